@@ -1,0 +1,54 @@
+using System.Numerics;
+using Plimso.App.Core.Context;
+using Plimso.App.Core.Startup;
+using Plimso.Engine;
+using Plimso.Engine.Rendering;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.Content.Scenes;
+
+/// <summary>The main scene: the context view and the diagnostic canvas with the version label and the memory overlay.</summary>
+public static class MainScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "main";
+
+    /// <summary>Registers the scene's builder.</summary>
+    public static void Register(PlimsoEngine engine) => engine.Scenes.Register(Name, Build);
+
+    private static void Build(PlimsoEngine engine)
+    {
+        var root = new SceneObject("MainContextView");
+        var view = root.AddComponent<MainContextView>();
+        view.isLoadLocalAssetBundle = true;
+        engine.Add(root);
+
+        var canvasObj = UIFactory.CreateUIObject("DiagnosticsCanvas", null);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = 1000;
+
+        var label = UIFactory.CreateUIObject("VersionText", canvasObj.Transform);
+        var rect = (RectTransform)label.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(12f, 8f);
+        rect.SizeDelta = new Vector2(-24f, 48f);
+        var text = label.AddComponent<Text>();
+        text.FontSize = 16;
+        text.Color = new Color(1f, 1f, 1f, 0.75f);
+        text.Alignment = TextAnchor.LowerLeft;
+        text.RaycastTarget = false;
+        label.AddComponent<versiontext>();
+
+        var overlay = UIFactory.CreateUIObject("MemoryTest", canvasObj.Transform);
+        var overlayRect = (RectTransform)overlay.Transform;
+        overlayRect.AnchorMin = Vector2.Zero;
+        overlayRect.AnchorMax = Vector2.One;
+        overlayRect.SizeDelta = Vector2.Zero;
+        overlay.AddComponent<MemoryTest>();
+
+        engine.Add(canvasObj);
+    }
+}

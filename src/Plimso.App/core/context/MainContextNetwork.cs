@@ -1,0 +1,44 @@
+using Plimso.Framework;
+using static Plimso.App.Core.Context.BindingRows;
+using static Plimso.App.Core.Context.CommandRef;
+
+namespace Plimso.App.Core.Context;
+
+/// <summary>Bindings of the backend and content delivery. Rows in table order; a missing command is named until it is built.</summary>
+public static class MainContextNetwork
+{
+    /// <summary>Adds the backend's singletons.</summary>
+    public static void addCoreComponents(IInjectionBinder injectionBinder)
+    {
+    }
+
+    /// <summary>Binds the events of this subsystem to their commands.</summary>
+    public static void mapBindings(ICommandBinder commandBinder, IEventDispatcher dispatcher, IMediationBinder mediationBinder,
+        IImplicitBinder implicitBinder, ICommandBinder sequencer, IInjectionBinder injectionBinder)
+    {
+        Row(commandBinder, RootEvents.E_SendingRequestsToTheServer, BindingOptions.Pooled,
+            Missing("SendingRequestsToTheServerCommand"));
+        Row(commandBinder, RootEvents.E_Hi, BindingOptions.Pooled,
+            Missing("HiCommand"));
+        Row(commandBinder, RootEvents.E_HiFail, BindingOptions.Pooled,
+            Missing("HiEmulator"));
+        Row(commandBinder, RootEvents.E_SecurityTokenRefresh, BindingOptions.Pooled,
+            Missing("SecurityTokenRefreshCommand"));
+        Row(commandBinder, RootEvents.E_SecurityRegistrations, BindingOptions.Pooled,
+            Missing("SecurityRegistrationsCommand"));
+        Row(commandBinder, RootEvents.E_ApplicationConfiguration, BindingOptions.Pooled,
+            Missing("ApplicationConfigurationCommand"));
+        Row(commandBinder, RootEvents.E_ApplicationFiles, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("ApplicationFilesCommand"));
+        Row(commandBinder, RootEvents.E_ApplicationSendSupportEmail, BindingOptions.Pooled,
+            Missing("ApplicationSendSupportEmailCommand"));
+        Row(commandBinder, RootEvents.E_GetUnixTime, BindingOptions.Pooled,
+            Missing("GetUnixTimeCommand"));
+        Row(commandBinder, RootEvents.E_ServerTime, BindingOptions.Pooled,
+            Missing("TimeInitCommand"));
+        Row(commandBinder, RootEvents.E_DownloadFilesOnServer, BindingOptions.Pooled,
+            Missing("DownloadFilesOnServer"));
+        Row(commandBinder, RootEvents.E_SaveFileToCache, BindingOptions.Pooled,
+            Missing("SaveFileToCacheCommand"));
+    }
+}

@@ -1,0 +1,161 @@
+using Plimso.App.Core.Startup;
+using Plimso.Framework;
+using static Plimso.App.Core.Context.BindingRows;
+using static Plimso.App.Core.Context.CommandRef;
+
+namespace Plimso.App.Core.Context;
+
+/// <summary>Bindings of the screens and pop-ups. Rows in table order; a missing command is named until it is built.</summary>
+public static class MainContextUserInterface
+{
+    /// <summary>Adds the user interface's singletons.</summary>
+    public static void addCoreComponents(IInjectionBinder injectionBinder)
+    {
+    }
+
+    /// <summary>Binds the events of this subsystem to their commands.</summary>
+    public static void mapBindings(ICommandBinder commandBinder, IEventDispatcher dispatcher, IMediationBinder mediationBinder,
+        IImplicitBinder implicitBinder, ICommandBinder sequencer, IInjectionBinder injectionBinder)
+    {
+        Row(commandBinder, RootEvents.E_UIStartMenuShow, BindingOptions.Pooled,
+            Missing("UIStartMenuShowCommand"));
+        Row(commandBinder, RootEvents.E_UIStartMenuHide, BindingOptions.Pooled,
+            Missing("UIStartMenuHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasBackgroungShow, BindingOptions.Pooled,
+            Missing("UICanvasBackgroundShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasBackgroungHide, BindingOptions.Pooled,
+            Missing("UICanvasBackgroundHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasAndroidExitPopUpShow, BindingOptions.Pooled,
+            Missing("UICanvasAndroidExitPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasAndroidExitPopUpHide, BindingOptions.Pooled,
+            Missing("UICanvasAndroidExitPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasHUDHideAndStartMenuShow, BindingOptions.Sequence | BindingOptions.Pooled,
+            typeof(ScreenOrientationPortraitCommand),
+            Missing("UICanvasHUDHideCommand"),
+            Missing("UIPhotoCharacterHideCommand"),
+            Missing("UIWaterMarkHideCommand"),
+            Missing("UICanvasBackgroundShowCommand"),
+            Missing("UIStartMenuShowCommand"),
+            Missing("RegionCaptureRemoveCommand"),
+            Missing("UICanvasCheckRatePopUpCommand"),
+            Missing("UICanvasRatePopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_TurnVisionTrackingOff, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("VisCameraOffCommand"),
+            Missing("CameraResetSettingsCommand"),
+            Missing("TurnImageTargetDatasetsOffCommand"),
+            Missing("ClearARContentCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasSharePopUpShow, BindingOptions.Pooled,
+            Missing("UICanvasSharePopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasSharePopUpHide, BindingOptions.Pooled,
+            Missing("UICanvasSharePopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UISettingsShow, BindingOptions.Pooled,
+            Missing("UICanvasSettingsShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasSettingsHide, BindingOptions.Pooled,
+            Missing("UICanvasSettingsHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasEmailShow, BindingOptions.Pooled,
+            Missing("UICanvasEmailShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasEmailHide, BindingOptions.Pooled,
+            Missing("UICanvasEmailHideCommand"));
+        Row(commandBinder, RootEvents.E_CreditsShow, BindingOptions.Pooled,
+            Missing("UICanvasCreditsShowCommand"));
+        Row(commandBinder, RootEvents.E_CreditsHide, BindingOptions.Pooled,
+            Missing("UICanvasCreditsHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasFindIdmarkPopUpShow, BindingOptions.Pooled,
+            Missing("UICanvasFindIdmarkPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasFindIdmarkPopUpHide, BindingOptions.Pooled,
+            Missing("UICanvasFindIdmarkPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UILanguagePopUpShow, BindingOptions.Pooled,
+            Missing("UILanguagePopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UILanguagePopUpHide, BindingOptions.Pooled,
+            Missing("UILanguagePopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UICacheClearedPopUpShow, BindingOptions.Pooled,
+            Missing("UICacheClearedPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICacheClearedPopUpHide, BindingOptions.Pooled,
+            Missing("UICacheClearedPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UICollectionEmailShow, BindingOptions.Pooled,
+            Missing("UISendCollectionEmailPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICollectionEmailHide, BindingOptions.Pooled,
+            Missing("UISendCollectionEmailPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UICollectionEmailSuccesShow, BindingOptions.Pooled,
+            Missing("UISendCollectionEmailSuccesPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICollectionEmailSuccesHide, BindingOptions.Pooled,
+            Missing("UISendCollectionEmailSuccesPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UISupportEmailPopUpShow, BindingOptions.Pooled,
+            Missing("UISupportEmailPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UISupportEmailPopUpHide, BindingOptions.Pooled,
+            Missing("UISupportEmailPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_WinPopUpShow, BindingOptions.Pooled,
+            Missing("UIWinPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_WinPopUpHide, BindingOptions.Pooled,
+            Missing("UIWinPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_LosePopUpShow, BindingOptions.Pooled,
+            Missing("UILosePopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_LosePopUpHide, BindingOptions.Pooled,
+            Missing("UILosePopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_GamePausePopUpShow, BindingOptions.Pooled,
+            Missing("UIGamePausePopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_GamePausePopUpHide, BindingOptions.Pooled,
+            Missing("UIGamePausePopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_HUDLoadingShow, BindingOptions.Pooled,
+            Missing("UIHUDLoadingShowCommand"));
+        Row(commandBinder, RootEvents.E_HUDLoadingHide, BindingOptions.Pooled,
+            Missing("UIHUDLoadingHideCommand"));
+        Row(commandBinder, RootEvents.E_UINewAbilityShow, BindingOptions.Pooled,
+            Missing("UINewAbilityUnlockedShowCommand"));
+        Row(commandBinder, RootEvents.E_UINewAbilityHide, BindingOptions.Pooled,
+            Missing("UINewAbilityUnlockedHideCommand"));
+        Row(commandBinder, RootEvents.E_UIShotHintShow, BindingOptions.Pooled,
+            Missing("UIShotHintShowCommand"));
+        Row(commandBinder, RootEvents.E_UIShotHintHide, BindingOptions.Pooled,
+            Missing("UIShotHintHideCommand"));
+        Row(commandBinder, RootEvents.E_DesignedForFamiliesShow, BindingOptions.Pooled,
+            Missing("UIDesignedForFamiliesShowCommand"));
+        Row(commandBinder, RootEvents.E_DesignedForFamiliesHide, BindingOptions.Pooled,
+            Missing("UIDesignedForFamiliesHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasCheckRatePopUp, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("UICanvasCheckRatePopUpCommand"), Missing("UICanvasRatePopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasRatePopUpShow, BindingOptions.Pooled,
+            Missing("UICanvasRatePopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasRatePopUpHide, BindingOptions.Pooled,
+            Missing("UICanvasRatePopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasLoadingScreenShow, BindingOptions.Pooled,
+            Missing("UICanvasLoadingScreenShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasLoadingScreenHide, BindingOptions.Pooled,
+            Missing("UIStartMenuShowCommand"), Missing("UICanvasLoadingScreenHideCommand"));
+        Row(commandBinder, RootEvents.E_UIHUDShow, BindingOptions.Pooled,
+            Missing("UICanvasHUDShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasHUDShowWithTransition, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("UIStartMenuHideCommand"),
+            Missing("VisCameraOnCommand"),
+            Missing("CameraWaitForDepthCommand"),
+            Missing("TurnImageTargetDatasetsOnCommand"),
+            Missing("AddScreenshotViewCommand"),
+            Missing("UICanvasHUDShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasHUDHide, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("UICanvasHUDHideCommand"), Missing("UIWaterMarkHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasHelpPopUpShow, BindingOptions.Pooled,
+            Missing("UICanvasHelpPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasHelpPopUpHide, BindingOptions.Pooled,
+            Missing("UICanvasHelpPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasConnectionLostPopUpShow, BindingOptions.Pooled,
+            Missing("UICanvasConnectionLostPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasConnectionLostPopUpHide, BindingOptions.Pooled,
+            Missing("UICanvasConnectionLostPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasAppIsUnderConstractionPopUpShow, BindingOptions.Pooled,
+            Missing("UICanvasAppIsUnderConstractionPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UICanvasAppIsUnderConstractionPopUpHide, BindingOptions.Pooled,
+            Missing("UICanvasAppIsUnderConstractionPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpShow, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("UIConfirmClearCachePopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpHide, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("UIConfirmClearCachePopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UIStorageFullPopUpShow, BindingOptions.Pooled,
+            Missing("UIStorageFullPopUpShowCommand"));
+        Row(commandBinder, RootEvents.E_UIStorageFullPopUpHide, BindingOptions.Pooled,
+            Missing("UIStorageFullPopUpHideCommand"));
+        Row(commandBinder, RootEvents.E_UIAnimanionImageRectUI, BindingOptions.Pooled,
+            Missing("AnimanionImageRectUICommand"));
+        Row(commandBinder, RootEvents.E_TutorialDeleteKeys, BindingOptions.Pooled,
+            Missing("DeleteTutorialsKeysCommand"));
+    }
+}

@@ -1,0 +1,94 @@
+using Plimso.App.Ar;
+using Plimso.Framework;
+using static Plimso.App.Core.Context.BindingRows;
+using static Plimso.App.Core.Context.CommandRef;
+
+namespace Plimso.App.Core.Context;
+
+/// <summary>Bindings of AR tracking and content. Rows in table order; a missing command is named until it is built.</summary>
+public static class MainContextVisionAugmentedReality
+{
+    /// <summary>Adds nothing: AR needs no singletons of its own.</summary>
+    public static void addCoreComponents(IInjectionBinder injectionBinder)
+    {
+    }
+
+    /// <summary>Binds the events of this subsystem to their commands.</summary>
+    public static void mapBindings(ICommandBinder commandBinder, IEventDispatcher dispatcher, IMediationBinder mediationBinder,
+        IImplicitBinder implicitBinder, ICommandBinder sequencer, IInjectionBinder injectionBinder)
+    {
+        Row(commandBinder, RootEvents.E_VisiontSetBackgroundPlaneBlack, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("VisiontSetBackgroundPlaneBlackCommand"));
+        Row(commandBinder, RootEvents.E_VisAddARMarkerTargets, BindingOptions.Sequence | BindingOptions.Pooled,
+            typeof(ARMarkerTargetsAddCommand));
+        Row(commandBinder, RootEvents.E_VisDeleteARMarkerTargets, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("ARMarkerTargetsDeleteCommand"));
+        Row(commandBinder, RootEvents.E_ARMarkerFound, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("LocalServerSwitchCommand"));
+        Row(commandBinder, RootEvents.E_ARMarkerLost, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("LoadARTimerCommand"), Missing("ARMarkerLostCommand"), Missing("ClearARContentCommand"));
+        Row(commandBinder, RootEvents.E_ARMarkerFoundServer, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("LoadARTimerCommand"), Missing("ARMarkerFindCommand"), Missing("LoadARContentFromCache"));
+        Row(commandBinder, RootEvents.E_ARMarkerFoundLocal, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("LoadARTimerCommand"), Missing("ARMarkerFindCommand"), Missing("LoadArContent"));
+        Row(commandBinder, RootEvents.E_TurnImageTargetDatasetsOn, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("TurnImageTargetDatasetsOnCommand"));
+        Row(commandBinder, RootEvents.E_TurnImageTargetDatasetsOff, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("TurnImageTargetDatasetsOffCommand"));
+        Row(commandBinder, RootEvents.E_CameraFocus, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("ARCameraFocusCommand"));
+        Row(commandBinder, RootEvents.E_VisCameraOn, BindingOptions.Pooled,
+            Missing("VisCameraOnCommand"));
+        Row(commandBinder, RootEvents.E_VisCameraOff, BindingOptions.Pooled,
+            Missing("VisCameraOffCommand"));
+        Row(commandBinder, RootEvents.E_LoadARContentPhotoCharacter, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("TurnImageTargetDatasetsOffCommand"),
+            Missing("ClearARContentCommand"),
+            Missing("IdMarkDisableCommand"),
+            Missing("UIPhotoCharacterShowCommand"),
+            Missing("PhotoCharacterHolderShowCommand"),
+            Missing("LoadARContentPhotoCharacterCommand"));
+        Row(commandBinder, RootEvents.E_PhotoCharacterLoadAnimation, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("SwitchWolrdCenterFirstTargetCommand"),
+            Missing("ClearARContentCommand"),
+            Missing("PhotoCharacterHolderShowCommand"),
+            Missing("PhotoCharacterLoadAnimationCountCommand"),
+            Missing("LoadARContentPhotoCharacterCommand"));
+        Row(commandBinder, RootEvents.E_LoadARContent, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("LoadArContent"));
+        Row(commandBinder, RootEvents.E_LoadARContentFromServerOrCache, BindingOptions.Pooled,
+            Missing("LoadARContentFromCache"));
+        Row(commandBinder, RootEvents.E_VisAddIdmarkTargets, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("ARIdMarkTargetsAddCommand"));
+        Row(commandBinder, RootEvents.E_VisDeleteARIdmarkTargets, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("ARIdMarkTargetsDeleteCommand"));
+        Row(commandBinder, RootEvents.E_IdmarkEnable, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("IdMarkEnableCommand"));
+        Row(commandBinder, RootEvents.E_IdmarkDissable, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("IdMarkDisableCommand"));
+        Row(commandBinder, RootEvents.E_SwitchWolrdCenterFirstTarget, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("SwitchWolrdCenterFirstTargetCommand"));
+        Row(commandBinder, RootEvents.E_SwitchWolrdCenterDeviceTracking, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("SwitchWolrdCenterDeviceTrackingCommand"));
+        Row(commandBinder, RootEvents.E_GroundPlaneAdd, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("GroundPlaneAddCommand"));
+        Row(commandBinder, RootEvents.E_GroundPlaneRemove, BindingOptions.Pooled,
+            Missing("GroundPlaneRemoveCommand"));
+        Row(commandBinder, RootEvents.E_GroundPlaneFloorCheck, BindingOptions.Pooled,
+            Missing("GroundPlaneCheckFloorCommand"));
+        Row(commandBinder, RootEvents.E_VisAddARContent, BindingOptions.Sequence | BindingOptions.Pooled,
+            typeof(ARContentAddCommand));
+        Row(commandBinder, RootEvents.E_VisRemoveARContent, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("ARContentRemoveCommand"));
+        Row(commandBinder, RootEvents.E_ARContentClear, BindingOptions.Pooled,
+            Missing("ClearARContentCommand"));
+        Row(commandBinder, RootEvents.E_ARContentClearPhotoCharacter, BindingOptions.Sequence | BindingOptions.Pooled,
+            Missing("ClearARContentCommand"), Missing("TurnImageTargetDatasetsOnCommand"));
+        Row(commandBinder, RootEvents.E_ARContentReplay, BindingOptions.Pooled,
+            Missing("ReplayARContentCommand"));
+        Row(commandBinder, RootEvents.E_RegionCaptureAdd, BindingOptions.None,
+            Missing("RegionCaptureAddCommand"));
+        Row(commandBinder, RootEvents.E_RegionCaptureRemove, BindingOptions.None,
+            Missing("RegionCaptureRemoveCommand"));
+    }
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Plimso.App.Platform;
+
+/// <summary>The command-line options of the desktop application; all are optional.</summary>
+public sealed class AppOptions
+{
+    /// <summary>Window width in pixels.</summary>
+    public int WindowWidth { get; private set; } = 540;
+
+    /// <summary>Window height in pixels.</summary>
+    public int WindowHeight { get; private set; } = 960;
+
+    /// <summary>Run this many frames, then exit (0: run until closed).</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Where to save a picture of the last frame, or null.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>One folder for all persistent data, preferences, cache and gallery, or null for the usual places.</summary>
+    public string? DataRoot { get; private set; }
+
+    /// <summary>The language asked for ("ru" or "en"), or null for the stored or system choice.</summary>
+    public string? Language { get; private set; }
+
+    /// <summary>The camera device asked for ("virtual", "webcam:N", ...).</summary>
+    public string Camera { get; private set; } = "virtual";
+
+    /// <summary>The backend asked for (an address, "embedded" or "offline").</summary>
+    public string Backend { get; private set; } = "embedded";
+
+    /// <summary>Corner presses to replay at start-up, for pictures of the diagnostic overlay.</summary>
+    public bool ShowMemoryOverlay { get; private set; }
+
+    /// <summary>Problems found while reading the arguments; the app reports them and goes on with defaults.</summary>
+    public List<string> Problems { get; } = new();
+
+    /// <summary>Reads the arguments; unknown or malformed ones are reported in <see cref="Problems"/>.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--window":
+                    var size = Next();
+                    if (!TryParseSize(size, out var w, out var h)) o.Problems.Add($"--window wants WxH, for example 540x960 (got '{size}')");
+                    else { o.WindowWidth = w; o.WindowHeight = h; }
+                    break;
+                case "--frames":
+                    var n = Next();
+                    if (!int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1) o.Problems.Add($"--frames wants a positive number (got '{n}')");
+                    else o.Frames = frames;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next() ?? Missing(o, a);
+                    break;
+                case "--data":
+                    o.DataRoot = Next() ?? Missing(o, a);
+                    break;
+                case "--lang":
+                    var lang = Next()?.ToLowerInvariant();
+                    if (lang is "ru" or "en") o.Language = lang;
+                    else o.Problems.Add($"--lang wants ru or en (got '{lang}')");
+                    break;
+                case "--camera":
+                    o.Camera = Next() ?? Missing(o, a) ?? o.Camera;
+                    break;
+                case "--backend":
+                    o.Backend = Next() ?? Missing(o, a) ?? o.Backend;
+                    break;
+                case "--memory-overlay":
+                    o.ShowMemoryOverlay = true;
+                    break;
+                default:
+                    o.Problems.Add($"unknown option '{a}'");
+                    break;
+            }
+        }
+        return o;
+    }
+
+    private static string? Missing(AppOptions o, string option)
+    {
+        o.Problems.Add($"{option} needs a value");
+        return null;
+    }
+
+    private static bool TryParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        if (text is null) return false;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out h)
+            && w >= 64 && h >= 64 && w <= 8192 && h <= 8192;
+    }
+}
