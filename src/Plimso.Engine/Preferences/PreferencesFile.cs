@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Plimso.Engine.Preferences;
@@ -49,7 +50,7 @@ internal static class PreferencesFile
     public static byte[] Write(IEnumerable<KeyValuePair<string, PreferenceValue>> entries, Func<string, PreferenceValue, string?> seal)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber("format", Format);
