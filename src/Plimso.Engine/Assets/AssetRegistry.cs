@@ -127,6 +127,34 @@ public sealed class AssetRegistry : IFrameSystem
         return false;
     }
 
+    /// <summary>
+    /// Blocks until the background reads of pending requests have finished, at most
+    /// <paramref name="millisecondsTimeout"/> in all; the requests still complete on the next tick. A headless
+    /// host calls it before each frame, so that its frames (far shorter than real ones) see reads finish by
+    /// the next frame, as a real frame loop nearly always does. Returns false on time-out.
+    /// </summary>
+    public bool WaitForPendingReads(int millisecondsTimeout)
+    {
+        if (pending.Count == 0) return true;
+        var deadline = Environment.TickCount64 + millisecondsTimeout;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var work = pending[i].Work;
+            if (work is null || work.IsCompleted) continue;
+            var left = deadline - Environment.TickCount64;
+            if (left <= 0) return false;
+            try
+            {
+                if (!work.Wait((int)left)) return false;
+            }
+            catch (AggregateException)
+            {
+                // The failure stays in the task and is reported by the request.
+            }
+        }
+        return true;
+    }
+
     /// <summary>Drops every cached file asset; templates and registered objects stay.</summary>
     public void UnloadUnusedAssets() => cache.Clear();
 
