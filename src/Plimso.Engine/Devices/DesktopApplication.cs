@@ -187,6 +187,10 @@ public sealed class DesktopApplication : IApplication
         {
             var start = new ProcessStartInfo("xdg-user-dir") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             start.ArgumentList.Add(kind);
+            // It reads the same home and configuration folder as the rest of this class.
+            start.Environment["HOME"] = home;
+            if (AbsoluteOrNull(environment("XDG_CONFIG_HOME")) is { } config) start.Environment["XDG_CONFIG_HOME"] = config;
+            else start.Environment.Remove("XDG_CONFIG_HOME");
             using var process = Process.Start(start);
             if (process is null) return null;
             if (!process.WaitForExit(2000))
