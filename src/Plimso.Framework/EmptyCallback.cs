@@ -1,0 +1,4 @@
+namespace Plimso.Framework;
+
+/// <summary>A listener that takes no arguments.</summary>
+public delegate void EmptyCallback();

@@ -1,0 +1,5 @@
+namespace Plimso.Framework.Tests.Implicit;
+
+internal interface IClock
+{
+}

@@ -1,0 +1,6 @@
+namespace Plimso.Framework.Tests.Implicit;
+
+[Implements]
+internal sealed class SelfBound
+{
+}

@@ -1,0 +1,6 @@
+namespace Plimso.Framework.Tests.Implicit;
+
+[Implements(typeof(IClock))]
+internal sealed class SystemClock : IClock
+{
+}
