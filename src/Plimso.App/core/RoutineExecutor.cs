@@ -1,6 +1,7 @@
 using System.Collections;
 using Plimso.Engine;
 using Plimso.Engine.Routines;
+using Plimso.Framework;
 
 namespace Plimso.App.Core;
 
@@ -14,14 +15,26 @@ public sealed class RoutineExecutor : IExecutor
     public static RoutineExecutor? instance;
 
     private RoutineWorker? worker;
+    private PlimsoEngine? engineRef;
 
-    /// <summary>Creates the executor and its worker object "RoutineWorker" in <paramref name="engine"/>.</summary>
-    public RoutineExecutor(PlimsoEngine engine)
+    /// <summary>Records the executor as the running one.</summary>
+    public RoutineExecutor() => instance = this;
+
+    /// <summary>
+    /// The engine to run in, injected right after the executor is made; setting it creates the
+    /// worker object "RoutineWorker", which survives scene loads.
+    /// </summary>
+    [Inject]
+    public PlimsoEngine engine
     {
-        var obj = engine.CreateObject("RoutineWorker");
-        engine.DontDestroyOnLoad(obj);
-        worker = obj.AddComponent<RoutineWorker>();
-        instance = this;
+        get => engineRef ?? throw new InvalidOperationException("RoutineExecutor has no engine yet.");
+        set
+        {
+            engineRef = value;
+            var obj = value.CreateObject("RoutineWorker");
+            value.DontDestroyOnLoad(obj);
+            worker = obj.AddComponent<RoutineWorker>();
+        }
     }
 
     /// <summary>Clears the static reference when the executor goes away.</summary>

@@ -23,7 +23,6 @@ public class MainContextRoot : MvcsContext
     protected override void addCoreComponents()
     {
         base.addCoreComponents();
-        injectionBinder.Bind<PlimsoEngine>().ToValue(contextView.Engine);
         injectionBinder.Bind<IExecutor>().To<RoutineExecutor>().ToSingleton();
         MainContextGames.addCoreComponents(injectionBinder);
         MainContextVisionAugmentedReality.addCoreComponents(injectionBinder);

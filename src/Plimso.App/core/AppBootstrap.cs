@@ -1,0 +1,52 @@
+using Plimso.App.Content.Scenes;
+using Plimso.App.Content.Templates;
+using Plimso.Engine;
+using Plimso.Engine.Assets;
+using Plimso.Engine.Diagnostics;
+using Plimso.Engine.Preferences;
+
+namespace Plimso.App.Core;
+
+/// <summary>Builds the application's engine the same way for the window and for tests.</summary>
+public static class AppBootstrap
+{
+    /// <summary>The preferences file's name.</summary>
+    public const string PreferencesFileName = "preferences.json";
+
+    /// <summary>The file holding the key of the protected preferences.</summary>
+    public const string PreferencesKeyFileName = "preferences.key";
+
+    /// <summary>Preferences kept encrypted at rest.</summary>
+    public static readonly string[] ProtectedPreferenceKeys = ["refresh_token"];
+
+    /// <summary>The name of the scene the application starts in.</summary>
+    public const string FirstScene = StartupScene.Name;
+
+    /// <summary>The folder the app's files ship in.</summary>
+    public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    /// <summary>Opens the preferences kept in <paramref name="configFolder"/>.</summary>
+    public static PreferencesStore OpenPreferences(string configFolder, ILogSink log) =>
+        new(Path.Combine(configFolder, PreferencesFileName), Path.Combine(configFolder, PreferencesKeyFileName), ProtectedPreferenceKeys, log);
+
+    /// <summary>Creates the engine with the application's content registered.</summary>
+    public static PlimsoEngine CreateEngine(DevicePorts ports, PreferencesStore preferences, ILogSink log)
+    {
+        var engine = new PlimsoEngine(ports, preferences, new AssetRegistry(AssetsRoot), log);
+        Prepare(engine);
+        return engine;
+    }
+
+    /// <summary>Points the diagnostic log at the engine and registers templates and scenes.</summary>
+    public static void Prepare(PlimsoEngine engine)
+    {
+        Log.platformOutput = engine.Log;
+        Log.dataPath = engine.Devices.Application.DataPath;
+        VisionTemplates.Register(engine.Assets);
+        StartupScene.Register(engine);
+        MainScene.Register(engine);
+    }
+
+    /// <summary>Loads the first scene.</summary>
+    public static void Start(PlimsoEngine engine) => engine.Scenes.LoadSceneImmediate(FirstScene);
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Plimso.Engine.Devices;
+
+namespace Plimso.App.Platform;
+
+/// <summary>
+/// Input that plays a few pointer presses, given as screen fractions on chosen frames, over the
+/// real input: used to open hidden screens for pictures taken from the command line.
+/// </summary>
+public sealed class ScriptedPresses : IInput
+{
+    private readonly IInput inner;
+    private readonly IScreen screen;
+    private readonly List<(int Frame, Vector2 Fraction)> presses = new();
+    private int frame;
+    private Vector2? pressNow;
+
+    /// <summary>Wraps <paramref name="inner"/>; fractions are measured on <paramref name="screen"/>.</summary>
+    public ScriptedPresses(IInput inner, IScreen screen)
+    {
+        this.inner = inner;
+        this.screen = screen;
+    }
+
+    /// <summary>Presses and releases at a screen fraction (origin bottom left) on <paramref name="atFrame"/>.</summary>
+    public void Add(int atFrame, float x, float y) => presses.Add((atFrame, new Vector2(x, y)));
+
+    /// <summary>Advances to the next frame; the host calls it before each frame.</summary>
+    public void NextFrame()
+    {
+        frame++;
+        pressNow = null;
+        foreach (var (f, fraction) in presses)
+        {
+            if (f == frame) pressNow = new Vector2(fraction.X * screen.Width, fraction.Y * screen.Height);
+        }
+    }
+
+    /// <inheritdoc />
+    public int TouchCount => pressNow is null ? inner.TouchCount : 1;
+
+    /// <inheritdoc />
+    public Touch GetTouch(int index) => pressNow is { } p ? new Touch(0, p, Vector2.Zero, TouchPhase.Began) : inner.GetTouch(index);
+
+    /// <inheritdoc />
+    public Vector2 PointerPosition => pressNow ?? inner.PointerPosition;
+
+    /// <inheritdoc />
+    public bool GetPointerButton(int button) => (button == 0 && pressNow is not null) || inner.GetPointerButton(button);
+
+    /// <inheritdoc />
+    public bool GetPointerButtonDown(int button) => (button == 0 && pressNow is not null) || inner.GetPointerButtonDown(button);
+
+    /// <inheritdoc />
+    public bool GetPointerButtonUp(int button) => inner.GetPointerButtonUp(button);
+
+    /// <inheritdoc />
+    public float ScrollDelta => inner.ScrollDelta;
+
+    /// <inheritdoc />
+    public bool GetKeyDown(Key key) => inner.GetKeyDown(key);
+
+    /// <inheritdoc />
+    public bool GetKey(Key key) => inner.GetKey(key);
+
+    /// <inheritdoc />
+    public string TypedText => inner.TypedText;
+}
