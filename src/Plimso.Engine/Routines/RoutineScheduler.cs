@@ -8,8 +8,8 @@ namespace Plimso.Engine.Routines;
 /// after each fixed step, end-of-frame waits after rendering. A routine is never resumed twice
 /// in one phase; a frame, time, condition or operation wait lasts at least until the next
 /// frame, while an end-of-frame wait yielded during a frame ends with that same frame.
-/// A routine that yields another routine is resumed in the first routine phase that sees the
-/// other one done, which may be the frame after it finished.
+/// A routine that yields another routine resumes in the same per-frame phase in which the other
+/// one ends, whatever their order.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -17,6 +17,8 @@ public sealed class RoutineScheduler
     private readonly ILogSink log;
     private readonly List<Routine?> running = new();
     private int finishedSinceCompact;
+    private bool inFramePass;
+    private bool endedInFramePass;
 
     internal RoutineScheduler(Time time, ILogSink log)
     {
@@ -62,19 +64,37 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    internal void OnFinished() => finishedSinceCompact++;
+    internal void OnFinished()
+    {
+        finishedSinceCompact++;
+        if (inFramePass) endedInFramePass = true;
+    }
 
     /// <summary>Resumes routines waiting for a frame, for time, for a condition or for an operation.</summary>
     internal void RunFrame()
     {
         var frame = time.FrameCount;
         var count = running.Count;
+        inFramePass = true;
+        endedInFramePass = false;
         for (var i = 0; i < count; i++)
         {
             var r = running[i];
             if (r is null || r.IsDone || r.notBeforeFrame > frame) continue;
             if (IsReady(r)) Advance(r);
         }
+        // A routine waited on may have ended after its waiter was checked: give the waiter its turn now.
+        while (endedInFramePass)
+        {
+            endedInFramePass = false;
+            for (var i = 0; i < count; i++)
+            {
+                var r = running[i];
+                if (r is null || r.IsDone || r.notBeforeFrame > frame || r.wait != WaitKind.Operation) continue;
+                if (r.waitObject is Routine { IsDone: true }) Advance(r);
+            }
+        }
+        inFramePass = false;
         Compact();
     }
 

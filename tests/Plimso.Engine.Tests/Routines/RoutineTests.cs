@@ -128,6 +128,7 @@ public class RoutineTests
         Assert.False(r.WasStopped);
     }
 
+    // Guards that a waiter listed before the routine it waits for still resumes in the frame that routine ends.
     [Fact]
     public void A_routine_yielding_another_routine_or_an_operation_waits_for_it_to_finish()
     {
@@ -141,16 +142,16 @@ public class RoutineTests
         }
 
         host.StartRoutine(Outer());
-        engine.Run(3);
-        Assert.Equal(["frame 1", "frame 2", "frame 3"], seen);
         engine.Run(2);
-        // The inner routine ends in frame 4; the outer one sees it done in the next routine phase.
-        Assert.Contains("after routine frame 5", seen);
+        Assert.Equal(["frame 1", "frame 2", "frame 3"], seen);
+        engine.Run(1);
+        // The inner routine ends in frame 4, after its waiter came up in that frame's pass.
+        Assert.Equal(["frame 1", "frame 2", "frame 3", "after routine frame 4"], seen);
         engine.Run(3);
         Assert.DoesNotContain(seen, s => s.StartsWith("after operation", StringComparison.Ordinal));
         op.IsDone = true;
         engine.Run(1);
-        Assert.Equal("after operation frame 10", seen[^1]);
+        Assert.Equal("after operation frame 8", seen[^1]);
     }
 
     [Fact]
