@@ -86,10 +86,10 @@ public sealed partial class PlimsoEngine
     /// <list type="number">
     /// <item>the clock advances (input was sampled by the host just before);</item>
     /// <item>early systems;</item>
-    /// <item>fixed steps, as many as the scaled time needs: components' <c>FixedUpdate</c>, fixed-step systems (collisions), routines waiting for the fixed step;</item>
-    /// <item><c>Start</c> of components enabled since the last frame;</item>
+    /// <item>fixed steps, as many as the scaled time needs: components' <c>FixedUpdate</c>, fixed-step systems (the physics world moves bodies and reports contacts), routines waiting for the fixed step;</item>
+    /// <item><c>Start</c> of components enabled since the last frame (so their first fixed step is in the next frame);</item>
     /// <item><c>Update</c>;</item>
-    /// <item>routines waiting for a frame, for time, for a condition or an operation;</item>
+    /// <item>routines waiting for a frame, for time, for a condition, an operation or another routine;</item>
     /// <item>tweens;</item>
     /// <item><c>LateUpdate</c>, then pre-render systems;</item>
     /// <item>rendering (cameras by depth, post effects, canvases by sort order);</item>

@@ -39,7 +39,7 @@ public sealed class Time
     /// <summary>Real length of this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Scaled time at the start of the current or last fixed step.</summary>
+    /// <summary>Scaled time the current or last fixed step stands for: the first one is at one fixed step.</summary>
     public float FixedTime => (float)fixedNow;
 
     /// <summary>Real seconds since start-up, as the frame began.</summary>
