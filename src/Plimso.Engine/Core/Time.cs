@@ -3,7 +3,7 @@ namespace Plimso.Engine;
 /// <summary>
 /// The clock of one engine instance: scaled and unscaled time, the time scale, the frame count
 /// and the fixed step. The host advances it once per frame; tests drive it with a fixed delta.
-/// Totals are summed in double precision so that long sessions keep counting fixed steps exactly.
+/// Totals are summed in double precision so that long runs keep counting fixed steps exactly.
 /// </summary>
 public sealed class Time
 {

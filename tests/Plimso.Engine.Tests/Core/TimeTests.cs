@@ -37,9 +37,9 @@ public class TimeTests
         Assert.Equal(expected - firstFrame, counter.Steps);
     }
 
-    // Guards the step count over a long session, where summing in single precision drifts.
+    // Guards the step count over a long run, where summing in single precision drifts.
     [Fact]
-    public void Fixed_steps_do_not_drift_over_a_long_session()
+    public void Fixed_steps_do_not_drift_over_a_long_run()
     {
         const int frames = 200_003;
         engine.Run(frames, 1f / 60f);
