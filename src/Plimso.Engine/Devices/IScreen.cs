@@ -24,13 +24,3 @@ public interface IScreen
     /// <summary>Seconds without input before the screen dims; <see cref="SleepTimeout.NeverSleep"/> keeps it on.</summary>
     int SleepTimeout { get; set; }
 }
-
-/// <summary>Special values of <see cref="IScreen.SleepTimeout"/>.</summary>
-public static class SleepTimeout
-{
-    /// <summary>The screen never dims.</summary>
-    public const int NeverSleep = -1;
-
-    /// <summary>The system's own setting.</summary>
-    public const int SystemSetting = -2;
-}

@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Plimso.Engine.Devices;
 
-/// <summary>Phase of one finger in the current frame.</summary>
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
 /// <summary>One finger on the screen in the current frame; positions in pixels with the origin at the bottom left.</summary>
 /// <param name="FingerId">Stable id of the finger while it touches.</param>
 /// <param name="Position">Position in pixels, origin at the bottom left.</param>
