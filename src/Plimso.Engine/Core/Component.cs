@@ -1,4 +1,5 @@
 using System.Collections;
+using Plimso.Engine.Physics;
 using Plimso.Engine.Routines;
 
 namespace Plimso.Engine;
@@ -91,6 +92,18 @@ public abstract class Component
     /// <summary>Called when the application is about to quit.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>Called in the fixed step when a collider of this object starts touching a trigger, or a trigger of this object is entered.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Called in the fixed step when a trigger contact of this object ends.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Called in the fixed step when a solid collider of this object starts touching another solid collider.</summary>
+    protected internal virtual void OnCollisionEnter(Collider other) { }
+
+    /// <summary>Called in the fixed step when a solid contact of this object ends.</summary>
+    protected internal virtual void OnCollisionExit(Collider other) { }
+
     /// <summary>Starts a routine owned by this component; it runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
@@ -123,6 +136,9 @@ public abstract class Component
     /// <summary>The first component of type <typeparamref name="T"/> on the object or its descendants.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>The first component of type <typeparamref name="T"/> on the object or an ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>The component's name and type, for logs.</summary>
     public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";

@@ -1,24 +1,8 @@
 namespace Plimso.Engine;
 
-/// <summary>An engine-wide system stepped once per frame in its phase (tweens, animators, physics callbacks).</summary>
+/// <summary>An engine-wide system stepped in its phase: once per frame, or once per fixed step in <see cref="FramePhase.FixedStep"/>.</summary>
 public interface IFrameSystem
 {
-    /// <summary>Steps the system for the current frame.</summary>
+    /// <summary>Steps the system for the current frame or fixed step.</summary>
     void Tick(PlimsoEngine engine);
-}
-
-/// <summary>Where in the frame an <see cref="IFrameSystem"/> is stepped.</summary>
-public enum FramePhase
-{
-    /// <summary>After input, before the fixed steps.</summary>
-    EarlyUpdate,
-
-    /// <summary>Inside each fixed step, after the components' fixed updates (collisions).</summary>
-    FixedStep,
-
-    /// <summary>After routines, before the late updates (tweens).</summary>
-    Tweens,
-
-    /// <summary>After the late updates, before rendering (animators, layout).</summary>
-    PreRender,
 }

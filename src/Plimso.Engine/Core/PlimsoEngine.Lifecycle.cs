@@ -39,6 +39,8 @@ public sealed partial class PlimsoEngine
             var list = obj.Components;
             for (var i = 0; i < list.Count; i++)
             {
+                // A callback may flip the object's activity again; the nested refresh has then done the work.
+                if (obj.ActiveInHierarchy != active) return;
                 var c = list[i];
                 if (c.destroyed) continue;
                 if (active) Activate(c);
@@ -48,6 +50,7 @@ public sealed partial class PlimsoEngine
             {
                 for (var i = 0; i < list.Count; i++) Routines.StopAllOf(list[i]);
             }
+            if (obj.ActiveInHierarchy != active || !obj.IsAlive) return;
         }
         for (var i = 0; i < obj.Transform.ChildCount; i++)
         {

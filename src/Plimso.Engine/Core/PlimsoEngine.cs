@@ -19,7 +19,7 @@ public sealed partial class PlimsoEngine
     private readonly ComponentList fixedUpdates = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
-    private readonly List<(object Target, float Due)> destroyQueue = new();
+    private readonly List<(object Target, double Due)> destroyQueue = new();
     private readonly List<IFrameSystem>[] systems;
     private readonly List<Component> scratch = new();
 
@@ -31,11 +31,11 @@ public sealed partial class PlimsoEngine
         Assets = assets;
         Log = log ?? new ConsoleLogSink();
         Time = new Time();
-        Routines = new RoutineScheduler(Time);
+        Routines = new RoutineScheduler(Time, Log);
         Scenes = new SceneManager(this);
-        AddSystem(FramePhase.EarlyUpdate, assets);
         systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < systems.Length; i++) systems[i] = new List<IFrameSystem>();
+        AddSystem(FramePhase.EarlyUpdate, assets);
         updates.SlotChanged = static (c, s) => c.updateSlot = s;
         lateUpdates.SlotChanged = static (c, s) => c.lateUpdateSlot = s;
         fixedUpdates.SlotChanged = static (c, s) => c.fixedUpdateSlot = s;
@@ -132,15 +132,18 @@ public sealed partial class PlimsoEngine
     /// <summary>Adds a detached object (and its tree) to the scene, under <paramref name="parent"/> or at the root.</summary>
     public SceneObject Add(SceneObject obj, Transform? parent = null)
     {
+        if (!obj.IsAlive) throw new InvalidOperationException($"'{obj.Name}' has been destroyed.");
         if (obj.Engine is not null && obj.Engine != this) throw new InvalidOperationException($"'{obj.Name}' lives in another engine.");
-        if (parent is not null)
+        if (parent is not null) CheckLiveParent(obj, parent);
+        if (obj.Engine is null)
+        {
+            // Place the whole tree first so Awake already sees its parent and pose.
+            if (parent is not null) obj.Transform.LinkParent(parent);
+            AttachTree(obj);
+        }
+        else if (parent is not null)
         {
             obj.Transform.SetParent(parent, false);
-            if (obj.Engine is null) AttachTree(obj);
-        }
-        else if (obj.Engine is null)
-        {
-            AttachTree(obj);
         }
         return obj;
     }
@@ -151,8 +154,10 @@ public sealed partial class PlimsoEngine
     /// <summary>Builds a template's tree and brings it to life under <paramref name="parent"/> at a world pose.</summary>
     public SceneObject Instantiate(Template template, Transform? parent, Vector3 position, Quaternion rotation)
     {
+        if (parent is not null) CheckLiveParent(null, parent);
         var obj = template.Build(this);
-        if (parent is not null) obj.Transform.SetParent(parent, false);
+        // The detached tree gets its parent and pose before anything of it awakes.
+        if (parent is not null) obj.Transform.LinkParent(parent);
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;
         AttachTree(obj);
@@ -162,8 +167,9 @@ public sealed partial class PlimsoEngine
     /// <summary>Builds a template's tree under <paramref name="parent"/>, keeping the template's local pose.</summary>
     public SceneObject Instantiate(Template template, Transform? parent = null)
     {
+        if (parent is not null) CheckLiveParent(null, parent);
         var obj = template.Build(this);
-        if (parent is not null) obj.Transform.SetParent(parent, false);
+        if (parent is not null) obj.Transform.LinkParent(parent);
         AttachTree(obj);
         return obj;
     }
@@ -172,14 +178,14 @@ public sealed partial class PlimsoEngine
     public void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj is null || !obj.IsAlive) return;
-        destroyQueue.Add((obj, Time.Now + delay));
+        destroyQueue.Add((obj, Time.NowPrecise + delay));
     }
 
     /// <summary>Destroys a component at the end of this frame, or after <paramref name="delay"/> scaled seconds.</summary>
     public void Destroy(Component? component, float delay = 0f)
     {
         if (component is null || component.destroyed) return;
-        destroyQueue.Add((component, Time.Now + delay));
+        destroyQueue.Add((component, Time.NowPrecise + delay));
     }
 
     /// <summary>Destroys an object and its tree now.</summary>
@@ -237,7 +243,27 @@ public sealed partial class PlimsoEngine
     private void RunSystems(FramePhase phase)
     {
         var list = systems[(int)phase];
-        for (var i = 0; i < list.Count; i++) list[i].Tick(this);
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Tick(this);
+            }
+            catch (Exception ex)
+            {
+                // A failing system must not stop the frame either.
+                Log.Error($"{list[i].GetType().Name}: {ex}");
+            }
+        }
+    }
+
+    private void CheckLiveParent(SceneObject? obj, Transform parent)
+    {
+        var p = parent.SceneObject;
+        if (p.Engine != this || !p.IsAlive)
+        {
+            throw new InvalidOperationException($"'{obj?.Name}' cannot be placed under '{p.Name}', which is not a live object of this engine.");
+        }
     }
 
     private void RunStarts()
@@ -305,7 +331,7 @@ public sealed partial class PlimsoEngine
     private void RunDestroyQueue()
     {
         if (destroyQueue.Count == 0) return;
-        var now = Time.Now;
+        var now = Time.NowPrecise;
         for (var i = 0; i < destroyQueue.Count; i++)
         {
             var (target, due) = destroyQueue[i];

@@ -109,6 +109,9 @@ public class Transform
     /// <summary>Local vector to world vector (rotation and scale, no translation).</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
 
+    /// <summary>World vector to local vector (rotation and scale, no translation).</summary>
+    public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, WorldToLocalMatrix);
+
     /// <summary>Sets world position and rotation in one call.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -146,6 +149,11 @@ public class Transform
         for (var p = newParent; p is not null; p = p.parent)
         {
             if (p == this) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
+        }
+        if (newParent is not null && SceneObject.Engine is not null && (newParent.SceneObject.Engine != SceneObject.Engine || !newParent.SceneObject.IsAlive))
+        {
+            // Checked before anything moves, so a refused call leaves the tree as it was.
+            throw new InvalidOperationException($"'{SceneObject.Name}' cannot move under '{newParent.SceneObject.Name}', which is not a live object of its engine.");
         }
         var worldPos = Position;
         var worldRot = Rotation;
@@ -211,6 +219,14 @@ public class Transform
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+
+    /// <summary>Hangs a detached tree under <paramref name="newParent"/> keeping its local values, without lifecycle calls.</summary>
+    internal void LinkParent(Transform newParent)
+    {
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent.children.Add(this);
+    }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 }

@@ -24,22 +24,29 @@ public static class Rotations
     /// <summary>The rotation of Euler angles given as a vector (degrees).</summary>
     public static Quaternion Euler(Vector3 angles) => Euler(angles.X, angles.Y, angles.Z);
 
-    /// <summary>The Euler angles (degrees, each in [0, 360)) of a rotation.</summary>
+    /// <summary>
+    /// The Euler angles (degrees, each in [0, 360)) of a rotation, with X in [-90, 90] before
+    /// wrapping. Looking straight up or down, Z is 0 and Y carries the whole turn about the vertical.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
+        q = Quaternion.Normalize(q);
         var right = Vector3.Transform(Vector3.UnitX, q);
         var up = Vector3.Transform(Vector3.UnitY, q);
         var forward = Vector3.Transform(Vector3.UnitZ, q);
-        var sx = Math.Clamp(-forward.Y, -1f, 1f);
-        var x = MathF.Asin(sx);
+        // With R = Ry * Rx * Rz: forward = (cos x sin y, -sin x, cos x cos y),
+        // right.Y = sin z cos x and up.Y = cos z cos x.
+        var horizontal = MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z);
+        var x = MathF.Atan2(-forward.Y, horizontal);
         float y, z;
-        if (MathF.Abs(sx) < 0.99999f)
+        if (horizontal > 1e-6f)
         {
             y = MathF.Atan2(forward.X, forward.Z);
             z = MathF.Atan2(right.Y, up.Y);
         }
         else
         {
+            // Gimbal lock: Y and Z turn about the same axis, so Y takes it all.
             y = MathF.Atan2(-right.Z, right.X);
             z = 0f;
         }
@@ -70,6 +77,13 @@ public static class Rotations
 
     /// <summary>The rotation looking along <paramref name="forward"/> with world up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    /// <summary>The rotation of <paramref name="degrees"/> about <paramref name="axis"/>, in the sense of the Euler angles: 90 about +Y turns +Z to +X.</summary>
+    public static Quaternion AngleAxis(float degrees, Vector3 axis)
+    {
+        if (axis.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
+    }
 
     /// <summary>Rotates a vector by a rotation.</summary>
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);

@@ -11,7 +11,7 @@ public sealed class Routine : IAsyncOperation
 {
     internal readonly List<IEnumerator> stack = new(2);
     internal WaitKind wait;
-    internal float until;
+    internal double until;
     internal int notBeforeFrame;
     internal object? waitObject;
     private readonly RoutineScheduler scheduler;
@@ -54,16 +54,4 @@ public sealed class Routine : IAsyncOperation
         Owner?.routines?.Remove(this);
         scheduler.OnFinished();
     }
-}
-
-/// <summary>What a routine waits for before it is resumed.</summary>
-internal enum WaitKind
-{
-    NextFrame,
-    ScaledTime,
-    RealTime,
-    EndOfFrame,
-    FixedStep,
-    Custom,
-    Operation,
 }

@@ -1,19 +1,28 @@
 using System.Collections;
+using Plimso.Engine.Diagnostics;
 
 namespace Plimso.Engine.Routines;
 
 /// <summary>
 /// Resumes the routines of one engine: per-frame waits after <c>Update</c>, fixed-step waits
 /// after each fixed step, end-of-frame waits after rendering. A routine is never resumed twice
-/// in one phase, and a wait always lasts at least until the next frame.
+/// in one phase; a frame, time, condition or operation wait lasts at least until the next
+/// frame, while an end-of-frame wait yielded during a frame ends with that same frame.
+/// A routine that yields another routine is resumed in the first routine phase that sees the
+/// other one done, which may be the frame after it finished.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly Time time;
+    private readonly ILogSink log;
     private readonly List<Routine?> running = new();
     private int finishedSinceCompact;
 
-    internal RoutineScheduler(Time time) => this.time = time;
+    internal RoutineScheduler(Time time, ILogSink log)
+    {
+        this.time = time;
+        this.log = log;
+    }
 
     /// <summary>Number of routines that have not finished.</summary>
     public int Count
@@ -21,21 +30,28 @@ public sealed class RoutineScheduler
         get
         {
             var n = 0;
-            foreach (var r in running) if (r is not null && !r.IsDone) n++;
+            for (var i = 0; i < running.Count; i++)
+            {
+                if (running[i] is { IsDone: false }) n++;
+            }
             return n;
         }
     }
 
-    /// <summary>Starts a routine for <paramref name="owner"/> and runs it up to its first yield.</summary>
+    /// <summary>
+    /// Starts a routine for <paramref name="owner"/> (null: the engine's own) and runs it up to its
+    /// first yield. On a destroyed component or an inactive object the routine is logged and
+    /// returned already stopped.
+    /// </summary>
     public Routine Start(Component? owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(this, owner, body);
         if (owner is not null)
         {
-            if (!owner.IsActiveAndEnabled && owner.SceneObject.Engine is not null && !owner.SceneObject.ActiveInHierarchy)
+            if (owner.destroyed || !owner.SceneObject.ActiveInHierarchy)
             {
-                // A routine cannot run on an inactive object; it ends before it starts.
+                log.Error($"A routine of {owner} couldn't be started because its object is inactive or destroyed.");
                 routine.Stop();
                 return routine;
             }
@@ -57,16 +73,7 @@ public sealed class RoutineScheduler
         {
             var r = running[i];
             if (r is null || r.IsDone || r.notBeforeFrame > frame) continue;
-            var ready = r.wait switch
-            {
-                WaitKind.NextFrame => true,
-                WaitKind.ScaledTime => time.Now >= r.until,
-                WaitKind.RealTime => time.UnscaledTime >= r.until,
-                WaitKind.Custom => !((CustomYieldInstruction)r.waitObject!).KeepWaiting,
-                WaitKind.Operation => ((IAsyncOperation)r.waitObject!).IsDone,
-                _ => false,
-            };
-            if (ready) Advance(r);
+            if (IsReady(r)) Advance(r);
         }
         Compact();
     }
@@ -76,6 +83,38 @@ public sealed class RoutineScheduler
 
     /// <summary>Resumes routines waiting for the end of the frame.</summary>
     internal void RunEndOfFrame() => RunKind(WaitKind.EndOfFrame);
+
+    internal void StopAllOf(Component owner)
+    {
+        var list = owner.routines;
+        if (list is null) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (i < list.Count) list[i].Stop();
+        }
+    }
+
+    private bool IsReady(Routine r)
+    {
+        try
+        {
+            return r.wait switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.ScaledTime => time.NowPrecise >= r.until,
+                WaitKind.RealTime => time.UnscaledPrecise >= r.until,
+                WaitKind.Custom => !((CustomYieldInstruction)r.waitObject!).KeepWaiting,
+                WaitKind.Operation => ((IAsyncOperation)r.waitObject!).IsDone,
+                _ => false,
+            };
+        }
+        catch (Exception ex)
+        {
+            // A failing condition ends its routine like a failing step would.
+            Fail(r, ex);
+            return false;
+        }
+    }
 
     private void RunKind(WaitKind kind)
     {
@@ -102,8 +141,7 @@ public sealed class RoutineScheduler
             catch (Exception ex)
             {
                 // A failing routine ends alone; the frame loop goes on.
-                r.Owner?.SceneObject.Engine?.Log.Error($"Routine of {r.Owner} failed: {ex}");
-                r.Finish();
+                Fail(r, ex);
                 return;
             }
             if (r.IsDone) return; // stopped from inside its own step
@@ -123,11 +161,11 @@ public sealed class RoutineScheduler
                     return;
                 case WaitForSeconds s:
                     r.wait = WaitKind.ScaledTime;
-                    r.until = time.Now + s.Seconds;
+                    r.until = time.NowPrecise + s.Seconds;
                     return;
                 case WaitForSecondsRealtime rs:
                     r.wait = WaitKind.RealTime;
-                    r.until = time.UnscaledTime + rs.Seconds;
+                    r.until = time.UnscaledPrecise + rs.Seconds;
                     return;
                 case WaitForEndOfFrame:
                     r.wait = WaitKind.EndOfFrame;
@@ -136,7 +174,6 @@ public sealed class RoutineScheduler
                     r.wait = WaitKind.FixedStep;
                     return;
                 case CustomYieldInstruction c:
-                    if (!c.KeepWaiting) { r.wait = WaitKind.NextFrame; return; }
                     r.wait = WaitKind.Custom;
                     r.waitObject = c;
                     return;
@@ -154,17 +191,16 @@ public sealed class RoutineScheduler
         }
     }
 
+    private void Fail(Routine r, Exception ex)
+    {
+        log.Error($"A routine of {(r.Owner is null ? "the engine" : r.Owner.ToString())} failed: {ex}");
+        r.Finish();
+    }
+
     private void Compact()
     {
         if (finishedSinceCompact == 0) return;
         finishedSinceCompact = 0;
         running.RemoveAll(static r => r is null || r.IsDone);
-    }
-
-    internal void StopAllOf(Component owner)
-    {
-        var list = owner.routines;
-        if (list is null) return;
-        for (var i = list.Count - 1; i >= 0; i--) list[i].Stop();
     }
 }
