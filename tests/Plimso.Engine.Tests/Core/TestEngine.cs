@@ -39,7 +39,7 @@ internal static class TestEngine
         public float Dpi => 0f;
         public ScreenOrientation Orientation => ScreenOrientation.Portrait;
         public ScreenOrientation RequestedOrientation { get; private set; } = ScreenOrientation.Portrait;
-        public int SleepTimeout { get; set; } = Devices.SleepTimeout.SystemSetting;
+        public int SleepTimeout { get; set; } = global::Plimso.Engine.Devices.SleepTimeout.SystemSetting;
         public void RequestOrientation(ScreenOrientation orientation) => RequestedOrientation = orientation;
     }
 
