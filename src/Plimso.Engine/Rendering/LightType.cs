@@ -1,0 +1,11 @@
+namespace Plimso.Engine.Rendering;
+
+/// <summary>The kind of a light.</summary>
+public enum LightType
+{
+    /// <summary>Parallel rays along the light's forward direction, like the sun.</summary>
+    Directional,
+
+    /// <summary>Rays from the light's position in every direction, fading out at its range.</summary>
+    Point,
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Plimso.Engine.Rendering;
+
+/// <summary>
+/// A shader name and its properties by name: colours, floats, vectors, matrices and textures. Every
+/// material has "_Color" (white) and "_MainTex" (none) from the start; other properties exist once
+/// they are set, which is what <see cref="HasProperty"/> reports. Reading a missing property gives
+/// the type's default. Materials are shared by reference: assigning one to two renderers makes both
+/// change together; copy with <see cref="Material(Material)"/> for a private one.
+/// </summary>
+public sealed class Material
+{
+    /// <summary>The queue of opaque geometry.</summary>
+    public const int GeometryQueue = 2000;
+
+    /// <summary>The queue of transparent geometry, drawn after the opaque queue, back to front.</summary>
+    public const int TransparentQueue = 3000;
+
+    /// <summary>Name of the main colour property.</summary>
+    public const string ColorProperty = "_Color";
+
+    /// <summary>Name of the main texture property.</summary>
+    public const string MainTextureProperty = "_MainTex";
+
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Matrix4x4> matrices = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+    private int? renderQueue;
+
+    /// <summary>Creates a material for the named shader (see <see cref="BuiltinShaders"/>).</summary>
+    public Material(string shader)
+    {
+        Shader = shader ?? throw new ArgumentNullException(nameof(shader));
+        colors[ColorProperty] = Rendering.Color.White;
+        textures[MainTextureProperty] = null;
+    }
+
+    /// <summary>Creates a copy of <paramref name="source"/> with its own property values.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Shader = source.Shader;
+        Name = source.Name;
+        renderQueue = source.renderQueue;
+        foreach (var p in source.floats) floats[p.Key] = p.Value;
+        foreach (var p in source.colors) colors[p.Key] = p.Value;
+        foreach (var p in source.vectors) vectors[p.Key] = p.Value;
+        foreach (var p in source.matrices) matrices[p.Key] = p.Value;
+        foreach (var p in source.textures) textures[p.Key] = p.Value;
+    }
+
+    /// <summary>A name for logs.</summary>
+    public string Name { get; set; } = string.Empty;
+
+    /// <summary>The shader's name, for example "Lit", "Unlit" or "Transparent".</summary>
+    public string Shader { get; set; }
+
+    /// <summary>
+    /// Drawing order: below 2500 opaque (front to back does not matter), from 2500 transparent (back to
+    /// front, blended). Defaults to <see cref="TransparentQueue"/> for the transparent shader and to
+    /// <see cref="GeometryQueue"/> otherwise; setting a value overrides that, -1 goes back to the default.
+    /// </summary>
+    public int RenderQueue
+    {
+        get => renderQueue ?? (Shader == BuiltinShaders.Transparent ? TransparentQueue : GeometryQueue);
+        set => renderQueue = value < 0 ? null : value;
+    }
+
+    /// <summary>True when the material draws in the transparent part of the frame.</summary>
+    public bool IsTransparent => RenderQueue >= 2500;
+
+    /// <summary>The main colour, "_Color".</summary>
+    public Color Color
+    {
+        get => GetColor(ColorProperty);
+        set => SetColor(ColorProperty, value);
+    }
+
+    /// <summary>The main texture, "_MainTex", or null.</summary>
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureProperty);
+        set => SetTexture(MainTextureProperty, value);
+    }
+
+    /// <summary>Changes whenever a property changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True when a property of any kind has this name.</summary>
+    public bool HasProperty(string name) =>
+        colors.ContainsKey(name) || floats.ContainsKey(name) || textures.ContainsKey(name) || vectors.ContainsKey(name) || matrices.ContainsKey(name);
+
+    /// <summary>Sets a float property.</summary>
+    public void SetFloat(string name, float value)
+    {
+        floats[name] = value;
+        Version++;
+    }
+
+    /// <summary>A float property, or 0.</summary>
+    public float GetFloat(string name) => floats.GetValueOrDefault(name);
+
+    /// <summary>Sets an integer property (kept as a float, as shaders see it).</summary>
+    public void SetInt(string name, int value) => SetFloat(name, value);
+
+    /// <summary>An integer property, or 0.</summary>
+    public int GetInt(string name) => (int)GetFloat(name);
+
+    /// <summary>Sets a colour property.</summary>
+    public void SetColor(string name, Color value)
+    {
+        colors[name] = value;
+        Version++;
+    }
+
+    /// <summary>A colour property, or transparent black.</summary>
+    public Color GetColor(string name) => colors.GetValueOrDefault(name);
+
+    /// <summary>Sets a vector property.</summary>
+    public void SetVector(string name, Vector4 value)
+    {
+        vectors[name] = value;
+        Version++;
+    }
+
+    /// <summary>A vector property, or zero.</summary>
+    public Vector4 GetVector(string name) => vectors.GetValueOrDefault(name);
+
+    /// <summary>Sets a matrix property.</summary>
+    public void SetMatrix(string name, Matrix4x4 value)
+    {
+        matrices[name] = value;
+        Version++;
+    }
+
+    /// <summary>A matrix property, or identity.</summary>
+    public Matrix4x4 GetMatrix(string name) => matrices.TryGetValue(name, out var m) ? m : Matrix4x4.Identity;
+
+    /// <summary>Sets a texture property; null clears the texture but keeps the property.</summary>
+    public void SetTexture(string name, Texture? value)
+    {
+        textures[name] = value;
+        Version++;
+    }
+
+    /// <summary>A texture property, or null.</summary>
+    public Texture? GetTexture(string name) => textures.GetValueOrDefault(name);
+
+    /// <summary>The material's name and shader, for logs.</summary>
+    public override string ToString() => $"Material '{Name}' ({Shader})";
+}
