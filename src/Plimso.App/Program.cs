@@ -1,1 +1,3 @@
-return 0;
+using Plimso.App.Platform;
+
+return DesktopApp.Run(args);

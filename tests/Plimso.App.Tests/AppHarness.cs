@@ -14,7 +14,7 @@ public sealed class AppHarness : IDisposable
     /// <summary>Creates the host with the app's content; the diagnostic log is on and goes to <see cref="Log"/>.</summary>
     public AppHarness(bool camera = true, bool microphone = true, HeadlessHostOptions? options = null)
     {
-        Core.Log.Reset();
+        Plimso.App.Core.Log.Reset();
         Host = new HeadlessHost(options ?? new HeadlessHostOptions());
         Host.Application.IsDebugBuild = true;
         Host.Permissions.SetAuthorized(UserAuthorization.WebCam, camera);
@@ -54,7 +54,7 @@ public sealed class AppHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Core.Log.Reset();
+        Plimso.App.Core.Log.Reset();
         MainContextView.instance = null;
         MainContextView.contextDispatcher = null;
     }

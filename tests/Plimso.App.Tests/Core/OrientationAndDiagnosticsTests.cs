@@ -1,3 +1,4 @@
+using Plimso.App.Core;
 using Plimso.App.Core.Startup;
 using Plimso.Engine;
 using Plimso.Engine.Devices;

@@ -36,6 +36,7 @@ public class StartSequenceTests
     public void Refused_microphone_holds_the_sequence_until_both_are_granted()
     {
         using var app = new AppHarness(microphone: false);
+        app.Host.Permissions.SetAnswer(UserAuthorization.Microphone, false);
         app.Open("main");
         app.Frames(60);
         Assert.False(app.Logged(StopsAtStartMenu));

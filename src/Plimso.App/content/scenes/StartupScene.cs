@@ -48,6 +48,9 @@ public static class StartupScene
         text.Alignment = TextAnchor.MiddleCenter;
         text.Wrap = true;
 
+        // Hidden from the first frame; the gate shows it only once the camera is known to be refused.
+        popup.SetActive(false);
+
         var gateObj = new SceneObject("RequestUserAuthorization");
         var gate = gateObj.AddComponent<RequestUserAuthorization>();
         gate.Popup = popup;

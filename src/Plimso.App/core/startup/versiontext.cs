@@ -1,6 +1,9 @@
 using Plimso.Engine;
 using Plimso.Engine.UI;
 
+// The label keeps the lower-case name the scene data knows it by.
+#pragma warning disable CS8981
+
 namespace Plimso.App.Core.Startup;
 
 /// <summary>A label that shows the application's version and the device model.</summary>
