@@ -26,6 +26,8 @@ public static class StartupScene
         var canvasObj = UIFactory.CreateUIObject("StartupCanvas", null);
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.ReferenceResolution = new Vector2(540f, 960f);
+        canvas.MatchWidthOrHeight = 0.5f;
 
         var popup = UIFactory.CreateUIObject("Popup", canvasObj.Transform);
         var popupRect = (RectTransform)popup.Transform;
