@@ -8,13 +8,14 @@ public sealed class TestApplication : IApplication, IDisposable
 {
     private readonly List<string> openedUrls = new();
 
-    /// <summary>Creates the facts with new, empty temporary folders.</summary>
-    public TestApplication()
+    /// <summary>Creates the facts with new temporary folders, made on disk unless <paramref name="createFolders"/> is false.</summary>
+    public TestApplication(bool createFolders = true)
     {
         RootFolder = Path.Combine(Path.GetTempPath(), "plimso-test-" + Guid.NewGuid().ToString("N"));
         PersistentDataPath = Path.Combine(RootFolder, "persistent");
         DataPath = Path.Combine(PersistentDataPath, "data");
         GalleryPath = Path.Combine(RootFolder, "gallery");
+        if (!createFolders) return;
         Directory.CreateDirectory(PersistentDataPath);
         Directory.CreateDirectory(GalleryPath);
     }
