@@ -1,13 +1,58 @@
+using Plimso.App.Core;
+using Plimso.Engine;
+using Plimso.Engine.Devices;
+using Plimso.Engine.Diagnostics;
+using Plimso.Engine.Raylib;
+
 namespace Plimso.App.Platform;
 
 /// <summary>Runs the application in a desktop window.</summary>
 public static class DesktopApp
 {
+    // Frames on which the hidden corner sequence is pressed for --memory-overlay: after the
+    // start-up gate's one-second check has loaded the main scene.
+    private const int OverlayFirstPress = 90;
+
     /// <summary>Reads the options, opens the window and runs until it closes; returns the exit code.</summary>
     public static int Run(string[] args)
     {
         var options = AppOptions.Parse(args);
-        foreach (var p in options.Problems) Console.Error.WriteLine("plimso: " + p);
-        return 0;
+        var log = new ConsoleLogSink();
+        foreach (var p in options.Problems) log.Warning("plimso: " + p);
+
+        var application = new DesktopApplication(log, options.DataRoot);
+        var host = new RaylibHost(new RaylibHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
+            // Pictures taken from the command line come out the same on every machine.
+            FixedFrameTime = options.Frames > 0 ? 1f / 60f : 0f,
+            AssetsRoot = AppBootstrap.AssetsRoot,
+        });
+
+        return host.Run(
+            (screen, input) => CreateEngine(screen, input, application, options, log),
+            AppBootstrap.Start);
+    }
+
+    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, ILogSink log)
+    {
+        ScriptedPresses? script = null;
+        if (options.ShowMemoryOverlay)
+        {
+            script = new ScriptedPresses(input, screen);
+            script.Add(OverlayFirstPress, 0.05f, 0.05f);
+            script.Add(OverlayFirstPress + 3, 0.95f, 0.05f);
+            script.Add(OverlayFirstPress + 6, 0.95f, 0.95f);
+            script.Add(OverlayFirstPress + 9, 0.05f, 0.95f);
+            input = script;
+        }
+        var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);
+        var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
+        var engine = AppBootstrap.CreateEngine(ports, preferences, log);
+        if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
+        return engine;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plimso.Engine;
 using Plimso.Engine.Devices;
 
 namespace Plimso.App.Platform;
@@ -7,7 +8,7 @@ namespace Plimso.App.Platform;
 /// Input that plays a few pointer presses, given as screen fractions on chosen frames, over the
 /// real input: used to open hidden screens for pictures taken from the command line.
 /// </summary>
-public sealed class ScriptedPresses : IInput
+public sealed class ScriptedPresses : IInput, IFrameSystem
 {
     private readonly IInput inner;
     private readonly IScreen screen;
@@ -25,8 +26,8 @@ public sealed class ScriptedPresses : IInput
     /// <summary>Presses and releases at a screen fraction (origin bottom left) on <paramref name="atFrame"/>.</summary>
     public void Add(int atFrame, float x, float y) => presses.Add((atFrame, new Vector2(x, y)));
 
-    /// <summary>Advances to the next frame; the host calls it before each frame.</summary>
-    public void NextFrame()
+    /// <summary>Advances to the next frame; stepped early in each frame, before anything reads input.</summary>
+    public void Tick(PlimsoEngine engine)
     {
         frame++;
         pressNow = null;

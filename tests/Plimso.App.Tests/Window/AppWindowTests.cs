@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Plimso.Engine.Rendering;
+
+namespace Plimso.App.Tests.Window;
+
+/// <summary>Runs the real application in a window; without a display these pass without drawing.</summary>
+public class AppWindowTests
+{
+    [Fact]
+    public void The_app_opens_its_window_loads_main_and_shows_the_version_label_and_the_memory_overlay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var folder = Directory.CreateTempSubdirectory("plimso-window-");
+        try
+        {
+            var png = Path.Combine(folder.FullName, "app.png");
+            var (exit, output) = RunApp(folder.FullName, "--frames", "160", "--screenshot", png, "--memory-overlay");
+
+            Assert.True(exit == 0, output);
+            Assert.Contains("E_NormalStart: UIStartMenuShowCommand is not available", output);
+            Assert.True(PngCodec.TryDecode(File.ReadAllBytes(png), out var w, out var h, out var pixels), "screenshot is a PNG");
+            Assert.Equal((540, 960), (w, h));
+
+            var distinct = new HashSet<Color32>();
+            foreach (var p in pixels) distinct.Add(p);
+            Assert.True(distinct.Count > 20, $"only {distinct.Count} colours: the window looks empty");
+
+            // The overlay's green text sits at the top, the version label's light text at the bottom.
+            Assert.True(CountGreen(pixels, w, 0, h / 5) > 50, "memory overlay not visible");
+            Assert.True(CountLight(pixels, w, h - h / 12, h) > 20, "version label not visible");
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    private static int CountGreen(Color32[] pixels, int width, int fromRow, int toRow)
+    {
+        var n = 0;
+        for (var y = fromRow; y < toRow; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var p = pixels[y * width + x];
+                if (p.G > 180 && p.R < 120 && p.B < 120) n++;
+            }
+        }
+        return n;
+    }
+
+    private static int CountLight(Color32[] pixels, int width, int fromRow, int toRow)
+    {
+        var n = 0;
+        for (var y = fromRow; y < toRow; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var p = pixels[y * width + x];
+                if (p.R > 150 && p.G > 150 && p.B > 150) n++;
+            }
+        }
+        return n;
+    }
+
+    private static (int Exit, string Output) RunApp(string dataFolder, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Plimso.App.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dataFolder,
+        };
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add("--data");
+        start.ArgumentList.Add(dataFolder);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(true);
+            return (-1, "the app did not exit within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
