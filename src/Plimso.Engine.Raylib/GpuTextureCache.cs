@@ -1,0 +1,165 @@
+using Plimso.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+using Texture2D = Plimso.Engine.Rendering.Texture2D;
+
+namespace Plimso.Engine.Raylib;
+
+/// <summary>
+/// GPU copies of the engine's textures and the framebuffers of its render textures, keyed by identity.
+/// Pixels go up bottom row first, so OpenGL's first row is the picture's bottom and texture coordinates
+/// mean what they mean in the engine ((0, 0) at the bottom left) for meshes and UI alike. Main thread only.
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private const int UnusedFrames = 600;
+
+    private readonly Dictionary<Texture2D, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, TargetEntry> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> staleTextures = new();
+    private readonly List<RenderTexture> staleTargets = new();
+
+    /// <summary>The id of raylib's 1×1 white texture, used when nothing is bound.</summary>
+    public static uint WhiteId => Rlgl.GetTextureIdDefault();
+
+    /// <summary>The GPU texture id for <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
+    public uint Id(Texture texture, int frame) => texture switch
+    {
+        Texture2D t => Id(t, frame),
+        RenderTexture r => Target(r, frame).Texture.Id,
+        _ => WhiteId,
+    };
+
+    /// <summary>The framebuffer of a render texture, made (again) when needed.</summary>
+    public RenderTexture2D Target(RenderTexture texture, int frame)
+    {
+        if (!targets.TryGetValue(texture, out var e))
+        {
+            e = new TargetEntry();
+            targets.Add(texture, e);
+        }
+        if (e.Loaded && (e.Version != texture.Version || e.Width != texture.Width || e.Height != texture.Height))
+        {
+            Rl.UnloadRenderTexture(e.Target);
+            e.Loaded = false;
+        }
+        if (!e.Loaded)
+        {
+            e.Target = Rl.LoadRenderTexture(texture.Width, texture.Height);
+            e.Width = texture.Width;
+            e.Height = texture.Height;
+            e.Loaded = true;
+            Rl.SetTextureFilter(e.Target.Texture, Filter(texture));
+            texture.MarkCreated();
+            e.Version = texture.Version;
+        }
+        e.LastUsed = frame;
+        return e.Target;
+    }
+
+    /// <summary>Frees what was not used in the last <see cref="UnusedFrames"/> frames.</summary>
+    public void Evict(int frame)
+    {
+        staleTextures.Clear();
+        foreach (var (t, e) in textures)
+        {
+            if (frame - e.LastUsed > UnusedFrames) staleTextures.Add(t);
+        }
+        foreach (var t in staleTextures)
+        {
+            Rlgl.UnloadTexture(textures[t].Id);
+            textures.Remove(t);
+        }
+        staleTargets.Clear();
+        foreach (var (t, e) in targets)
+        {
+            if (frame - e.LastUsed > UnusedFrames) staleTargets.Add(t);
+        }
+        foreach (var t in staleTargets)
+        {
+            if (targets[t].Loaded) Rl.UnloadRenderTexture(targets[t].Target);
+            targets.Remove(t);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in textures.Values) Rlgl.UnloadTexture(e.Id);
+        textures.Clear();
+        foreach (var e in targets.Values)
+        {
+            if (e.Loaded) Rl.UnloadRenderTexture(e.Target);
+        }
+        targets.Clear();
+    }
+
+    private uint Id(Texture2D texture, int frame)
+    {
+        if (!textures.TryGetValue(texture, out var e))
+        {
+            e = new Entry { Id = Load(texture), Width = texture.Width, Height = texture.Height, Version = texture.Version };
+            textures.Add(texture, e);
+        }
+        else if (e.Version != texture.Version)
+        {
+            e.Version = texture.Version;
+            if (e.Width == texture.Width && e.Height == texture.Height)
+            {
+                fixed (Color32* p = texture.PixelData)
+                {
+                    Rlgl.UpdateTexture(e.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                }
+                SetFilter(e.Id, texture);
+            }
+            else
+            {
+                Rlgl.UnloadTexture(e.Id);
+                e.Id = Load(texture);
+                e.Width = texture.Width;
+                e.Height = texture.Height;
+            }
+        }
+        e.LastUsed = frame;
+        return e.Id;
+    }
+
+    private static uint Load(Texture2D texture)
+    {
+        uint id;
+        fixed (Color32* p = texture.PixelData)
+        {
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        SetFilter(id, texture);
+        return id;
+    }
+
+    private static void SetFilter(uint id, Texture texture)
+    {
+        var t = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rl.SetTextureFilter(t, Filter(texture));
+    }
+
+    private static TextureFilter Filter(Texture texture) =>
+        texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+
+    private sealed class Entry
+    {
+        public uint Id;
+        public int Width;
+        public int Height;
+        public int Version;
+        public int LastUsed;
+    }
+
+    private sealed class TargetEntry
+    {
+        public RenderTexture2D Target;
+        public int Width;
+        public int Height;
+        public int Version;
+        public int LastUsed;
+        public bool Loaded;
+    }
+}

@@ -1,0 +1,165 @@
+using Plimso.Engine.Devices;
+using Plimso.Engine.Diagnostics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Plimso.Engine.Raylib;
+
+/// <summary>
+/// The desktop host: it opens the window, builds the application's engine around the window's screen
+/// and input, and runs the frame loop until the window closes, the application quits, or the frame
+/// count of <see cref="RaylibHostOptions.Frames"/> is reached.
+/// <para>
+/// <see cref="Run"/> takes two callbacks. <c>createEngine(screen, input)</c> builds the engine: the app
+/// adds its own ports (application, permissions, vibration), preferences and assets to the window's
+/// screen and input. <c>start(engine)</c> then runs once, with the renderer in place, to register and
+/// load the first scene.
+/// </para>
+/// <para>
+/// One frame: read the window size and the input, pass focus and minimise changes on to the engine
+/// (focus and pause notifications), begin drawing, run <see cref="PlimsoEngine.Step"/> (the renderer
+/// draws inside it), take the screenshot after the last frame of a counted run, end drawing. The
+/// audio device is opened when asked for; without a sound card <see cref="AudioReady"/> stays false and
+/// the application runs silent. Everything runs on the thread that calls <see cref="Run"/>.
+/// </para>
+/// </summary>
+public sealed class RaylibHost
+{
+    /// <summary>Creates a host with its options.</summary>
+    public RaylibHost(RaylibHostOptions? options = null) => Options = options ?? new RaylibHostOptions();
+
+    /// <summary>The options the host runs with.</summary>
+    public RaylibHostOptions Options { get; }
+
+    /// <summary>True when the audio device opened.</summary>
+    public bool AudioReady { get; private set; }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>The full path of the screenshot written by the last run, or null.</summary>
+    public string? ScreenshotWritten { get; private set; }
+
+    /// <summary>
+    /// Opens the window, builds the engine with <paramref name="createEngine"/>, calls
+    /// <paramref name="start"/> and runs frames until the end; then sends the quit notification, frees
+    /// the GPU and audio resources and closes the window. Returns 0, or 1 when the screenshot asked for
+    /// could not be written. Throws when no window can be opened (for example without a display).
+    /// </summary>
+    public int Run(Func<IScreen, IInput, PlimsoEngine> createEngine, Action<PlimsoEngine>? start = null)
+    {
+        ArgumentNullException.ThrowIfNull(createEngine);
+        FramesRun = 0;
+        ScreenshotWritten = null;
+        OpenWindow();
+        RaylibRenderer? renderer = null;
+        PlimsoEngine? engine = null;
+        var failed = false;
+        try
+        {
+            if (Options.Audio)
+            {
+                Rl.InitAudioDevice();
+                AudioReady = Rl.IsAudioDeviceReady();
+            }
+            var screen = new RaylibScreen();
+            var input = new RaylibInput();
+            engine = createEngine(screen, input);
+            renderer = new RaylibRenderer(ResolveAssetsRoot(engine), engine.Log);
+            engine.Renderer = renderer;
+            start?.Invoke(engine);
+            failed = !Loop(engine, screen, input);
+        }
+        finally
+        {
+            engine?.NotifyApplicationQuit();
+            if (engine is not null && ReferenceEquals(engine.Renderer, renderer)) engine.Renderer = null;
+            renderer?.Dispose();
+            if (AudioReady) Rl.CloseAudioDevice();
+            AudioReady = false;
+            Rl.CloseWindow();
+        }
+        return failed ? 1 : 0;
+    }
+
+    private void OpenWindow()
+    {
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        // Escape is the application's back key, not a way to close the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        var fps = Options.TargetFps > 0 ? Options.TargetFps : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        Rl.SetTargetFPS(fps > 0 ? fps : 60);
+    }
+
+    // Runs frames until the end; false when the screenshot asked for failed.
+    private bool Loop(PlimsoEngine engine, RaylibScreen screen, RaylibInput input)
+    {
+        bool focused = Rl.IsWindowFocused();
+        bool minimized = Rl.IsWindowMinimized();
+        var ok = true;
+        while (!Rl.WindowShouldClose() && !engine.Devices.Application.QuitRequested)
+        {
+            screen.Poll();
+            input.Poll(screen.Height);
+            bool nowFocused = Rl.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                engine.NotifyApplicationFocus(focused);
+            }
+            bool nowMinimized = Rl.IsWindowMinimized();
+            if (nowMinimized != minimized)
+            {
+                minimized = nowMinimized;
+                engine.NotifyApplicationPause(minimized);
+            }
+
+            Rl.BeginDrawing();
+            engine.Step(Options.FixedFrameTime > 0f ? Options.FixedFrameTime : Rl.GetFrameTime());
+            FramesRun++;
+            var last = Options.Frames > 0 && FramesRun >= Options.Frames;
+            if (last && Options.ScreenshotPath is { } path) ok = SaveScreenshot(path, engine.Log);
+            Rl.EndDrawing();
+            if (last) break;
+        }
+        return ok;
+    }
+
+    private bool SaveScreenshot(string path, ILogSink log)
+    {
+        var full = Path.GetFullPath(path);
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!Rl.ExportImage(image, full))
+            {
+                log.Error($"The screenshot could not be written to '{full}'.");
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The screenshot could not be written to '{full}': {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+        ScreenshotWritten = full;
+        return true;
+    }
+
+    private string ResolveAssetsRoot(PlimsoEngine engine) =>
+        Options.AssetsRoot ?? engine.Assets.Root ?? Path.Combine(AppContext.BaseDirectory, "Assets");
+}

@@ -1,0 +1,44 @@
+namespace Plimso.Engine.Raylib;
+
+/// <summary>How the desktop host opens its window and runs its loop.</summary>
+public sealed record RaylibHostOptions
+{
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = "Plimso AR";
+
+    /// <summary>Whether the user may resize the window.</summary>
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Whether to ask for four-times multisampling.</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Whether to wait for the display's vertical sync (off lets a virtual display run freely).</summary>
+    public bool VSync { get; init; }
+
+    /// <summary>Frames per second to aim for; 0 uses the display's refresh rate, or 60 when it is unknown.</summary>
+    public int TargetFps { get; init; }
+
+    /// <summary>Run this many frames, then close; 0 runs until the window is closed or the application quits.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame of a run with <see cref="Frames"/>; relative paths are taken from the working folder.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Seconds each frame counts as, for repeatable runs (smoke tests, screenshots); 0 uses the measured
+    /// frame time.
+    /// </summary>
+    public float FixedFrameTime { get; init; }
+
+    /// <summary>The folder fonts and other files are resolved against; null uses the engine's asset root, else "Assets" beside the program.</summary>
+    public string? AssetsRoot { get; init; }
+
+    /// <summary>Whether to open the audio device (without a sound card the application runs silent either way).</summary>
+    public bool Audio { get; init; } = true;
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Plimso.Engine.UI;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Plimso.Engine.Raylib;
+
+/// <summary>
+/// Lays out and draws UI texts: lines broken at '\n' and, with wrapping, at the last space that fits
+/// (a word longer than the line is cut), aligned in the rect, drawn glyph by glyph. Layouts are kept
+/// per text and redone only when the text, size, width or font changes, so an unchanged label costs
+/// no allocation. Main thread only.
+/// </summary>
+internal sealed unsafe class TextPainter
+{
+    private const int UnusedFrames = 300;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly FontCache fonts;
+    private readonly Dictionary<Text, Layout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> stale = new();
+
+    public TextPainter(FontCache fonts) => this.fonts = fonts;
+
+    /// <summary>Draws a text into a rect given in raylib window coordinates (top left, y down).</summary>
+    public void Draw(Text text, Rectangle rect, float pixelsPerUnit, int frame)
+    {
+        var value = text.Value;
+        if (value.Length == 0 || text.Color.A <= 0f) return;
+        var em = Math.Max(1, (int)MathF.Round(text.FontSize * pixelsPerUnit));
+        var boldFace = text.Bold ? fonts.BoldFaceOf(text.FontPath) : null;
+        var font = fonts.Get(boldFace ?? text.FontPath, em);
+        // The built-in stand-in font has one small atlas and is scaled instead.
+        var px = font.Texture.Id == Rl.GetFontDefault().Texture.Id ? em : font.BaseSize;
+        var fakeBold = text.Bold && boldFace is null;
+
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new Layout();
+            layouts.Add(text, layout);
+        }
+        layout.LastUsed = frame;
+        var maxWidth = text.Wrap ? rect.Width : 0f;
+        if (!layout.Matches(value, px, maxWidth, font.Texture.Id)) layout.Build(value, px, maxWidth, font);
+
+        var lineHeight = px * text.LineSpacing;
+        var total = layout.Lines.Count * lineHeight;
+        var (h, v) = Split(text.Alignment);
+        var top = v switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - total) * 0.5f,
+            _ => rect.Y + rect.Height - total,
+        };
+
+        if (text.HasOutline && text.OutlineColor.A > 0f)
+        {
+            var radius = MathF.Max(1f, text.OutlineWidth * pixelsPerUnit);
+            var outline = ToRaylib(text.OutlineColor);
+            for (var d = 0; d < OutlineDirections.Length; d++)
+            {
+                DrawLines(layout, font, value, rect, top, lineHeight, h, px, OutlineDirections[d] * radius, outline, fakeBold);
+            }
+        }
+        DrawLines(layout, font, value, rect, top, lineHeight, h, px, Vector2.Zero, ToRaylib(text.Color), fakeBold);
+    }
+
+    /// <summary>Forgets the layouts of texts not drawn for a while.</summary>
+    public void Evict(int frame)
+    {
+        stale.Clear();
+        foreach (var (text, layout) in layouts)
+        {
+            if (frame - layout.LastUsed > UnusedFrames) stale.Add(text);
+        }
+        for (var i = 0; i < stale.Count; i++) layouts.Remove(stale[i]);
+        stale.Clear();
+    }
+
+    private static void DrawLines(Layout layout, Font font, string value, Rectangle rect, float top, float lineHeight, int h,
+        int px, Vector2 offset, Color tint, bool fakeBold)
+    {
+        var boldShift = MathF.Max(1f, px / 40f);
+        for (var l = 0; l < layout.Lines.Count; l++)
+        {
+            var line = layout.Lines[l];
+            var x = h switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) * 0.5f,
+                _ => rect.X + rect.Width - line.Width,
+            };
+            var pen = new Vector2(MathF.Round(x + offset.X), MathF.Round(top + l * lineHeight + offset.Y));
+            for (var i = line.Start; i < line.End;)
+            {
+                var cp = CodepointAt(value, i, out var length);
+                i += length;
+                if (cp != ' ' && cp != '\t' && cp != 0xA0)
+                {
+                    Rl.DrawTextCodepoint(font, cp, pen, px, tint);
+                    if (fakeBold) Rl.DrawTextCodepoint(font, cp, pen + new Vector2(boldShift, 0f), px, tint);
+                }
+                pen.X += Advance(font, cp, px);
+            }
+        }
+    }
+
+    private static float Advance(Font font, int codepoint, int px)
+    {
+        var index = Rl.GetGlyphIndex(font, codepoint);
+        var scale = (float)px / font.BaseSize;
+        var glyph = font.Glyphs[index];
+        return (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX) * scale;
+    }
+
+    private static int CodepointAt(string s, int i, out int length)
+    {
+        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            length = 2;
+            return char.ConvertToUtf32(s[i], s[i + 1]);
+        }
+        length = 1;
+        return s[i];
+    }
+
+    private static (int Horizontal, int Vertical) Split(TextAnchor anchor) => ((int)anchor % 3, (int)anchor / 3);
+
+    private static Color ToRaylib(Rendering.Color c)
+    {
+        var b = c.ToColor32();
+        return new Color(b.R, b.G, b.B, b.A);
+    }
+
+    private readonly record struct Line(int Start, int End, float Width);
+
+    private sealed class Layout
+    {
+        private string text = string.Empty;
+        private int px;
+        private float maxWidth = -1f;
+        private uint fontId;
+
+        public List<Line> Lines { get; } = new();
+
+        public int LastUsed { get; set; }
+
+        public bool Matches(string value, int size, float width, uint font) =>
+            string.Equals(value, text, StringComparison.Ordinal) && size == px && font == fontId && MathF.Abs(width - maxWidth) < 0.5f;
+
+        public void Build(string value, int size, float width, Font font)
+        {
+            text = value;
+            px = size;
+            maxWidth = width;
+            fontId = font.Texture.Id;
+            Lines.Clear();
+            var lineStart = 0;
+            var lineWidth = 0f;
+            var lastSpace = -1;
+            for (var i = 0; i < value.Length;)
+            {
+                var cp = CodepointAt(value, i, out var length);
+                if (cp == '\n')
+                {
+                    Add(font, lineStart, i);
+                    i += length;
+                    lineStart = i;
+                    lineWidth = 0f;
+                    lastSpace = -1;
+                    continue;
+                }
+                var advance = cp == '\r' ? 0f : Advance(font, cp, size);
+                if (width > 0f && cp != ' ' && i > lineStart && lineWidth + advance > width)
+                {
+                    if (lastSpace >= lineStart)
+                    {
+                        Add(font, lineStart, lastSpace);
+                        lineStart = lastSpace + 1;
+                        lineWidth = Measure(font, lineStart, i);
+                    }
+                    else
+                    {
+                        Add(font, lineStart, i);
+                        lineStart = i;
+                        lineWidth = 0f;
+                    }
+                    lastSpace = -1;
+                }
+                if (cp == ' ') lastSpace = i;
+                lineWidth += advance;
+                i += length;
+            }
+            Add(font, lineStart, value.Length);
+        }
+
+        private void Add(Font font, int start, int end)
+        {
+            var trimmed = end;
+            while (trimmed > start && (text[trimmed - 1] == ' ' || text[trimmed - 1] == '\r')) trimmed--;
+            Lines.Add(new Line(start, trimmed, Measure(font, start, trimmed)));
+        }
+
+        private float Measure(Font font, int start, int end)
+        {
+            var w = 0f;
+            for (var i = start; i < end;)
+            {
+                var cp = CodepointAt(text, i, out var length);
+                if (cp != '\r') w += Advance(font, cp, px);
+                i += length;
+            }
+            return w;
+        }
+    }
+}

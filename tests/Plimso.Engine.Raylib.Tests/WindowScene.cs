@@ -1,0 +1,111 @@
+using System.Numerics;
+using Plimso.Engine.Assets;
+using Plimso.Engine.Devices;
+using Plimso.Engine.Devices.Testing;
+using Plimso.Engine.Diagnostics;
+using Plimso.Engine.Preferences;
+using Plimso.Engine.Rendering;
+using Plimso.Engine.UI;
+
+namespace Plimso.Engine.Raylib.Tests;
+
+/// <summary>A small scene for window tests: a lit cube, a textured quad, a panel, a dial and a Cyrillic label.</summary>
+internal static class WindowScene
+{
+    public static readonly Color Background = new(0.10f, 0.12f, 0.25f, 1f);
+    public static readonly Color Panel = new(1f, 0.85f, 0.2f, 1f);
+    public static readonly Color Label = new(0.15f, 0.1f, 0.35f, 1f);
+    public static readonly Color Green = new(0.1f, 0.6f, 0.2f, 1f);
+
+    public static PlimsoEngine CreateEngine(IScreen screen, IInput input, TestApplication application, MemoryLogSink log)
+    {
+        var ports = new DevicePorts(screen, application, new TestPermissions(), new TestVibration(), input);
+        return new PlimsoEngine(ports, PreferencesStore.InMemory(), new AssetRegistry(), log);
+    }
+
+    public static void Build(PlimsoEngine engine)
+    {
+        var cameraObj = engine.CreateObject("Camera");
+        cameraObj.Tag = Camera.MainCameraTag;
+        cameraObj.Transform.Position = new Vector3(0f, 0f, -4f);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Background;
+
+        var lightObj = engine.CreateObject("Sun");
+        lightObj.Transform.EulerAngles = new Vector3(40f, -60f, 0f);
+        lightObj.AddComponent<Light>();
+
+        var cube = engine.CreateObject("Cube");
+        cube.Transform.EulerAngles = new Vector3(30f, 45f, 0f);
+        var cubeRenderer = cube.AddComponent<MeshRenderer>();
+        cubeRenderer.Mesh = Mesh.CreateCube(1.2f);
+        cubeRenderer.Material = new Material(BuiltinShaders.Lit) { Color = new Color(0.9f, 0.15f, 0.1f, 1f) };
+
+        var checker = new Texture2D(8, 8) { FilterMode = FilterMode.Point };
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 8; x++) checker.SetPixel(x, y, ((x + y) & 1) == 0 ? Color.White : Green);
+        }
+        checker.Apply();
+        var quad = engine.CreateObject("Quad");
+        quad.Transform.Position = new Vector3(-0.7f, -1.5f, 0f);
+        var quadRenderer = quad.AddComponent<MeshRenderer>();
+        quadRenderer.Mesh = Mesh.CreateQuad(0.7f);
+        quadRenderer.Material = new Material(BuiltinShaders.Unlit) { MainTexture = checker };
+
+        var canvasObj = UIFactory.CreateUIObject("Canvas", null);
+        canvasObj.AddComponent<Canvas>();
+        var panelObj = UIFactory.CreateUIObject("Panel", canvasObj.Transform);
+        var panelRect = (RectTransform)panelObj.Transform;
+        panelRect.AnchorMin = new Vector2(0.05f, 0.8f);
+        panelRect.AnchorMax = new Vector2(0.95f, 0.97f);
+        panelRect.SizeDelta = Vector2.Zero;
+        var panel = panelObj.AddComponent<Image>();
+        panel.Color = Panel;
+        panel.CornerRadius = 24f;
+
+        var labelObj = UIFactory.CreateUIObject("Label", panelObj.Transform);
+        var labelRect = (RectTransform)labelObj.Transform;
+        labelRect.AnchorMin = Vector2.Zero;
+        labelRect.AnchorMax = Vector2.One;
+        labelRect.SizeDelta = Vector2.Zero;
+        labelRect.OffsetMin = new Vector2(20f, 10f);
+        labelRect.OffsetMax = new Vector2(-20f, -10f);
+        var label = labelObj.AddComponent<Text>();
+        label.Value = "Привет! Покажи мне карточку робота. Hello, robots!";
+        label.FontSize = 28;
+        label.Color = Label;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Bold = true;
+
+        var dialObj = UIFactory.CreateUIObject("Dial", canvasObj.Transform);
+        var dialRect = (RectTransform)dialObj.Transform;
+        dialRect.AnchorMin = dialRect.AnchorMax = new Vector2(1f, 0f);
+        dialRect.Pivot = new Vector2(1f, 0f);
+        dialRect.AnchoredPosition = new Vector2(-20f, 20f);
+        dialRect.SizeDelta = new Vector2(120f, 120f);
+        var dial = dialObj.AddComponent<Image>();
+        dial.Sprite = Sprite.Create(checker);
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        dial.FillAmount = 0.7f;
+
+        var captionObj = UIFactory.CreateUIObject("Caption", canvasObj.Transform);
+        var captionRect = (RectTransform)captionObj.Transform;
+        captionRect.AnchorMin = new Vector2(0.4f, 0f);
+        captionRect.AnchorMax = new Vector2(0.75f, 0f);
+        captionRect.Pivot = Vector2.Zero;
+        captionRect.AnchoredPosition = new Vector2(0f, 20f);
+        captionRect.SizeDelta = new Vector2(0f, 120f);
+        var caption = captionObj.AddComponent<Text>();
+        caption.Value = "Счёт: 120\nЖизни: 3 из 5";
+        caption.FontSize = 24;
+        caption.Color = Color.White;
+        caption.OutlineColor = Color.Black;
+        caption.OutlineWidth = 2f;
+        caption.Alignment = TextAnchor.LowerLeft;
+
+        engine.Add(canvasObj);
+    }
+}

@@ -1,0 +1,135 @@
+using Plimso.Engine.Devices;
+using Plimso.Engine.Devices.Testing;
+using Plimso.Engine.Diagnostics;
+using Plimso.Engine.Rendering;
+
+namespace Plimso.Engine.Raylib.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("plimso-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private static void SkipWithoutDisplay() =>
+        Skip.If(
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
+            "No display: run the window tests under xvfb-run.");
+
+    private static RaylibHostOptions Options(string? screenshot, int frames, int width = 540, int height = 960) => new()
+    {
+        Width = width,
+        Height = height,
+        Frames = frames,
+        ScreenshotPath = screenshot,
+        FixedFrameTime = 1f / 60f,
+        AssetsRoot = Path.Combine(AppContext.BaseDirectory, "Assets"),
+        Audio = false,
+    };
+
+    [SkippableFact]
+    public void A_scene_is_drawn_into_the_window_and_saved_as_a_screenshot()
+    {
+        // Guards against a window that shows nothing: unlit or culled meshes, UI drawn upside down or off screen, text without glyphs.
+        SkipWithoutDisplay();
+        var path = Path.Combine(folder, "shots", "scene.png");
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, 5));
+
+        var code = host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), WindowScene.Build);
+
+        Assert.Equal(0, code);
+        Assert.Equal(5, host.FramesRun);
+        Assert.Equal(path, host.ScreenshotWritten);
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+
+        var pixels = shot.PixelData;
+        var distinct = new HashSet<Color32>();
+        foreach (var p in pixels) distinct.Add(p);
+        Assert.True(distinct.Count > 50, $"only {distinct.Count} colours on screen");
+
+        // Background in a corner free of content; origin at the bottom left.
+        AssertNear(WindowScene.Background, shot.GetPixel(10, 400));
+        // The panel sits near the top of the screen, not near the bottom.
+        AssertNear(WindowScene.Panel, shot.GetPixel(50, 900));
+        // The cube fills the centre: red, and its faces are shaded differently by the light.
+        var (darkest, brightest) = RedRange(shot, 200, 340, 400, 560);
+        Assert.True(brightest - darkest > 40, $"the cube's faces all look alike ({darkest}..{brightest}): is it lit?");
+        // The label prints dark letters on the panel; the dial and the checker quad show both texture colours.
+        Assert.True(CountNear(shot, WindowScene.Label, 40, 790, 500, 920) > 200, "no letters on the panel");
+        Assert.True(CountNear(shot, WindowScene.Green, 400, 20, 520, 140) > 500, "the dial is missing");
+        Assert.True(CountNear(shot, WindowScene.Green, 60, 100, 190, 235) > 500, "the textured quad is missing");
+        // Texel (0, 0) is white and (0, 7) green: textures keep their bottom row at the bottom, in 3D and in the UI.
+        AssertNear(Color.White, shot.GetPixel(62, 105));
+        AssertNear(WindowScene.Green, shot.GetPixel(62, 232));
+        AssertNear(Color.White, shot.GetPixel(407, 27));
+        AssertNear(WindowScene.Green, shot.GetPixel(407, 133));
+    }
+
+    [SkippableFact]
+    public void Asking_for_portrait_turns_a_landscape_window()
+    {
+        // Guards against orientation requests that leave a desktop window as it was, so a portrait-only screen would show sideways.
+        SkipWithoutDisplay();
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        IScreen? seen = null;
+        var before = ScreenOrientation.AutoRotation;
+        var host = new RaylibHost(Options(null, 4, 800, 450));
+
+        host.Run(
+            (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
+            engine =>
+            {
+                seen = engine.Devices.Screen;
+                before = seen.Orientation;
+                seen.RequestOrientation(ScreenOrientation.Portrait);
+            });
+
+        Assert.Equal(ScreenOrientation.LandscapeLeft, before);
+        Assert.NotNull(seen);
+        Assert.Equal((450, 800), (seen.Width, seen.Height));
+        Assert.Equal(ScreenOrientation.Portrait, seen.Orientation);
+        Assert.Equal(ScreenOrientation.Portrait, seen.RequestedOrientation);
+    }
+
+    private static void AssertNear(Color expected, Color actual, float tolerance = 0.03f) =>
+        Assert.True(
+            MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
+            $"expected {expected}, got {actual}");
+
+    private static (int Darkest, int Brightest) RedRange(Texture2D shot, int x0, int y0, int x1, int y1)
+    {
+        int darkest = 255, brightest = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = shot.PixelData[y * shot.Width + x];
+                if (p.R < p.G * 2 || p.R < p.B * 2 || p.R < 30) continue;
+                darkest = Math.Min(darkest, p.R);
+                brightest = Math.Max(brightest, p.R);
+            }
+        }
+        return (darkest, brightest);
+    }
+
+    private static int CountNear(Texture2D shot, Color colour, int x0, int y0, int x1, int y1)
+    {
+        var target = colour.ToColor32();
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = shot.PixelData[y * shot.Width + x];
+                if (Math.Abs(p.R - target.R) + Math.Abs(p.G - target.G) + Math.Abs(p.B - target.B) < 40) n++;
+            }
+        }
+        return n;
+    }
+}
