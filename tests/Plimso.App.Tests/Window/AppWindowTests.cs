@@ -18,16 +18,20 @@ public class AppWindowTests
 
             Assert.True(exit == 0, output);
             Assert.Contains("E_NormalStart: UIStartMenuShowCommand is not available", output);
-            Assert.True(PngCodec.TryDecode(File.ReadAllBytes(png), out var w, out var h, out var pixels), "screenshot is a PNG");
+            var shot = new Texture2D(1, 1);
+            Assert.True(shot.LoadImage(File.ReadAllBytes(png)), "screenshot is a PNG");
+            var (w, h) = (shot.Width, shot.Height);
+            var pixels = shot.GetPixels32();
             Assert.Equal((540, 960), (w, h));
 
             var distinct = new HashSet<Color32>();
             foreach (var p in pixels) distinct.Add(p);
             Assert.True(distinct.Count > 20, $"only {distinct.Count} colours: the window looks empty");
 
-            // The overlay's green text sits at the top, the version label's light text at the bottom.
-            Assert.True(CountGreen(pixels, w, 0, h / 5) > 50, "memory overlay not visible");
-            Assert.True(CountLight(pixels, w, h - h / 12, h) > 20, "version label not visible");
+            // Rows count from the bottom: the overlay's green text sits at the top, the version
+            // label's light text at the bottom.
+            Assert.True(CountGreen(pixels, w, h - h / 5, h) > 50, "memory overlay not visible");
+            Assert.True(CountLight(pixels, w, 0, h / 12) > 20, "version label not visible");
         }
         finally
         {
