@@ -11,12 +11,13 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    private static void SkipWithoutDisplay() =>
-        Skip.If(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
-            "No display: run the window tests under xvfb-run.");
+    private static void SkipWithoutDisplay()
+    {
+        var available = RaylibHost.CanOpenWindow(out var reason);
+        Skip.IfNot(available, $"No window can be opened ({reason}); run the window tests under xvfb-run.");
+    }
 
-    private static RaylibHostOptions Options(string? screenshot, int frames, int width = 540, int height = 960) => new()
+    private static RaylibHostOptions Options(string? screenshot, int frames, int width = 540, int height = 960, bool audio = false) => new()
     {
         Width = width,
         Height = height,
@@ -24,7 +25,7 @@ public sealed class WindowTests : IDisposable
         ScreenshotPath = screenshot,
         FixedFrameTime = 1f / 60f,
         AssetsRoot = Path.Combine(AppContext.BaseDirectory, "Assets"),
-        Audio = false,
+        Audio = audio,
     };
 
     [SkippableFact]
@@ -71,15 +72,15 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Asking_for_portrait_turns_a_landscape_window()
+    public void Asking_for_portrait_turns_a_landscape_window_and_a_missing_sound_card_is_no_failure()
     {
-        // Guards against orientation requests that leave a desktop window as it was, so a portrait-only screen would show sideways.
+        // Guards against orientation requests that leave a desktop window as it was, and against a crash where no audio device exists.
         SkipWithoutDisplay();
         var log = new MemoryLogSink();
         using var application = new TestApplication();
         IScreen? seen = null;
         var before = ScreenOrientation.AutoRotation;
-        var host = new RaylibHost(Options(null, 4, 800, 450));
+        var host = new RaylibHost(Options(null, 4, 800, 450, audio: true));
 
         host.Run(
             (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
@@ -95,6 +96,28 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((450, 800), (seen.Width, seen.Height));
         Assert.Equal(ScreenOrientation.Portrait, seen.Orientation);
         Assert.Equal(ScreenOrientation.Portrait, seen.RequestedOrientation);
+    }
+
+    [SkippableFact]
+    public void Steady_frames_allocate_nothing()
+    {
+        // Guards against per-frame garbage in the frame loop, the renderer, the UI walk or the text layout, which makes the game stutter.
+        SkipWithoutDisplay();
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        AllocationProbe? probe = null;
+        var host = new RaylibHost(Options(null, 100));
+
+        host.Run(
+            (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
+            engine =>
+            {
+                WindowScene.Build(engine);
+                probe = engine.CreateObject("Probe").AddComponent<AllocationProbe>();
+            });
+
+        Assert.NotNull(probe);
+        Assert.Equal(0L, probe.Allocated);
     }
 
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.03f) =>
@@ -131,5 +154,19 @@ public sealed class WindowTests : IDisposable
             }
         }
         return n;
+    }
+
+    private sealed class AllocationProbe : Component
+    {
+        private long start;
+
+        public long Allocated { get; private set; } = -1;
+
+        protected override void LateUpdate()
+        {
+            // From frame 40 to frame 90, caches are warm and the scene does not change.
+            if (Engine.Time.FrameCount == 40) start = GC.GetAllocatedBytesForCurrentThread();
+            if (Engine.Time.FrameCount == 90) Allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
     }
 }
