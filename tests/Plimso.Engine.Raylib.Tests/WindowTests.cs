@@ -69,6 +69,11 @@ public sealed class WindowTests : IDisposable
         AssertNear(WindowScene.Green, shot.GetPixel(62, 232));
         AssertNear(Color.White, shot.GetPixel(407, 27));
         AssertNear(WindowScene.Green, shot.GetPixel(407, 133));
+        // The overlay camera adds its ball without clearing; the cube only the mirror camera sees shows in the UI, not in the scene.
+        AssertNear(WindowScene.Cyan, shot.GetPixel(478, 729));
+        Assert.True(CountNear(shot, WindowScene.Magenta, 20, 680, 100, 760) > 1000, "the render texture is not shown");
+        Assert.True(CountNear(shot, WindowScene.Blue, 20, 680, 100, 760) > 100, "the mirror camera drew nothing");
+        Assert.Equal(0, CountNear(shot, WindowScene.Blue, 150, 300, 450, 650));
     }
 
     [SkippableFact]
