@@ -9,7 +9,11 @@ using Plimso.Engine.UI;
 
 namespace Plimso.Engine.Raylib.Tests;
 
-/// <summary>A small scene for window tests: a lit cube, a textured quad, a panel, a dial and a Cyrillic label.</summary>
+/// <summary>
+/// A small scene for window tests: a lit cube and a textured quad, a ball drawn by a depth-only overlay
+/// camera, a cube only a third camera sees (into a texture the UI shows), a panel with a Cyrillic label,
+/// a radial dial and an outlined caption.
+/// </summary>
 internal static class WindowScene
 {
     public static readonly Color Background = new(0.10f, 0.12f, 0.25f, 1f);
