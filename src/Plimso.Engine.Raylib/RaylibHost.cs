@@ -41,6 +41,13 @@ public sealed class RaylibHost
     public string? ScreenshotWritten { get; private set; }
 
     /// <summary>
+    /// True when a window can be opened here; otherwise <paramref name="reason"/> says why not (no
+    /// display, or one that does not answer). <see cref="Run"/> checks it first, because raylib
+    /// itself would crash the process without a display.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason) => DisplayProbe.IsAvailable(out reason);
+
+    /// <summary>
     /// Opens the window, builds the engine with <paramref name="createEngine"/>, calls
     /// <paramref name="start"/> and runs frames until the end; then sends the quit notification, frees
     /// the GPU and audio resources and closes the window. Returns 0, or 1 when the screenshot asked for
@@ -84,6 +91,7 @@ public sealed class RaylibHost
 
     private void OpenWindow()
     {
+        if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"No window can be opened: {reason}.");
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -91,7 +99,7 @@ public sealed class RaylibHost
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         // Escape is the application's back key, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
         var fps = Options.TargetFps > 0 ? Options.TargetFps : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());

@@ -9,13 +9,23 @@ using Plimso.Engine.UI;
 
 namespace Plimso.Engine.Raylib.Tests;
 
-/// <summary>A small scene for window tests: a lit cube, a textured quad, a panel, a dial and a Cyrillic label.</summary>
+/// <summary>
+/// A small scene for window tests: a lit cube and a textured quad, a ball drawn by a depth-only overlay
+/// camera, a cube only a third camera sees (into a texture the UI shows), a panel with a Cyrillic label,
+/// a radial dial and an outlined caption.
+/// </summary>
 internal static class WindowScene
 {
     public static readonly Color Background = new(0.10f, 0.12f, 0.25f, 1f);
     public static readonly Color Panel = new(1f, 0.85f, 0.2f, 1f);
     public static readonly Color Label = new(0.15f, 0.1f, 0.35f, 1f);
     public static readonly Color Green = new(0.1f, 0.6f, 0.2f, 1f);
+    public static readonly Color Cyan = new(0.2f, 0.9f, 0.9f, 1f);
+    public static readonly Color Blue = new(0.2f, 0.4f, 1f, 1f);
+    public static readonly Color Magenta = new(0.9f, 0.1f, 0.8f, 1f);
+
+    private const int OverlayLayer = 8;
+    private const int MirrorLayer = 9;
 
     public static PlimsoEngine CreateEngine(IScreen screen, IInput input, TestApplication application, MemoryLogSink log)
     {
@@ -31,6 +41,38 @@ internal static class WindowScene
         var camera = cameraObj.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = Background;
+        camera.CullingMask = ~((1 << OverlayLayer) | (1 << MirrorLayer));
+
+        // A second camera draws one layer over the first without clearing its colour.
+        var overlayObj = engine.CreateObject("OverlayCamera");
+        overlayObj.Transform.Position = cameraObj.Transform.Position;
+        var overlay = overlayObj.AddComponent<Camera>();
+        overlay.ClearFlags = CameraClearFlags.Depth;
+        overlay.Depth = 1f;
+        overlay.CullingMask = 1 << OverlayLayer;
+        var ball = engine.CreateObject("Ball");
+        ball.Layer = OverlayLayer;
+        ball.Transform.Position = new Vector3(1f, 1.2f, 0f);
+        var ballRenderer = ball.AddComponent<MeshRenderer>();
+        ballRenderer.Mesh = Mesh.CreateSphere(0.5f);
+        ballRenderer.Material = new Material(BuiltinShaders.Unlit) { Color = Cyan };
+
+        // A third camera draws a small cube, hidden from the main camera, into a texture the UI shows.
+        var mirrorTexture = new RenderTexture(128, 128);
+        var mirrorObj = engine.CreateObject("MirrorCamera");
+        mirrorObj.Transform.Position = new Vector3(0f, 0f, -3.5f);
+        var mirror = mirrorObj.AddComponent<Camera>();
+        mirror.ClearFlags = CameraClearFlags.SolidColor;
+        mirror.BackgroundColor = Magenta;
+        mirror.CullingMask = 1 << MirrorLayer;
+        mirror.TargetTexture = mirrorTexture;
+        mirror.Depth = -1f;
+        var hidden = engine.CreateObject("HiddenCube");
+        hidden.Layer = MirrorLayer;
+        hidden.Transform.Position = new Vector3(0f, 0f, -2.5f);
+        var hiddenRenderer = hidden.AddComponent<MeshRenderer>();
+        hiddenRenderer.Mesh = Mesh.CreateCube(0.5f);
+        hiddenRenderer.Material = new Material(BuiltinShaders.Unlit) { Color = Blue };
 
         var lightObj = engine.CreateObject("Sun");
         lightObj.Transform.EulerAngles = new Vector3(40f, -60f, 0f);
@@ -105,6 +147,14 @@ internal static class WindowScene
         caption.OutlineColor = Color.Black;
         caption.OutlineWidth = 2f;
         caption.Alignment = TextAnchor.LowerLeft;
+
+        var mirrorViewObj = UIFactory.CreateUIObject("MirrorView", canvasObj.Transform);
+        var mirrorViewRect = (RectTransform)mirrorViewObj.Transform;
+        mirrorViewRect.AnchorMin = mirrorViewRect.AnchorMax = new Vector2(0f, 1f);
+        mirrorViewRect.Pivot = new Vector2(0f, 1f);
+        mirrorViewRect.AnchoredPosition = new Vector2(20f, -200f);
+        mirrorViewRect.SizeDelta = new Vector2(80f, 80f);
+        mirrorViewObj.AddComponent<Image>().Sprite = Sprite.Create(mirrorTexture);
 
         engine.Add(canvasObj);
     }

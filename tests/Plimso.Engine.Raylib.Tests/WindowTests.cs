@@ -11,12 +11,13 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    private static void SkipWithoutDisplay() =>
-        Skip.If(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
-            "No display: run the window tests under xvfb-run.");
+    private static void SkipWithoutDisplay()
+    {
+        var available = RaylibHost.CanOpenWindow(out var reason);
+        Skip.IfNot(available, $"No window can be opened ({reason}); run the window tests under xvfb-run.");
+    }
 
-    private static RaylibHostOptions Options(string? screenshot, int frames, int width = 540, int height = 960) => new()
+    private static RaylibHostOptions Options(string? screenshot, int frames, int width = 540, int height = 960, bool audio = false) => new()
     {
         Width = width,
         Height = height,
@@ -24,7 +25,7 @@ public sealed class WindowTests : IDisposable
         ScreenshotPath = screenshot,
         FixedFrameTime = 1f / 60f,
         AssetsRoot = Path.Combine(AppContext.BaseDirectory, "Assets"),
-        Audio = false,
+        Audio = audio,
     };
 
     [SkippableFact]
@@ -68,18 +69,23 @@ public sealed class WindowTests : IDisposable
         AssertNear(WindowScene.Green, shot.GetPixel(62, 232));
         AssertNear(Color.White, shot.GetPixel(407, 27));
         AssertNear(WindowScene.Green, shot.GetPixel(407, 133));
+        // The overlay camera adds its ball without clearing; the cube only the mirror camera sees shows in the UI, not in the scene.
+        AssertNear(WindowScene.Cyan, shot.GetPixel(478, 729));
+        Assert.True(CountNear(shot, WindowScene.Magenta, 20, 680, 100, 760) > 1000, "the render texture is not shown");
+        Assert.True(CountNear(shot, WindowScene.Blue, 20, 680, 100, 760) > 100, "the mirror camera drew nothing");
+        Assert.Equal(0, CountNear(shot, WindowScene.Blue, 150, 300, 450, 650));
     }
 
     [SkippableFact]
-    public void Asking_for_portrait_turns_a_landscape_window()
+    public void Asking_for_portrait_turns_a_landscape_window_and_a_missing_sound_card_is_no_failure()
     {
-        // Guards against orientation requests that leave a desktop window as it was, so a portrait-only screen would show sideways.
+        // Guards against orientation requests that leave a desktop window as it was, and against a crash where no audio device exists.
         SkipWithoutDisplay();
         var log = new MemoryLogSink();
         using var application = new TestApplication();
         IScreen? seen = null;
         var before = ScreenOrientation.AutoRotation;
-        var host = new RaylibHost(Options(null, 4, 800, 450));
+        var host = new RaylibHost(Options(null, 4, 800, 450, audio: true));
 
         host.Run(
             (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
@@ -95,6 +101,29 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((450, 800), (seen.Width, seen.Height));
         Assert.Equal(ScreenOrientation.Portrait, seen.Orientation);
         Assert.Equal(ScreenOrientation.Portrait, seen.RequestedOrientation);
+    }
+
+    [SkippableFact]
+    public void Steady_frames_allocate_nothing_even_while_a_mesh_and_a_texture_change_every_frame()
+    {
+        // Guards against per-frame garbage in the frame loop, the renderer, the UI walk, the text layout or the re-uploads, which makes the game stutter.
+        SkipWithoutDisplay();
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        AllocationProbe? probe = null;
+        var host = new RaylibHost(Options(null, 100));
+
+        host.Run(
+            (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
+            engine =>
+            {
+                WindowScene.Build(engine);
+                probe = engine.CreateObject("Probe").AddComponent<AllocationProbe>();
+                engine.CreateObject("Scroller").AddComponent<Scroller>();
+            });
+
+        Assert.NotNull(probe);
+        Assert.Equal(0L, probe.Allocated);
     }
 
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.03f) =>
@@ -131,5 +160,37 @@ public sealed class WindowTests : IDisposable
             }
         }
         return n;
+    }
+
+    private sealed class AllocationProbe : Component
+    {
+        private long start;
+
+        public long Allocated { get; private set; } = -1;
+
+        protected override void LateUpdate()
+        {
+            // From frame 40 to frame 90, caches are warm and the scene does not change.
+            if (Engine.Time.FrameCount == 40) start = GC.GetAllocatedBytesForCurrentThread();
+            if (Engine.Time.FrameCount == 90) Allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+    }
+
+    // Scrolls the quad's texture coordinates and repaints one texel every frame, in place, as a live video texture would.
+    private sealed class Scroller : Component
+    {
+        private MeshRenderer? quad;
+
+        protected override void Start() => quad = Engine.Find("Quad")?.GetComponent<MeshRenderer>();
+
+        protected override void Update()
+        {
+            if (quad?.Mesh is not { } mesh || quad.Material?.MainTexture is not Texture2D texture) return;
+            var uv = mesh.Uv;
+            for (var i = 0; i < uv.Length; i++) uv[i].X += 0.01f;
+            mesh.MarkModified();
+            texture.SetPixel(Engine.Time.FrameCount & 7, 0, (Engine.Time.FrameCount & 1) == 0 ? Color.Red : Color.White);
+            texture.Apply();
+        }
     }
 }

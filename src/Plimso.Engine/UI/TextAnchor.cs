@@ -3,13 +3,30 @@ namespace Plimso.Engine.UI;
 /// <summary>Where a text sits in its rect.</summary>
 public enum TextAnchor
 {
+    /// <summary>Top edge, left.</summary>
     UpperLeft,
+
+    /// <summary>Top edge, centred.</summary>
     UpperCenter,
+
+    /// <summary>Top edge, right.</summary>
     UpperRight,
+
+    /// <summary>Middle, left.</summary>
     MiddleLeft,
+
+    /// <summary>Middle, centred.</summary>
     MiddleCenter,
+
+    /// <summary>Middle, right.</summary>
     MiddleRight,
+
+    /// <summary>Bottom edge, left.</summary>
     LowerLeft,
+
+    /// <summary>Bottom edge, centred.</summary>
     LowerCenter,
+
+    /// <summary>Bottom edge, right.</summary>
     LowerRight,
 }
