@@ -111,7 +111,7 @@ public sealed class WindowTests : IDisposable
         var log = new MemoryLogSink();
         using var application = new TestApplication();
         AllocationProbe? probe = null;
-        var host = new RaylibHost(Options(null, 100));
+        var host = new RaylibHost(Options(null, 200));
 
         host.Run(
             (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
@@ -171,8 +171,8 @@ public sealed class WindowTests : IDisposable
         protected override void LateUpdate()
         {
             // From frame 40 to frame 90, caches are warm and the scene does not change.
-            if (Engine.Time.FrameCount == 40) start = GC.GetAllocatedBytesForCurrentThread();
-            if (Engine.Time.FrameCount == 90) Allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (Engine.Time.FrameCount == 120) start = GC.GetAllocatedBytesForCurrentThread();
+            if (Engine.Time.FrameCount == 190) Allocated = GC.GetAllocatedBytesForCurrentThread() - start;
         }
     }
 
