@@ -1,6 +1,10 @@
 namespace Plimso.App.Core;
 
-/// <summary>The application-wide event keys of the root dispatcher; the numbers are what the dispatcher keys on.</summary>
+/// <summary>
+/// The application-wide event keys of the root dispatcher; the numbers are what the dispatcher
+/// keys on. An event carries at most one data object: the members documented here carry the one
+/// named, every other event carries none.
+/// </summary>
 public enum RootEvents : int
 {
     E_None = 0,
@@ -18,9 +22,11 @@ public enum RootEvents : int
     E_ClearIOSNotifications = 12,
     E_AddIOSNotification = 13,
     E_ClearAndoridNotifications = 14,
+    /// <summary>Carries the notification record.</summary>
     E_AddAndoridNotification = 15,
     E_AddAttributionView = 16,
     E_RemoveAttributionView = 17,
+    /// <summary>Carries AnimanionImageRectUIModel (the animation request).</summary>
     E_UIAnimanionImageRectUI = 18,
     E_Localize = 19,
     E_ScreenOrientationAuto = 20,
@@ -89,7 +95,9 @@ public enum RootEvents : int
     E_VisAddARMarkerTargets = 83,
     E_VisDeleteARMarkerTargets = 84,
     E_ARMarkerFound = 85,
+    /// <summary>Carries the data object of the E_ARMarkerFound that caused it, passed on unchanged.</summary>
     E_ARMarkerFoundServer = 86,
+    /// <summary>Carries the data object of the E_ARMarkerFound that caused it, passed on unchanged.</summary>
     E_ARMarkerFoundLocal = 87,
     E_ARMarkerLost = 88,
     E_VisAddIdmarkTargets = 89,
@@ -120,7 +128,9 @@ public enum RootEvents : int
     E_SwitchWolrdCenterFirstTarget = 114,
     E_SwitchWolrdCenterDeviceTracking = 115,
     E_LoadARContentPhotoCharacter = 116,
+    /// <summary>Carries the AR content's name (text).</summary>
     E_LoadARContent = 117,
+    /// <summary>Carries the AR content's name (text).</summary>
     E_LoadARContentFromServerOrCache = 118,
     E_LoadARContentFromServerOrCacheStart = 119,
     E_LoadARContentStart = 120,
@@ -129,6 +139,7 @@ public enum RootEvents : int
     E_StopLoadingARCotent = 123,
     E_StopLoadingPhotoCharacterARCotent = 124,
     E_EndLoadARcontent = 125,
+    /// <summary>Carries a flag (bool): true pauses, false resumes.</summary>
     E_ARContentPause = 126,
     E_ARContentLost = 127,
     E_ARContentEnd = 128,
@@ -137,17 +148,23 @@ public enum RootEvents : int
     E_ARContentReplay = 131,
     E_BlurePostEffectOn = 132,
     E_BlurePostEffectOff = 133,
+    /// <summary>Carries ZoomModel, the pinch.</summary>
     E_Zoom = 134,
+    /// <summary>Carries SwipeModel, the swipe.</summary>
     E_Swipe = 135,
     E_ResetMainContextInput = 136,
+    /// <summary>Carries TapModel, the tap.</summary>
     E_InputTap = 137,
+    /// <summary>Carries HoldModel, the hold.</summary>
     E_InputHold = 138,
     E_InputEndDrag = 139,
     E_InputBeginDrag = 140,
+    /// <summary>Carries DragModel, the drag.</summary>
     E_InputDrag = 141,
     E_ShareSpawn = 142,
     E_DoShare = 143,
     E_ShareDelete = 144,
+    /// <summary>Carries the request description.</summary>
     E_SendingRequestsToTheServer = 145,
     E_GetUnixTime = 146,
     E_Hi = 147,
@@ -172,7 +189,9 @@ public enum RootEvents : int
     E_Reserved165 = 165,
     E_Reserved166 = 166,
     E_Reserved167 = 167,
+    /// <summary>Carries the file record and the downloaded file.</summary>
     E_DownloadFilesOnServer = 168,
+    /// <summary>Carries the file record and the downloaded file.</summary>
     E_SaveFileToCache = 169,
     E_TakeScreenshot = 170,
     E_ScreenshotPreview = 171,
@@ -182,6 +201,7 @@ public enum RootEvents : int
     E_CameraFocus = 175,
     E_PhotoCharacterEnable = 176,
     E_PhotoCharacterDisable = 177,
+    /// <summary>Carries the animation number (int32).</summary>
     E_PhotoCharacterLoadAnimation = 178,
     E_PhotoCharacterNextAnimation = 179,
     E_PhotoCharacterUIShow = 180,
@@ -200,20 +220,28 @@ public enum RootEvents : int
     E_SplineStop = 193,
     E_SplineReady = 194,
     E_ArenaReady = 195,
+    /// <summary>Carries GameScoreData, the game's score record.</summary>
     E_EndGame = 196,
+    /// <summary>Carries GameScoreData, the game's score record.</summary>
     E_LosePopUpShow = 197,
     E_LosePopUpHide = 198,
+    /// <summary>Carries GameScoreData, the game's score record.</summary>
     E_WinPopUpShow = 199,
     E_WinPopUpHide = 200,
     E_RestartGame = 201,
     E_OnRocketHit = 202,
+    /// <summary>Carries GameScoreData, the game's score record.</summary>
     E_GamePausePopUpShow = 203,
     E_GamePausePopUpHide = 204,
     E_ShowAim = 205,
+    /// <summary>Carries a RootEvents value: the event to dispatch when the loading screen has finished.</summary>
     E_HUDLoadingShow = 206,
     E_HUDLoadingHide = 207,
+    /// <summary>Carries the loaded AR content's name (text).</summary>
     E_CheckNewMarker = 208,
+    /// <summary>Carries a flag (bool).</summary>
     E_CheckNewMarkerEnd = 209,
+    /// <summary>Carries the newly unlocked Ability.</summary>
     E_UINewAbilityShow = 210,
     E_UINewAbilityHide = 211,
     E_UIShotHintShow = 212,
