@@ -34,6 +34,7 @@ public sealed class MainContextView : Component
         // Static state belongs to one run: a new context view starts clean.
         contextDispatcher = null;
         MissingCommand.Reset();
+        ContextStatics.ResetAll();
         Engine.DontDestroyOnLoad(SceneObject);
         instance = this;
         isRunContext = false;
