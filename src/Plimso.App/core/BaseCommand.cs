@@ -1,3 +1,4 @@
+using Plimso.App.AudioL10n;
 using Plimso.Engine;
 using Plimso.Engine.Rendering;
 using Plimso.Framework;
@@ -21,6 +22,9 @@ public abstract class BaseCommand : Command
 
     /// <summary>The dispatched event; its <c>Data</c> is the one data object, or null.</summary>
     [Inject] public IEvent eventData = null!;
+
+    /// <summary>Localized texts and images.</summary>
+    [Inject] public ILocalization texts = null!;
 
     /// <summary>Runs routines that span frames.</summary>
     [Inject] public IExecutor Executer = null!;

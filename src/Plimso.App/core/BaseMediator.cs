@@ -1,3 +1,4 @@
+using Plimso.App.AudioL10n;
 using Plimso.Framework;
 
 namespace Plimso.App.Core;
@@ -13,6 +14,9 @@ public abstract class BaseMediator : Mediator
 
     /// <summary>The root dispatcher.</summary>
     [Inject] public IEventDispatcher dispatcher = null!;
+
+    /// <summary>Localized texts and images.</summary>
+    [Inject] public ILocalization texts = null!;
 
     /// <summary>Set by <see cref="Disable"/>, cleared by <see cref="Enable"/>.</summary>
     public bool wasHidden;

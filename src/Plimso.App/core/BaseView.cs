@@ -1,3 +1,4 @@
+using Plimso.App.AudioL10n;
 using Plimso.Framework;
 
 namespace Plimso.App.Core;
@@ -7,6 +8,9 @@ public abstract class BaseView : View
 {
     /// <summary>The root dispatcher.</summary>
     [Inject] public IEventDispatcher dispatcher = null!;
+
+    /// <summary>Localized texts and images.</summary>
+    [Inject] public ILocalization texts = null!;
 
     /// <summary>Runs routines that span frames.</summary>
     [Inject] public IExecutor Executer = null!;

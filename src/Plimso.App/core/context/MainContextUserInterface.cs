@@ -1,3 +1,4 @@
+using Plimso.App.AudioL10n;
 using Plimso.App.Core.Startup;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
@@ -8,9 +9,10 @@ namespace Plimso.App.Core.Context;
 /// <summary>Bindings of the screens and pop-ups. Rows in table order; a missing command is named until it is built.</summary>
 public static class MainContextUserInterface
 {
-    /// <summary>Adds the user interface's singletons.</summary>
+    /// <summary>Adds the user interface's singletons: the localization.</summary>
     public static void addCoreComponents(IInjectionBinder injectionBinder)
     {
+        injectionBinder.Bind<ILocalization>().To<LocalizationManager>().ToSingleton();
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>

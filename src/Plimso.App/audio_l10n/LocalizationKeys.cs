@@ -1,0 +1,175 @@
+namespace Plimso.App.AudioL10n;
+
+/// <summary>
+/// Every key of the localization tables, so templates and code name texts by constant. Both tables
+/// hold exactly these keys. A key whose text contains "{0}" is a format with one placeholder.
+/// </summary>
+public static class LocalizationKeys
+{
+    // Shared words and buttons.
+    public const string Yes = "yes";
+    public const string No = "no";
+    public const string Ok = "ok";
+    public const string GotIt = "gotIt";
+    public const string Next = "next";
+    public const string Close = "close";
+    public const string Back = "back";
+    public const string Later = "later";
+    public const string TryAgain = "tryAgain";
+    public const string AppTitle = "app_title";
+
+    // Camera permission at start-up.
+    public const string PermissionCamera = "permission_camera";
+
+    // Start menu.
+    public const string StartMenuPlay = "startMenu_play";
+    public const string StartMenuSettings = "startMenu_settings";
+    public const string StartMenuHelp = "startMenu_help";
+    public const string StartMenuHighScoreFormat = "startMenu_highScoreFormat";
+
+    // Content loading screen.
+    public const string LoadingHeader = "loading_header";
+    public const string LoadingText = "loading_text";
+
+    // HUD and its loading transition.
+    public const string HudScanHint = "hud_scanHint";
+    public const string HudPhoto = "hud_photo";
+    public const string HudLoadingText = "hudLoading_text";
+    public const string HudLoadingCardsFormat = "hudLoading_cardsFormat";
+
+    // Game view.
+    public const string GameLevel = "game_level";
+    public const string GameLevelUp = "game_levelUp";
+    public const string GamePoints = "game_points";
+    public const string GameTime = "game_time";
+    public const string GameFire = "game_fire";
+
+    // Win, lose and pause pop-ups.
+    public const string GameYourScore = "game_yourScore";
+    public const string GameBestScore = "game_bestScore";
+    public const string GameEquationsSolved = "game_equationsSolved";
+    public const string GameResume = "game_resume";
+    public const string GameRestart = "game_restart";
+    public const string GamePlayAgain = "game_playAgain";
+    public const string GameExit = "game_exit";
+    public const string WinHeader = "win_header";
+    public const string WinMessage = "win_message";
+    public const string LoseHeader = "lose_header";
+    public const string LoseMessage = "lose_message";
+    public const string PauseHeader = "pause_header";
+    public const string PauseMessage = "pause_message";
+
+    // Shot hint.
+    public const string ShotHintHeader = "shotHint_header";
+    public const string ShotHintText = "shotHint_text";
+
+    // Ability unlock pop-up.
+    public const string AbilityUnlocked = "ability_unlocked";
+    public const string AbilityUpgrade = "ability_upgrade";
+    public const string AbilityTimeSlow = "ability_timeSlow";
+    public const string AbilityAutoaim = "ability_autoaim";
+    public const string AbilityShield = "ability_shield";
+    public const string AbilityAdditionTime = "ability_additionTime";
+    public const string AbilityTimeSlowUpgrade = "ability_timeSlowUpgrade";
+    public const string AbilityAutoaimUpgrade = "ability_autoaimUpgrade";
+    public const string AbilityShieldUpgrade = "ability_shieldUpgrade";
+    public const string AbilityAdditionTimeUpgrade = "ability_additionTimeUpgrade";
+    public const string AbilityOk = "ability_ok";
+
+    // Settings pop-up.
+    public const string SettingsHeader = "settings_header";
+    public const string SettingsSound = "settings_sound";
+    public const string SettingsMusic = "settings_music";
+    public const string SettingsVibrationsOn = "settings_vibrationsOn";
+    public const string SettingsVibrationsOff = "settings_vibrationsOff";
+    public const string SettingsLanguage = "settings_language";
+    public const string SettingsCredits = "settings_credits";
+    public const string SettingsRateUs = "settings_rateUs";
+    public const string SettingsClearCache = "settings_clearCache";
+    public const string SettingsSupport = "settings_support";
+
+    // Language pop-up; each language is named in itself.
+    public const string LanguageHeader = "language_header";
+    public const string LanguageRussian = "language_russian";
+    public const string LanguageEnglish = "language_english";
+
+    // Credits.
+    public const string CreditsHeader = "credits_header";
+    public const string CreditsText = "credits_text";
+
+    // Help pop-up: how to play.
+    public const string HelpPopUpHeader = "helpPopUp_header";
+    public const string HelpPopUpStep1 = "helpPopUp_step1";
+    public const string HelpPopUpStep2 = "helpPopUp_step2";
+    public const string HelpPopUpStep3 = "helpPopUp_step3";
+    public const string HelpPopUpStep4 = "helpPopUp_step4";
+    public const string HelpPopUpStep5 = "helpPopUp_step5";
+    public const string HelpPopUpParents = "helpPopUp_parents";
+
+    // Cache pop-ups.
+    public const string CacheHeader = "cache_header";
+    public const string CacheClearConfirm = "cache_clear_confirm";
+    public const string CacheCleared = "cache_cleared";
+
+    // Rating pop-up.
+    public const string RateHeader = "rate_header";
+    public const string RateText = "rate_text";
+    public const string RateRate = "rate_rate";
+
+    // Information pop-ups.
+    public const string ConnectionLostPopUp = "connectionLostPopUp";
+    public const string AppIsUnderConstruction = "appIsUnderConstruction";
+    public const string ExitHeader = "exit_header";
+    public const string ExitQuestion = "exit_question";
+    public const string SunEnergyNotEnoughPopUpHeader = "sunEnergyNotEnoughPopUp_header";
+    public const string SunEnergyNotEnoughPopUpMessage = "sunEnergyNotEnoughPopUp_message";
+    public const string FamiliesHeader = "families_header";
+    public const string FamiliesPage1 = "families_page1";
+    public const string FamiliesPage2 = "families_page2";
+    public const string FamiliesStart = "families_start";
+    public const string WaterMarkText = "waterMark_text";
+
+    // Screenshot share pop-up.
+    public const string Save = "save";
+    public const string Share = "share";
+    public const string ShareHeader = "share_header";
+    public const string ShareText = "share_text";
+
+    // Photo characters.
+    public const string PhotoCharacterChooseCharacter = "photoCharacter_chooseCharacter";
+    public const string PhotoCharacterChooseAnimation = "photoCharacter_chooseAnimation";
+    public const string PhotoCharacterSelect = "photoCharacter_select";
+
+    // ID-marker pop-ups.
+    public const string FindIdmarkText = "findIdmark_text";
+    public const string IdmarkAlreadyOpenHeader = "idmarkAlreadyOpen_header";
+    public const string IdmarkAlreadyOpenText = "idmarkAlreadyOpen_text";
+
+    // Support and collection e-mail.
+    public const string HelpHeader = "help_Header";
+    public const string HelpSend = "help_Send";
+    public const string HelpSending = "help_Sending";
+    public const string HelpSuccess = "help_Success";
+    public const string HelpFail = "help_Fail";
+    public const string HelpEnterEmail = "help_EnterEmail";
+    public const string HelpEnterMessage = "help_EnterMessage";
+    public const string HelpMessageSended = "help_MessageSended";
+    public const string HelpMessageNotSended = "help_MessageNotSended";
+    public const string HelpTryAgain = "help_TryAgain";
+    public const string SupportEmailHeader = "supportEmail_header";
+    public const string SupportEmailText = "supportEmail_text";
+    public const string CollectionEmailHeader = "collectionEmail_header";
+    public const string EmailText = "email_text";
+    public const string EmailFlyer = "email_flyer";
+
+    // Reminder notifications.
+    public const string PushNotificationTitle = "PushNotificationTitle";
+    public const string PushNotification1 = "PushNotification1";
+    public const string PushNotification4 = "PushNotification4";
+    public const string PushNotification5 = "PushNotification5";
+
+    // Forced update.
+    public const string UpdateHeader = "update_header";
+    public const string UpdateText = "update_text";
+    public const string UpdateButton = "update_button";
+}
