@@ -15,7 +15,7 @@ public sealed class AppHarness : IDisposable
     public AppHarness(bool camera = true, bool microphone = true, HeadlessHostOptions? options = null)
     {
         Plimso.App.Core.Log.Reset();
-        Host = new HeadlessHost(options ?? new HeadlessHostOptions());
+        Host = new HeadlessHost(options ?? new HeadlessHostOptions { AssetsRoot = AppBootstrap.AssetsRoot });
         Host.Application.IsDebugBuild = true;
         Host.Permissions.SetAuthorized(UserAuthorization.WebCam, camera);
         Host.Permissions.SetAuthorized(UserAuthorization.Microphone, microphone);

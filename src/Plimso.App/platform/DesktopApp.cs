@@ -1,3 +1,4 @@
+using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.Engine;
 using Plimso.Engine.Devices;
@@ -21,6 +22,7 @@ public static class DesktopApp
         foreach (var p in options.Problems) log.Warning("plimso: " + p);
 
         var application = new DesktopApplication(log, options.DataRoot);
+        LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
         var host = new RaylibHost(new RaylibHostOptions
         {
             Width = options.WindowWidth,
