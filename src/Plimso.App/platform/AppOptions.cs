@@ -29,6 +29,9 @@ public sealed class AppOptions
     /// <summary>The backend asked for (an address, "embedded" or "offline").</summary>
     public string Backend { get; private set; } = "embedded";
 
+    /// <summary>Events to raise by name once the app has started (<c>--event NAME</c>, repeatable).</summary>
+    public List<string> Events { get; } = new();
+
     /// <summary>Corner presses to replay at start-up, for pictures of the diagnostic overlay.</summary>
     public bool ShowMemoryOverlay { get; private set; }
 
@@ -71,6 +74,11 @@ public sealed class AppOptions
                     break;
                 case "--backend":
                     o.Backend = Next() ?? Missing(o, a) ?? o.Backend;
+                    break;
+                case "--event":
+                    var ev = Next();
+                    if (ev is null) Missing(o, a);
+                    else o.Events.Add(ev);
                     break;
                 case "--memory-overlay":
                     o.ShowMemoryOverlay = true;

@@ -55,6 +55,12 @@ public static class DesktopApp
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
+        if (options.Events.Count > 0)
+        {
+            var problems = new List<string>();
+            engine.AddSystem(FramePhase.EarlyUpdate, new CommandLineEvents(options.Events, problems));
+            foreach (var p in problems) log.Warning("plimso: " + p);
+        }
         return engine;
     }
 }
