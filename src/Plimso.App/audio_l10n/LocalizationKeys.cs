@@ -20,6 +20,7 @@ public static class LocalizationKeys
 
     // Camera permission at start-up.
     public const string PermissionCamera = "permission_camera";
+    public const string PermissionCameraDesktop = "permission_camera_desktop";
 
     // Start menu.
     public const string StartMenuPlay = "startMenu_play";

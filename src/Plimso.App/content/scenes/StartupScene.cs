@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plimso.App.AudioL10n;
 using Plimso.App.Core.Startup;
 using Plimso.Engine;
 using Plimso.Engine.Rendering;
@@ -49,6 +50,7 @@ public static class StartupScene
         text.Color = new Color(0.2f, 0.2f, 0.35f, 1f);
         text.Alignment = TextAnchor.MiddleCenter;
         text.Wrap = true;
+        textObj.AddComponent<LocalizeUIText>().localizeKey = LocalizationKeys.PermissionCamera;
 
         // Hidden from the first frame; the gate shows it only once the camera is known to be refused.
         popup.SetActive(false);

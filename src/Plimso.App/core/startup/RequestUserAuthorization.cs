@@ -1,4 +1,5 @@
 using System.Collections;
+using Plimso.App.AudioL10n;
 using Plimso.Engine;
 using Plimso.Engine.Devices;
 using Plimso.Engine.UI;
@@ -45,9 +46,17 @@ public sealed class RequestUserAuthorization : Component
     {
         try
         {
-            var text = Popup?.GetComponentInChildren<Text>(true);
-            if (text is not null) text.Value = DesktopSettingsHint;
             Popup?.SetActive(true);
+            var label = Popup?.GetComponentInChildren<LocalizeUIText>(true);
+            if (label is not null)
+            {
+                label.localizeKey = LocalizationKeys.PermissionCameraDesktop;
+                label.Localize();
+            }
+            else if (Popup?.GetComponentInChildren<Text>(true) is { } text)
+            {
+                text.Value = DesktopSettingsHint;
+            }
             Engine.Log.Info("RequestUserAuthorization: camera access is granted in the system's settings on this desktop");
         }
         catch (Exception ex)
