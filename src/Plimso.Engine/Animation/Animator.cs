@@ -29,7 +29,7 @@ public sealed partial class Animator : Component
         }
     }
 
-    /// <summary>Multiplies the speed of every state (1 is authored speed, 0 holds).</summary>
+    /// <summary>Multiplies the speed of every state (1 is authored speed; 0 or less holds).</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>Which clock advances the animator; scaled time unless set.</summary>

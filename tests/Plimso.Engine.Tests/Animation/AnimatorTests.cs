@@ -102,6 +102,7 @@ public class AnimatorTests
     [Fact]
     public void A_disabled_animator_is_frozen_and_resumes_where_it_stood()
     {
+        // Guards against a disabled animator advancing, or taking transitions, while it is off.
         idle.AddBehaviour(() => new Witness(calls, "idle"));
         engine.Run(5);
         animator.Enabled = false;
@@ -162,6 +163,7 @@ public class AnimatorTests
     [Fact]
     public void Events_call_the_named_method_once_per_pass_with_its_argument()
     {
+        // Guards against events skipped or repeated at loop boundaries.
         var clip = new AnimationClip("Blink") { Loop = true, Length = 0.5f };
         clip.AddEvent(new AnimationEvent(0.25f, "Ping") { StringParameter = "levelUp" })
             .AddEvent(new AnimationEvent(0f, "Tick"))
@@ -187,6 +189,7 @@ public class AnimatorTests
     [Fact]
     public void Running_an_animator_with_clip_events_and_behaviours_allocates_nothing()
     {
+        // Guards the animator step (clip, events, transitions, behaviours) against allocating per frame.
         var clip = new AnimationClip("Loop") { Loop = true };
         clip.SetCurve("", AnimatedProperty.LocalPositionY, AnimationCurve.EaseInOut(0f, 0f, 0.2f, 1f))
             .SetCurve("", AnimatedProperty.LocalEulerAnglesY, AnimationCurve.Linear(0f, 0f, 0.2f, 90f))

@@ -62,6 +62,7 @@ public class TweenTests
     [Fact]
     public void Unscaled_tweens_run_while_the_time_scale_is_zero_and_scaled_ones_wait()
     {
+        // Guards pop-up motions, which must run while the game is paused.
         var other = engine.CreateObject("Other").Transform;
         var scaled = box.DOLocalMove(Vector3.One, 0.1f);
         var unscaled = other.DOLocalMove(Vector3.One, 0.1f).SetUpdate(unscaled: true);
@@ -205,6 +206,7 @@ public class TweenTests
     [Fact]
     public void A_rotation_shake_moves_only_the_shaken_axis_and_returns_exactly_to_the_start()
     {
+        // Guards against a shake leaving a residual turn, whatever rotation it started from.
         box.LocalRotation = Rotations.Euler(10f, 20f, 30f);
         var start = box.LocalRotation;
         var peak = 0f;
@@ -244,6 +246,7 @@ public class TweenTests
     [Fact]
     public void Tweens_of_destroyed_objects_and_components_die_silently()
     {
+        // Guards against tweens writing to destroyed objects or reporting their death as a kill.
         var image = UIFactory.CreateUIObject("Image", null).AddComponent<Image>();
         engine.Add(image.SceneObject);
         Move(10f, 1f);
@@ -279,6 +282,7 @@ public class TweenTests
     [Fact]
     public void Callbacks_may_kill_complete_and_create_tweens_during_the_step()
     {
+        // Guards the step loop against tweens killed, completed or created by callbacks while it runs.
         var other = engine.CreateObject("Other").Transform;
         var victim = other.DOLocalMove(Vector3.One, 1f).OnKill(() => calls.Add("victim kill"));
         Tween late = default;
@@ -371,6 +375,7 @@ public class TweenTests
     [Fact]
     public void Running_and_recreating_tweens_allocates_nothing_once_warm()
     {
+        // Guards the pool and the per-frame step against allocating in steady state.
         var image = UIFactory.CreateUIObject("Image", null).AddComponent<Image>();
         engine.Add(image.SceneObject);
         var value = 0f;
