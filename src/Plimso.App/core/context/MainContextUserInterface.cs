@@ -1,5 +1,6 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core.Startup;
+using Plimso.App.UI;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
 using static Plimso.App.Core.Context.CommandRef;
@@ -156,7 +157,7 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UIStorageFullPopUpHide, BindingOptions.Pooled,
             Missing("UIStorageFullPopUpHideCommand"));
         Row(commandBinder, RootEvents.E_UIAnimanionImageRectUI, BindingOptions.Pooled,
-            Missing("AnimanionImageRectUICommand"));
+            typeof(AnimanionImageRectUICommand));
         Row(commandBinder, RootEvents.E_TutorialDeleteKeys, BindingOptions.Pooled,
             Missing("DeleteTutorialsKeysCommand"));
     }
