@@ -1,5 +1,6 @@
 using Plimso.App.Content.Scenes;
 using Plimso.App.Content.Templates;
+using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Engine.Assets;
 using Plimso.Engine.Diagnostics;
@@ -42,6 +43,7 @@ public static class AppBootstrap
     {
         Log.platformOutput = engine.Log;
         Log.dataPath = engine.Devices.Application.DataPath;
+        engine.Assets.Register(AnimationCurveDictionary.AssetPath, AnimationCurveDictionary.CreateDefault());
         VisionTemplates.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
