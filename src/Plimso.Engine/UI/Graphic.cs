@@ -8,6 +8,15 @@ public abstract class Graphic : Component
     /// <summary>The element's colour (a tint for images).</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// A colour the element's control multiplies in for its state (normal, highlighted, pressed,
+    /// disabled), kept apart from <see cref="Color"/> so the two never overwrite each other.
+    /// </summary>
+    public Color TintColor { get; set; } = Color.White;
+
+    /// <summary>The colour the element is drawn with: <see cref="Color"/> times <see cref="TintColor"/>.</summary>
+    public Color EffectiveColor => Color * TintColor;
+
     /// <summary>Whether pointer ray casts can hit this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 
