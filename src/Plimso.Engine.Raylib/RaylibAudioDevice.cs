@@ -174,7 +174,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!voices.TryGetValue(voice, out var v)) return;
         var t = Math.Clamp(seconds, 0f, v.Clip.Length);
         if (v.IsStream) Rl.SeekMusicStream(v.Music, t);
-        else Reopen(voice, v, t);
+        // Setting the position a sound is at anyway (0 just after it started) keeps the cheap sound.
+        else if (MathF.Abs(t - v.Position) > StartsInTheMiddle) Reopen(voice, v, t);
     }
 
     /// <inheritdoc />
