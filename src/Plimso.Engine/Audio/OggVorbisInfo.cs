@@ -29,7 +29,8 @@ internal readonly record struct OggVorbisInfo(int Channels, int Frequency, int S
             if (page.Serial == first.Serial && page.Granule >= 0) last = page.Granule;
             pos = page.End;
         }
-        if (last < 0 || last > int.MaxValue) return false;
+        // Header pages end at granule 0: a stream without audio pages is damaged.
+        if (last <= 0 || last > int.MaxValue) return false;
         info = new OggVorbisInfo(channels, (int)frequency, (int)last);
         return true;
     }
