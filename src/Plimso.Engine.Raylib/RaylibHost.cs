@@ -1,3 +1,4 @@
+using Plimso.Engine.Audio;
 using Plimso.Engine.Devices;
 using Plimso.Engine.Diagnostics;
 using Raylib_cs;
@@ -19,8 +20,9 @@ namespace Plimso.Engine.Raylib;
 /// One frame: read the window size and the input, pass focus and minimise changes on to the engine
 /// (focus and pause notifications), begin drawing, run <see cref="PlimsoEngine.Step"/> (the renderer
 /// draws inside it), take the screenshot after the last frame of a counted run, end drawing. The
-/// audio device is opened when asked for; without a sound card <see cref="AudioReady"/> stays false and
-/// the application runs silent. Everything runs on the thread that calls <see cref="Run"/>.
+/// audio device is opened when asked for and handed to the engine's <see cref="AudioSystem"/> as a
+/// <see cref="RaylibAudioDevice"/>; without a sound card <see cref="AudioReady"/> stays false and the
+/// application runs silent. Everything runs on the thread that calls <see cref="Run"/>.
 /// </para>
 /// </summary>
 public sealed class RaylibHost
@@ -60,6 +62,7 @@ public sealed class RaylibHost
         ScreenshotWritten = null;
         OpenWindow();
         RaylibRenderer? renderer = null;
+        RaylibAudioDevice? audio = null;
         PlimsoEngine? engine = null;
         var failed = false;
         try
@@ -72,6 +75,8 @@ public sealed class RaylibHost
             var screen = new RaylibScreen();
             var input = new RaylibInput();
             engine = createEngine(screen, input);
+            audio = new RaylibAudioDevice();
+            AudioSystem.Of(engine).Device = audio;
             renderer = new RaylibRenderer(ResolveAssetsRoot(engine), engine.Log);
             engine.Renderer = renderer;
             start?.Invoke(engine);
@@ -82,6 +87,9 @@ public sealed class RaylibHost
             engine?.NotifyApplicationQuit();
             if (engine is not null && ReferenceEquals(engine.Renderer, renderer)) engine.Renderer = null;
             renderer?.Dispose();
+            // The sources let go of raylib's voices before the device and its sounds are freed.
+            if (engine is not null && audio is not null) AudioSystem.Of(engine).Device = new NullAudioDevice();
+            audio?.Dispose();
             if (AudioReady) Rl.CloseAudioDevice();
             AudioReady = false;
             Rl.CloseWindow();
