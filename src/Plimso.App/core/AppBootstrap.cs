@@ -45,6 +45,7 @@ public static class AppBootstrap
         Log.dataPath = engine.Devices.Application.DataPath;
         engine.Assets.Register(AnimationCurveDictionary.AssetPath, AnimationCurveDictionary.CreateDefault());
         VisionTemplates.Register(engine.Assets);
+        StartMenuTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

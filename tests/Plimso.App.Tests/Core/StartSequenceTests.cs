@@ -7,7 +7,7 @@ namespace Plimso.App.Tests.Core;
 
 public class StartSequenceTests
 {
-    private const string StopsAtStartMenu = "E_NormalStart: UIStartMenuShowCommand is not available";
+    private const string StartSequenceEnd = "E_NormalStart: UIDesignedForFamiliesShowCommand is not available";
 
     [Fact]
     public void Main_starts_the_context_on_its_first_frame_and_runs_the_start_sequence_to_where_the_build_ends()
@@ -24,9 +24,9 @@ public class StartSequenceTests
         Assert.NotNull(app.Engine.Find("ARContent"));
         Assert.NotNull(app.Engine.Find("ARMarkerTargets"));
         Assert.Equal(new System.Numerics.Vector3(1, 1, 1), app.Engine.Find("ARCamera")!.Transform.Position);
-        Assert.False(app.Logged(StopsAtStartMenu));
+        Assert.False(app.Logged(StartSequenceEnd));
 
-        app.Until(() => app.Logged(StopsAtStartMenu), 30, "the sequence reaches the start menu");
+        app.Until(() => app.Logged(StartSequenceEnd), 30, "the sequence reaches the start menu");
         Assert.True(app.Log.Contains("webcam found"));
         Assert.True(app.Log.Contains("Microphone found"));
         Assert.True(app.Logged("AddCameraCommand End"));
@@ -39,11 +39,11 @@ public class StartSequenceTests
         app.Host.Permissions.SetAnswer(UserAuthorization.Microphone, false);
         app.Open("main");
         app.Frames(60);
-        Assert.False(app.Logged(StopsAtStartMenu));
+        Assert.False(app.Logged(StartSequenceEnd));
         Assert.True(app.Host.Permissions.RequestCount(UserAuthorization.Microphone) > 1);
 
         app.Host.Permissions.SetAuthorized(UserAuthorization.Microphone, true);
-        app.Until(() => app.Logged(StopsAtStartMenu), 30, "the sequence goes on");
+        app.Until(() => app.Logged(StartSequenceEnd), 30, "the sequence goes on");
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class StartSequenceTests
     {
         using var app = new AppHarness();
         app.Open("main");
-        app.Until(() => app.Logged(StopsAtStartMenu), 30);
+        app.Until(() => app.Logged(StartSequenceEnd), 30);
         app.Engine.Destroy(app.Engine.Find("ARCamera"));
         app.Frames(1);
 

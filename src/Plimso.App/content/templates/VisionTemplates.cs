@@ -1,5 +1,6 @@
 using Plimso.Engine;
 using Plimso.Engine.Assets;
+using Plimso.Engine.Audio;
 using Plimso.Engine.Rendering;
 
 namespace Plimso.App.Content.Templates;
@@ -24,6 +25,7 @@ public static class VisionTemplates
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 2000f;
         camera.Depth = 1f;
+        root.AddComponent<AudioListener>();
         return root;
     }
 }

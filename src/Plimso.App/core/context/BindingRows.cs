@@ -30,7 +30,7 @@ public static class BindingRows
         }
         if (missing is not null)
         {
-            MissingCommand.Register(EventKey.From(key), missing);
+            MissingCommand.Register(EventKey.From(key), missing, sequence);
             binding.To<MissingCommand>();
         }
         if (sequence) binding.InSequence();

@@ -1,5 +1,6 @@
 using Plimso.App.Ar;
 using Plimso.App.Core.Startup;
+using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
@@ -50,7 +51,7 @@ public class MainContextRoot : MvcsContext
             typeof(ARMarkerTargetsAddCommand),
             typeof(PermissionRequestComman),
             typeof(RetainFrameCommand),
-            Missing("UIStartMenuShowCommand"),
+            typeof(UIStartMenuShowCommand),
             Missing("UIDesignedForFamiliesShowCommand"),
             Missing("VisCameraOffCommand"),
             Missing("IdMarkDisableCommand"),
@@ -64,10 +65,10 @@ public class MainContextRoot : MvcsContext
         Row(commandBinder, RootEvents.E_AddAndoridNotification, BindingOptions.Pooled,
             Missing("AndroidAddLocalNotificationCommand"));
         Row(commandBinder, RootEvents.E_ClearCache, BindingOptions.Pooled,
-            Missing("UIStartMenuHideCommand"),
+            typeof(UIStartMenuHideCommand),
             Missing("ClearCacheCommand"),
             Missing("UICanvasLoadingScreenShowCommand"),
-            Missing("UIStartMenuShowCommand"));
+            typeof(UIStartMenuShowCommand));
         Row(commandBinder, RootEvents.E_StartVideoCapture, BindingOptions.Pooled,
             Missing("StartVideoCaptureAndroidCommand"));
         Row(commandBinder, RootEvents.E_StopVideoCapture, BindingOptions.Pooled,

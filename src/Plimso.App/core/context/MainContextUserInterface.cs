@@ -1,5 +1,6 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core.Startup;
+using Plimso.App.Game;
 using Plimso.App.UI;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
@@ -21,9 +22,9 @@ public static class MainContextUserInterface
         IImplicitBinder implicitBinder, ICommandBinder sequencer, IInjectionBinder injectionBinder)
     {
         Row(commandBinder, RootEvents.E_UIStartMenuShow, BindingOptions.Pooled,
-            Missing("UIStartMenuShowCommand"));
+            typeof(UIStartMenuShowCommand));
         Row(commandBinder, RootEvents.E_UIStartMenuHide, BindingOptions.Pooled,
-            Missing("UIStartMenuHideCommand"));
+            typeof(UIStartMenuHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasBackgroungShow, BindingOptions.Pooled,
             Missing("UICanvasBackgroundShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasBackgroungHide, BindingOptions.Pooled,
@@ -38,7 +39,7 @@ public static class MainContextUserInterface
             Missing("UIPhotoCharacterHideCommand"),
             Missing("UIWaterMarkHideCommand"),
             Missing("UICanvasBackgroundShowCommand"),
-            Missing("UIStartMenuShowCommand"),
+            typeof(UIStartMenuShowCommand),
             Missing("RegionCaptureRemoveCommand"),
             Missing("UICanvasCheckRatePopUpCommand"),
             Missing("UICanvasRatePopUpShowCommand"));
@@ -124,11 +125,11 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasLoadingScreenShow, BindingOptions.Pooled,
             Missing("UICanvasLoadingScreenShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasLoadingScreenHide, BindingOptions.Pooled,
-            Missing("UIStartMenuShowCommand"), Missing("UICanvasLoadingScreenHideCommand"));
+            typeof(UIStartMenuShowCommand), Missing("UICanvasLoadingScreenHideCommand"));
         Row(commandBinder, RootEvents.E_UIHUDShow, BindingOptions.Pooled,
             Missing("UICanvasHUDShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasHUDShowWithTransition, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("UIStartMenuHideCommand"),
+            typeof(UIStartMenuHideCommand),
             Missing("VisCameraOnCommand"),
             Missing("CameraWaitForDepthCommand"),
             Missing("TurnImageTargetDatasetsOnCommand"),
@@ -160,5 +161,7 @@ public static class MainContextUserInterface
             typeof(AnimanionImageRectUICommand));
         Row(commandBinder, RootEvents.E_TutorialDeleteKeys, BindingOptions.Pooled,
             Missing("DeleteTutorialsKeysCommand"));
+
+        mediationBinder.Bind<UIStartMenuView>().To<UIStartMenuMediator>();
     }
 }

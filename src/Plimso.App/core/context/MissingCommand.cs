@@ -4,15 +4,15 @@ using Plimso.Framework;
 namespace Plimso.App.Core.Context;
 
 /// <summary>
-/// Stands in a sequence for a command this build does not carry yet: it logs which one and
-/// fails, so the sequence stops there visibly instead of skipping a step.
+/// Stands in a binding row for commands this build does not carry yet: it logs which ones and
+/// fails, so a sequence stops there visibly instead of skipping a step.
 /// </summary>
 public sealed class MissingCommand : BaseCommand
 {
-    private static readonly Dictionary<EventKey, string> Names = new();
+    private static readonly Dictionary<EventKey, (string Names, bool Sequence)> Names = new();
 
-    /// <summary>Notes the missing command's name for the sequence of <paramref name="key"/>.</summary>
-    public static void Register(EventKey key, string commandName) => Names[key] = commandName;
+    /// <summary>Notes the missing commands' names for the row of <paramref name="key"/>.</summary>
+    public static void Register(EventKey key, string commandNames, bool sequence) => Names[key] = (commandNames, sequence);
 
     /// <summary>Forgets every noted name (a new context starts).</summary>
     public static void Reset() => Names.Clear();
@@ -21,8 +21,10 @@ public sealed class MissingCommand : BaseCommand
     public override void Execute()
     {
         var key = eventData?.Key ?? default;
-        var name = Names.TryGetValue(key, out var n) ? n : "a command";
-        Log.Error($"{key}: {name} is not available, the sequence stops here");
+        if (!Names.TryGetValue(key, out var row)) row = ("a command", true);
+        Log.Error(row.Sequence
+            ? $"{key}: {row.Names} is not available, the sequence stops here"
+            : $"{key}: {row.Names} not available yet");
         Fail();
     }
 }

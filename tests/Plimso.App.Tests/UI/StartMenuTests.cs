@@ -1,0 +1,65 @@
+using Plimso.App.AudioL10n;
+using Plimso.App.Core;
+using Plimso.Engine.Devices;
+using Plimso.Engine.UI;
+using Plimso.Framework;
+
+namespace Plimso.App.Tests.UI;
+
+public class StartMenuTests
+{
+    [Fact]
+    public void The_start_sequence_shows_the_menu_with_the_best_score_which_follows_the_language()
+    {
+        using var app = new AppHarness();
+        app.Engine.Preferences.SetInt("record_0", 420);
+        app.Open("main");
+        app.Until(() => app.Engine.Find("UIStartMenu") is not null, 30, "start menu shown");
+        var score = app.Engine.Find("UIStartMenu")!.Transform.Find("HighScore/Text")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("Best score: 420", score.Value);
+
+        LocalizationManager.SetLanguage("RU");
+        app.Dispatcher.Dispatch(RootEvents.E_Localize);
+        Assert.Equal("Рекорд: 420", score.Value);
+        Assert.Equal("Играть", app.Engine.Find("UIStartMenu")!.Transform.Find("PlayButton/Label")!.SceneObject.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Play_asks_for_the_loading_transition_into_AR_and_back_asks_for_the_exit_question()
+    {
+        using var app = new AppHarness();
+        app.Open("main");
+        app.Until(() => app.Engine.Find("UIStartMenu") is not null, 30, "start menu shown");
+        object? loadingData = null;
+        var exits = 0;
+        app.Dispatcher.AddListener(RootEvents.E_HUDLoadingShow, e => loadingData = e.Data);
+        app.Dispatcher.AddListener(RootEvents.E_UICanvasAndroidExitPopUpShow, () => exits++);
+
+        var play = app.Engine.Find("UIStartMenu")!.Transform.Find("PlayButton")!;
+        var centre = ((RectTransform)play).GetScreenRect();
+        app.Host.Input.Tap(centre.X + centre.Width / 2, centre.Y + centre.Height / 2);
+        app.Frames(3);
+        Assert.Equal(RootEvents.E_UICanvasHUDShowWithTransition, loadingData);
+
+        app.Host.Input.TapKey(Key.Escape);
+        app.Frames(1);
+        Assert.Equal(1, exits);
+    }
+
+    [Fact]
+    public void Hiding_the_menu_stops_its_listeners()
+    {
+        using var app = new AppHarness();
+        app.Open("main");
+        app.Until(() => app.Engine.Find("UIStartMenu") is not null, 30, "start menu shown");
+        var exits = 0;
+        EmptyCallback onExit = () => exits++;
+        app.Dispatcher.AddListener(RootEvents.E_UICanvasAndroidExitPopUpShow, onExit);
+        app.Dispatcher.Dispatch(RootEvents.E_UIStartMenuHide);
+        app.Frames(2);
+        Assert.Null(app.Engine.Find("UIStartMenu"));
+        app.Host.Input.TapKey(Key.Escape);
+        app.Frames(1);
+        Assert.Equal(0, exits);
+    }
+}
