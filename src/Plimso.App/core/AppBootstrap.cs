@@ -46,6 +46,7 @@ public static class AppBootstrap
         engine.Assets.Register(AnimationCurveDictionary.AssetPath, AnimationCurveDictionary.CreateDefault());
         VisionTemplates.Register(engine.Assets);
         StartMenuTemplate.Register(engine.Assets);
+        FamiliesTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

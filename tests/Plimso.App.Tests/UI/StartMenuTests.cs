@@ -34,6 +34,10 @@ public class StartMenuTests
         var exits = 0;
         app.Dispatcher.AddListener(RootEvents.E_HUDLoadingShow, e => loadingData = e.Data);
         app.Dispatcher.AddListener(RootEvents.E_UICanvasAndroidExitPopUpShow, () => exits++);
+        // The families notice stands over the menu at start and catches every press until it is closed.
+        app.Until(() => app.Engine.Find("UIDesignedForFamilies") is not null, 40, "notice shown");
+        app.Dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
+        app.Frames(1);
 
         var play = app.Engine.Find("UIStartMenu")!.Transform.Find("PlayButton")!;
         var centre = ((RectTransform)play).GetScreenRect();

@@ -96,6 +96,16 @@ public static class UIKit
         return button;
     }
 
+    /// <summary>A rounded panel with a soft shadow below it; its content goes on top of the returned object.</summary>
+    public static SceneObject Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Color color, float radius = 40f)
+    {
+        var panel = Box(name, parent, anchor, size);
+        // Children draw over their parent, so the shadow and the face are children, in that order.
+        Paint(Rect("Shadow", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -10f), new Vector2(0f, -10f)), new Color(0f, 0f, 0.1f, 0.25f), radius);
+        Paint(Fill("Face", panel.Transform), color, radius);
+        return panel;
+    }
+
     /// <summary>The colour a little darker.</summary>
     public static Color Darker(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
 }

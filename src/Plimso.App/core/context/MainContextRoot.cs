@@ -52,7 +52,7 @@ public class MainContextRoot : MvcsContext
             typeof(PermissionRequestComman),
             typeof(RetainFrameCommand),
             typeof(UIStartMenuShowCommand),
-            Missing("UIDesignedForFamiliesShowCommand"),
+            typeof(UIDesignedForFamiliesShowCommand),
             Missing("VisCameraOffCommand"),
             Missing("IdMarkDisableCommand"),
             Missing("TurnImageTargetDatasetsOffCommand"));

@@ -113,9 +113,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UIShotHintHide, BindingOptions.Pooled,
             Missing("UIShotHintHideCommand"));
         Row(commandBinder, RootEvents.E_DesignedForFamiliesShow, BindingOptions.Pooled,
-            Missing("UIDesignedForFamiliesShowCommand"));
+            typeof(UIDesignedForFamiliesShowCommand));
         Row(commandBinder, RootEvents.E_DesignedForFamiliesHide, BindingOptions.Pooled,
-            Missing("UIDesignedForFamiliesHideCommand"));
+            typeof(UIDesignedForFamiliesHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasCheckRatePopUp, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("UICanvasCheckRatePopUpCommand"), Missing("UICanvasRatePopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasRatePopUpShow, BindingOptions.Pooled,
@@ -163,5 +163,6 @@ public static class MainContextUserInterface
             Missing("DeleteTutorialsKeysCommand"));
 
         mediationBinder.Bind<UIStartMenuView>().To<UIStartMenuMediator>();
+        mediationBinder.Bind<UIDesignedForFamiliesView>().To<UIDesignedForFamiliesMediator>();
     }
 }

@@ -1,0 +1,44 @@
+using Plimso.App.Core;
+using Plimso.Engine;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.UI;
+
+/// <summary>The two-page notice for families shown at start: one button turns the page, then closes.</summary>
+public sealed class UIDesignedForFamiliesView : BaseView
+{
+    /// <summary>Turns the page, then closes.</summary>
+    public Button? closeButton;
+
+    /// <summary>The first page.</summary>
+    public SceneObject? text1;
+
+    /// <summary>The second page.</summary>
+    public SceneObject? text2;
+
+    /// <summary>The backdrop; kept for the template, nothing reads it.</summary>
+    public SceneObject? bg;
+
+    /// <summary>The first page has been closed.</summary>
+    public bool first;
+
+    /// <inheritdoc />
+    public override void LoadView()
+    {
+        AddListenerToButton(closeButton, OnPage);
+        ShowPage();
+    }
+
+    private void OnPage()
+    {
+        if (first) dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
+        first = true;
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
+        text1?.SetActive(!first);
+        text2?.SetActive(first);
+    }
+}
