@@ -13,7 +13,10 @@ namespace Plimso.Engine.Raylib;
 /// top). Element corners come from the rect transforms in engine screen pixels (world-space canvases
 /// through their camera) and go to raylib through <see cref="ScreenSpace"/>. Images are textured quads
 /// (or rounded rectangles without a sprite), filled images are cut on the CPU into quads or a
-/// triangle fan. Face culling is off while the UI draws, so mirrored elements still show. Main thread only.
+/// triangle fan. Face culling is off while the UI draws, so mirrored elements still show. A
+/// <see cref="Mask"/> clips its descendants with the scissor box around its rect (within any outer
+/// mask's box); a focused input field gets its selection and blinking caret over its text. Element
+/// colours are drawn with the tint of their control's state. Main thread only.
 /// </summary>
 internal sealed class CanvasPainter
 {
@@ -21,6 +24,8 @@ internal sealed class CanvasPainter
     private readonly TextPainter texts;
     private int screenHeight;
     private int frame;
+    private ClipBox clip;
+    private bool clipping;
 
     public CanvasPainter(GpuTextureCache textures, TextPainter texts)
     {
@@ -36,6 +41,7 @@ internal sealed class CanvasPainter
         var camera = canvas.RenderMode == RenderMode.WorldSpace ? canvas.EffectiveCamera : null;
         if (canvas.RenderMode == RenderMode.WorldSpace && camera is null) return;
         Rlgl.DisableBackfaceCulling();
+        clipping = false;
         Walk(canvas.Transform, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -45,6 +51,8 @@ internal sealed class CanvasPainter
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
+        InputField? editing = null;
+        var masked = false;
         if (t is RectTransform rect)
         {
             for (var i = 0; i < obj.ComponentCount; i++)
@@ -53,9 +61,64 @@ internal sealed class CanvasPainter
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is Image image) DrawImage(image, rect, camera);
                 else if (c is Text text) DrawText(text, rect, camera);
+                else if (c is InputField { IsFocused: true } field) editing = field;
+                else if (c is Mask) masked = true;
             }
         }
+        var outer = clip;
+        var outerClipping = clipping;
+        if (masked) PushClip((RectTransform)t, camera);
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), camera);
+        // Caret and selection go over the field's text and placeholder, inside the field's own clip.
+        if (editing?.TextComponent is { IsActiveAndEnabled: true, RectTransform: { } textRect } shown) DrawEditing(editing, shown, textRect, camera);
+        if (masked) RestoreClip(outer, outerClipping);
+    }
+
+    // Clips what follows to the mask's box on screen, within any clip already set.
+    private void PushClip(RectTransform rect, Camera? camera)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        var box = Corners(rect, camera, c)
+            ? Box(c)
+            : new Rectangle(0f, 0f, 0f, 0f);
+        var x0 = (int)MathF.Floor(box.X);
+        var y0 = (int)MathF.Floor(box.Y);
+        var x1 = (int)MathF.Ceiling(box.X + box.Width);
+        var y1 = (int)MathF.Ceiling(box.Y + box.Height);
+        if (clipping)
+        {
+            x0 = Math.Max(x0, clip.X);
+            y0 = Math.Max(y0, clip.Y);
+            x1 = Math.Min(x1, clip.X + clip.W);
+            y1 = Math.Min(y1, clip.Y + clip.H);
+        }
+        clip = new ClipBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        clipping = true;
+        Rl.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    private void RestoreClip(ClipBox outer, bool outerClipping)
+    {
+        clip = outer;
+        clipping = outerClipping;
+        if (outerClipping) Rl.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
+        else Rl.EndScissorMode();
+    }
+
+    private void DrawEditing(InputField field, Text text, RectTransform rect, Camera? camera)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        if (!Corners(rect, camera, c)) return;
+        texts.DrawEditing(field, text, Box(c), PixelsPerUnit(rect, c), frame);
+    }
+
+    private static Rectangle Box(ReadOnlySpan<Vector2> c)
+    {
+        var minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+        var maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+        var minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        var maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        return new Rectangle(minX, minY, maxX - minX, maxY - minY);
     }
 
     // The element's corners in raylib coordinates: bottom left, top left, top right, bottom right.
@@ -87,16 +150,12 @@ internal sealed class CanvasPainter
     {
         Span<Vector2> c = stackalloc Vector2[4];
         if (!Corners(rect, camera, c)) return;
-        var minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
-        var maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
-        var minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
-        var maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-        texts.Draw(text, new Rectangle(minX, minY, maxX - minX, maxY - minY), PixelsPerUnit(rect, c), frame);
+        texts.Draw(text, Box(c), PixelsPerUnit(rect, c), frame);
     }
 
     private void DrawImage(Image image, RectTransform rect, Camera? camera)
     {
-        var color = image.Color;
+        var color = image.EffectiveColor;
         if (color.A <= 0f) return;
         Span<Vector2> c = stackalloc Vector2[4];
         if (!Corners(rect, camera, c)) return;
@@ -245,4 +304,7 @@ internal sealed class CanvasPainter
             Rlgl.Vertex2f(p.X, p.Y);
         }
     }
+
+    // A scissor box in raylib window pixels (top left, y down).
+    private readonly record struct ClipBox(int X, int Y, int W, int H);
 }

@@ -9,13 +9,15 @@ namespace Plimso.Engine.Raylib;
 /// Mouse and keyboard as the engine's input, sampled once per frame by the host. The left button is
 /// finger 0: a touch that begins when it goes down, moves or stays while held, and ends the frame it
 /// is released. Positions are pixels with the origin at the bottom left. Escape and Backspace both
-/// count as <see cref="Key.Escape"/>, the back key; Backspace is also itself. Typed characters come
-/// from the system's text input, so layouts and dead keys work.
+/// count as <see cref="Key.Escape"/>, the back key; Backspace is also itself. Held Backspace, Delete
+/// and arrow keys repeat as key-downs, the back key only counts its first press. Typed characters come
+/// from the system's text input (code points, turned into UTF-16), so layouts, Cyrillic and dead keys work.
 /// </summary>
 public sealed class RaylibInput : IInput
 {
     private const int ButtonCount = 3;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] RepeatingKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
 
     private readonly bool[] held = new bool[ButtonCount];
     private readonly bool[] down = new bool[ButtonCount];
@@ -83,6 +85,12 @@ public sealed class RaylibInput : IInput
         }
         keysHeld[(int)Key.Escape] |= keysHeld[(int)Key.Backspace];
         keysDown[(int)Key.Escape] |= keysDown[(int)Key.Backspace];
+        // Held editing keys repeat at the system's rate, as in any text box; the back key does not.
+        for (var i = 0; i < RepeatingKeys.Length; i++)
+        {
+            var k = (int)RepeatingKeys[i];
+            keysDown[k] |= Raylib_cs.Raylib.IsKeyPressedRepeat(KeyMap[k]);
+        }
 
         typed.Clear();
         Span<char> utf16 = stackalloc char[2];

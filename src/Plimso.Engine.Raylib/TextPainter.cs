@@ -11,7 +11,7 @@ namespace Plimso.Engine.Raylib;
 /// per text and redone only when the text, size, width or font changes, so an unchanged label costs
 /// no allocation. Main thread only.
 /// </summary>
-internal sealed unsafe class TextPainter
+internal sealed unsafe partial class TextPainter
 {
     private const int UnusedFrames = 300;
 
@@ -31,13 +31,30 @@ internal sealed unsafe class TextPainter
     public void Draw(Text text, Rectangle rect, float pixelsPerUnit, int frame)
     {
         var value = text.Value;
-        if (value.Length == 0 || text.Color.A <= 0f) return;
+        var color = text.EffectiveColor;
+        if (value.Length == 0 || color.A <= 0f) return;
+        var p = Place(text, rect, pixelsPerUnit, frame);
+        if (text.HasOutline && text.OutlineColor.A > 0f)
+        {
+            var radius = MathF.Max(1f, text.OutlineWidth * pixelsPerUnit);
+            var outline = ToRaylib(text.OutlineColor * text.TintColor);
+            for (var d = 0; d < OutlineDirections.Length; d++)
+            {
+                DrawLines(p.Layout, p.Font, value, rect, p.Top, p.LineHeight, p.Horizontal, p.Px, OutlineDirections[d] * radius, outline, p.FakeBold);
+            }
+        }
+        DrawLines(p.Layout, p.Font, value, rect, p.Top, p.LineHeight, p.Horizontal, p.Px, Vector2.Zero, ToRaylib(color), p.FakeBold);
+    }
+
+    // The font, the line layout (rebuilt only when something changed) and where the lines start.
+    private Placement Place(Text text, Rectangle rect, float pixelsPerUnit, int frame)
+    {
+        var value = text.Value;
         var em = Math.Max(1, (int)MathF.Round(text.FontSize * pixelsPerUnit));
         var boldFace = text.Bold ? fonts.BoldFaceOf(text.FontPath) : null;
         var font = fonts.Get(boldFace ?? text.FontPath, em);
         // The built-in stand-in font has one small atlas and is scaled instead.
         var px = font.Texture.Id == Rl.GetFontDefault().Texture.Id ? em : font.BaseSize;
-        var fakeBold = text.Bold && boldFace is null;
 
         if (!layouts.TryGetValue(text, out var layout))
         {
@@ -57,17 +74,7 @@ internal sealed unsafe class TextPainter
             1 => rect.Y + (rect.Height - total) * 0.5f,
             _ => rect.Y + rect.Height - total,
         };
-
-        if (text.HasOutline && text.OutlineColor.A > 0f)
-        {
-            var radius = MathF.Max(1f, text.OutlineWidth * pixelsPerUnit);
-            var outline = ToRaylib(text.OutlineColor);
-            for (var d = 0; d < OutlineDirections.Length; d++)
-            {
-                DrawLines(layout, font, value, rect, top, lineHeight, h, px, OutlineDirections[d] * radius, outline, fakeBold);
-            }
-        }
-        DrawLines(layout, font, value, rect, top, lineHeight, h, px, Vector2.Zero, ToRaylib(text.Color), fakeBold);
+        return new Placement(font, px, layout, top, lineHeight, h, text.Bold && boldFace is null);
     }
 
     /// <summary>Forgets the layouts of texts not drawn for a while.</summary>
@@ -89,13 +96,7 @@ internal sealed unsafe class TextPainter
         for (var l = 0; l < layout.Lines.Count; l++)
         {
             var line = layout.Lines[l];
-            var x = h switch
-            {
-                0 => rect.X,
-                1 => rect.X + (rect.Width - line.Width) * 0.5f,
-                _ => rect.X + rect.Width - line.Width,
-            };
-            var pen = new Vector2(MathF.Round(x + offset.X), MathF.Round(top + l * lineHeight + offset.Y));
+            var pen = new Vector2(MathF.Round(LineX(line, rect, h) + offset.X), MathF.Round(top + l * lineHeight + offset.Y));
             for (var i = line.Start; i < line.End;)
             {
                 var cp = CodepointAt(value, i, out var length);
@@ -109,6 +110,13 @@ internal sealed unsafe class TextPainter
             }
         }
     }
+
+    private static float LineX(Line line, Rectangle rect, int h) => h switch
+    {
+        0 => rect.X,
+        1 => rect.X + (rect.Width - line.Width) * 0.5f,
+        _ => rect.X + rect.Width - line.Width,
+    };
 
     private static float Advance(Font font, int codepoint, int px)
     {
@@ -138,6 +146,8 @@ internal sealed unsafe class TextPainter
     }
 
     private readonly record struct Line(int Start, int End, float Width);
+
+    private readonly record struct Placement(Font Font, int Px, Layout Layout, float Top, float LineHeight, int Horizontal, bool FakeBold);
 
     private sealed class Layout
     {
@@ -206,7 +216,7 @@ internal sealed unsafe class TextPainter
             Lines.Add(new Line(start, trimmed, Measure(font, start, trimmed)));
         }
 
-        private float Measure(Font font, int start, int end)
+        public float Measure(Font font, int start, int end)
         {
             var w = 0f;
             for (var i = start; i < end;)

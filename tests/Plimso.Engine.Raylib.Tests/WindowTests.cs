@@ -126,6 +126,33 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0L, probe.Allocated);
     }
 
+    [SkippableFact]
+    public void Masks_clip_scroll_content_a_focused_field_shows_its_caret_and_disabled_controls_are_tinted()
+    {
+        // Guards against list content drawn outside its viewport, an invisible caret, and control states that never reach the screen.
+        SkipWithoutDisplay();
+        var path = Path.Combine(folder, "widgets.png");
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, 8));
+
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), WidgetScene.Build);
+
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        // Inside the viewport the content shows; below and above it, where the content also lies, only the background.
+        AssertNear(WindowScene.Magenta, shot.GetPixel(140, 400));
+        AssertNear(WindowScene.Background, shot.GetPixel(140, 250));
+        AssertNear(WindowScene.Background, shot.GetPixel(140, 520));
+        // The caret stands after the text, inside the field.
+        Assert.True(CountNear(shot, WidgetScene.CaretRed, 300, 300, 500, 380) > 60, "no caret in the field");
+        Assert.Equal(0, CountNear(shot, WidgetScene.CaretRed, 0, 0, 540, 290));
+        // White at the disabled tint (0.78, half transparent) over the background.
+        var bg = WindowScene.Background;
+        AssertNear(new Color(0.39f + bg.R / 2f, 0.39f + bg.G / 2f, 0.39f + bg.B / 2f), shot.GetPixel(400, 550));
+    }
+
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.03f) =>
         Assert.True(
             MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,

@@ -3,7 +3,9 @@ namespace Plimso.Engine.UI;
 /// <summary>
 /// An on/off control: a click flips <see cref="IsOn"/>, the <see cref="Checkmark"/> graphic is shown
 /// only while on, and every change runs <see cref="onValueChanged"/>. In a <see cref="ToggleGroup"/> at
-/// most one toggle is on; unless the group allows switching off, clicking the one that is on keeps it on.
+/// most one toggle is on: turning one on first turns the others off (their listeners run first, so
+/// this one's see a settled group); unless the group allows switching off, clicking the one that is
+/// on keeps it on.
 /// </summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
