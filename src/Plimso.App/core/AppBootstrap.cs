@@ -47,6 +47,7 @@ public static class AppBootstrap
         VisionTemplates.Register(engine.Assets);
         StartMenuTemplate.Register(engine.Assets);
         FamiliesTemplate.Register(engine.Assets);
+        ExitPopUpTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

@@ -30,9 +30,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasBackgroungHide, BindingOptions.Pooled,
             Missing("UICanvasBackgroundHideCommand"));
         Row(commandBinder, RootEvents.E_UICanvasAndroidExitPopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasAndroidExitPopUpShowCommand"));
+            typeof(UICanvasAndroidExitPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasAndroidExitPopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasAndroidExitPopUpHideCommand"));
+            typeof(UICanvasAndroidExitPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasHUDHideAndStartMenuShow, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ScreenOrientationPortraitCommand),
             Missing("UICanvasHUDHideCommand"),
@@ -162,6 +162,7 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_TutorialDeleteKeys, BindingOptions.Pooled,
             Missing("DeleteTutorialsKeysCommand"));
 
+        mediationBinder.Bind<UICanvasAndroidExitPopUpView>().To<UICanvasAndroidExitPopUpMediator>();
         mediationBinder.Bind<UIStartMenuView>().To<UIStartMenuMediator>();
         mediationBinder.Bind<UIDesignedForFamiliesView>().To<UIDesignedForFamiliesMediator>();
     }
