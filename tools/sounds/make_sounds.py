@@ -341,7 +341,6 @@ def music(rng):
         for i, s in enumerate(layer.data):
             left.data[i] += s * lg
             right.data[i] += s * rg
-    # The pad's second voice is a touch detuned on one side only, for width.
     peak = max(left.peak(), right.peak())
     for t in (left, right):
         for i in range(len(t.data)):
@@ -389,7 +388,7 @@ def main():
         raw = os.path.join(tmp, "background.wav")
         write_wav(raw, 2, [left, right])
         target = os.path.join(args.out, "background.ogg")
-        subprocess.run([oggenc, "-Q", "-q", "3", "--discard-comments", "-o", target, raw], check=True)
+        subprocess.run([oggenc, "-Q", "-q", "3", "--serial", "1", "--discard-comments", "-o", target, raw], check=True)
     print("wrote background.ogg")
 
 

@@ -187,11 +187,12 @@ public sealed partial class EventSystem : IFrameSystem
         Raycast(p.Position);
         var hit = hits.Count > 0 ? hits[0].Object : null;
         p.HitObject = hit;
-        Hover(p, hit);
         p.ClearPress();
         p.IsPressed = true;
         p.EligibleForClick = true;
         p.PressPosition = p.Position;
+        // Entered before the press, so the control shows pressed from the first frame.
+        Hover(p, hit);
 
         // Pressing anything but the focused control takes the focus away; a control may take it at its press.
         if (!ReferenceEquals(Find<Selectable>(hit), CurrentSelected)) SetSelected(null);

@@ -34,6 +34,8 @@ public static class RectTransformUtility
     internal static bool ScreenPointToLocalPoint(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         localPoint = default;
+        // Lay the rect out first: before its first layout its transform does not hold its place yet.
+        rect.Layout();
         if (!Matrix4x4.Invert(rect.LocalToWorldMatrix, out var toLocal)) return false;
         if (camera is null)
         {
@@ -52,8 +54,6 @@ public static class RectTransformUtility
         localPoint = new Vector2(hit.X, hit.Y);
         return true;
     }
-
-    internal static Vector2 Axis(Vector2 v, int axis) => axis == 0 ? new Vector2(v.X, 0f) : new Vector2(0f, v.Y);
 
     internal static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 

@@ -19,7 +19,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     private float fadeElapsed;
     private bool fading;
     private bool pointerDown;
-    private bool pointerInside;
+    private int pointersInside;
 
     /// <summary>Whether the control reacts to the pointer and the keyboard; a control made non-interactive loses the focus.</summary>
     public bool Interactable
@@ -65,8 +65,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>The state the control shows now.</summary>
     public SelectionState CurrentState =>
         !IsInteractable() ? SelectionState.Disabled
-        : pointerDown && pointerInside ? SelectionState.Pressed
-        : pointerInside ? SelectionState.Highlighted
+        : pointerDown && pointersInside > 0 ? SelectionState.Pressed
+        : pointersInside > 0 ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>True when the control has the keyboard focus.</summary>
@@ -76,7 +76,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     protected bool IsPointerDown => pointerDown;
 
     /// <summary>True while a pointer is over the control.</summary>
-    protected bool IsPointerInside => pointerInside;
+    protected bool IsPointerInside => pointersInside > 0;
 
     /// <summary>Whether a press gives this control the keyboard focus at once (a text field waits for the click).</summary>
     protected virtual bool SelectsOnPress => true;
@@ -119,14 +119,15 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// <inheritdoc />
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
-        pointerInside = true;
+        // Counted: the mouse and the finger it also reports may both be over the control for a moment.
+        pointersInside++;
         ApplyState(false);
     }
 
     /// <inheritdoc />
     public virtual void OnPointerExit(PointerEventData eventData)
     {
-        pointerInside = false;
+        pointersInside = Math.Max(0, pointersInside - 1);
         ApplyState(false);
     }
 
@@ -144,7 +145,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     protected internal override void OnDisable()
     {
         pointerDown = false;
-        pointerInside = false;
+        pointersInside = 0;
         if (IsSelected) EventSystem.Of(Engine).SetSelected(null);
         // A switched-off control leaves its graphic as drawn without it.
         fading = false;

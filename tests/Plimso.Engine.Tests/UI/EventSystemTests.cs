@@ -16,10 +16,10 @@ public sealed class EventSystemTests : IDisposable
     [InlineData("finger alone")]
     public void A_tap_on_a_button_clicks_it_once_whatever_the_pointer(string pointer)
     {
-        // Guards against a press counted twice when the mouse also reports itself as finger one, and against touches that press nothing.
+        // Guards against a press counted twice when the mouse also reports itself as finger one, against touches that press nothing,
+        // and against ray casts in the first frame of a new screen, before anything has been laid out.
         var canvas = ui.Canvas();
         UIScene.Button(canvas.Transform, "Play", 100f, 100f, 200f, 120f, clicks);
-        ui.Host.Step();
         switch (pointer)
         {
             case "mouse as finger one":
@@ -117,7 +117,15 @@ public sealed class EventSystemTests : IDisposable
         var button = UIScene.Button(canvas.Transform, "Play", 100f, 100f, 200f, 120f, clicks);
         ui.Host.Step();
 
-        ui.Drag(new Vector2(150f, 150f), new Vector2(400f, 600f), release: false);
+        // The mouse hovers first, then presses and so becomes finger one as well: the button shows pressed all along.
+        ui.Input.MovePointer(150f, 150f);
+        ui.Host.Step();
+        Assert.Equal(SelectionState.Highlighted, button.CurrentState);
+        ui.Input.PressPointer();
+        ui.Host.Step();
+        Assert.Equal(SelectionState.Pressed, button.CurrentState);
+        ui.Input.MovePointer(400f, 600f);
+        ui.Host.Step();
         Assert.Equal(SelectionState.Normal, button.CurrentState);
         ui.Input.MovePointer(160f, 160f);
         ui.Host.Step();
