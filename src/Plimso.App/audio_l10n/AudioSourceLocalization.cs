@@ -9,7 +9,7 @@ namespace Plimso.App.AudioL10n;
 /// (after <see cref="TrackDelay"/>, from <see cref="RewindStartPointOnTime"/>), and on the next frame the
 /// source is switched off and on once, which restarts a play-on-awake source with the chosen clip.
 /// </summary>
-public sealed class AudioSourceLocalization : Component
+public sealed class AudioSourceLocalization : Component, ILanguageListener
 {
     /// <summary>The clip chosen for the current language.</summary>
     public AudioClip? _audio;

@@ -1,8 +1,10 @@
+using Plimso.App.AudioL10n;
 using Plimso.App.Content.Scenes;
 using Plimso.App.Content.Templates;
 using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Engine.Assets;
+using Plimso.Engine.Audio;
 using Plimso.Engine.Diagnostics;
 using Plimso.Engine.Preferences;
 
@@ -43,11 +45,15 @@ public static class AppBootstrap
     {
         Log.platformOutput = engine.Log;
         Log.dataPath = engine.Devices.Application.DataPath;
+        // Clips load through the audio system's loader, and language-dependent sounds follow the texts.
+        AudioSystem.Of(engine);
+        AudioLanguage.getCurrentLanguage = LocalizationManager.GetCurrentLanguage;
         engine.Assets.Register(AnimationCurveDictionary.AssetPath, AnimationCurveDictionary.CreateDefault());
         VisionTemplates.Register(engine.Assets);
         StartMenuTemplate.Register(engine.Assets);
         FamiliesTemplate.Register(engine.Assets);
         ExitPopUpTemplate.Register(engine.Assets);
+        SettingsTemplates.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

@@ -106,6 +106,38 @@ public static class UIKit
         return panel;
     }
 
+    /// <summary>A thick rounded slider from 0 to 1 with a round handle.</summary>
+    public static Slider Slider(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Color color)
+    {
+        var obj = Rect(name, parent, anchorMin, anchorMax);
+        Paint(obj, new Color(1f, 1f, 1f, 0f), raycast: true);
+        Paint(Rect("Track", obj.Transform, new Vector2(0f, 0.3f), new Vector2(1f, 0.7f)), new Color(0.85f, 0.84f, 0.9f, 1f), 12f);
+        // The slider stretches its fill and handle over their parents' height, so each sits in an area of the right height.
+        var fillArea = Rect("FillArea", obj.Transform, new Vector2(0f, 0.3f), new Vector2(1f, 0.7f));
+        var fill = Fill("Fill", fillArea.Transform);
+        Paint(fill, color, 12f);
+        var handleArea = Rect("HandleArea", obj.Transform, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, -23f), new Vector2(0f, 23f));
+        var handle = Box("Handle", handleArea.Transform, new Vector2(0.5f, 0.5f), new Vector2(46f, 0f));
+        Paint(Rect("Rim", handle.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -4f), new Vector2(0f, -4f)), Darker(color, 0.72f), 23f);
+        var knob = Paint(Fill("Knob", handle.Transform), Palette.Snow, 23f);
+        var slider = obj.AddComponent<Slider>();
+        slider.FillRect = (RectTransform)fill.Transform;
+        slider.HandleRect = (RectTransform)handle.Transform;
+        slider.TargetGraphic = knob;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        return slider;
+    }
+
+    /// <summary>A round close button with a cross, for the top corner of a panel.</summary>
+    public static Button CloseButton(Transform parent)
+    {
+        var button = Button("CloseButton", parent, new Vector2(1f, 1f), new Vector2(76f, 76f), Palette.Berry, null, position: new Vector2(-20f, -20f));
+        var cross = Label("Cross", button.Transform, null, 40, Palette.Snow, bold: true);
+        cross.Value = "X";
+        return button;
+    }
+
     /// <summary>The colour a little darker.</summary>
     public static Color Darker(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
 }

@@ -1,5 +1,6 @@
 using Plimso.Engine;
 using Plimso.Engine.Devices;
+using Plimso.Engine.UI;
 
 namespace Plimso.App.Core.Context;
 
@@ -50,8 +51,10 @@ public class MainContextInput : MainContextRoot
             Log.Error("MainContextInput: dispatcher is null");
             return;
         }
-        var input = contextView.Engine.Devices.Input;
-        if (input.GetKeyDown(Key.Escape))
+        var engine = contextView.Engine;
+        var input = engine.Devices.Input;
+        // On a desktop Backspace is also the back key; while a text field is being typed in it only deletes.
+        if (input.GetKeyDown(Key.Escape) && !EventSystem.Of(engine).IsEditingText)
         {
             Log.Write("Escape Key EVENT", "b", "size=14", "color=red");
             dispatcher.Dispatch(RootEvents.E_AppBackButton);

@@ -53,9 +53,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasSharePopUpHide, BindingOptions.Pooled,
             Missing("UICanvasSharePopUpHideCommand"));
         Row(commandBinder, RootEvents.E_UISettingsShow, BindingOptions.Pooled,
-            Missing("UICanvasSettingsShowCommand"));
+            typeof(UICanvasSettingsShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasSettingsHide, BindingOptions.Pooled,
-            Missing("UICanvasSettingsHideCommand"));
+            typeof(UICanvasSettingsHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasEmailShow, BindingOptions.Pooled,
             Missing("UICanvasEmailShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasEmailHide, BindingOptions.Pooled,
@@ -69,9 +69,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasFindIdmarkPopUpHide, BindingOptions.Pooled,
             Missing("UICanvasFindIdmarkPopUpHideCommand"));
         Row(commandBinder, RootEvents.E_UILanguagePopUpShow, BindingOptions.Pooled,
-            Missing("UILanguagePopUpShowCommand"));
+            typeof(UILanguagePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UILanguagePopUpHide, BindingOptions.Pooled,
-            Missing("UILanguagePopUpHideCommand"));
+            typeof(UILanguagePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICacheClearedPopUpShow, BindingOptions.Pooled,
             Missing("UICacheClearedPopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UICacheClearedPopUpHide, BindingOptions.Pooled,
@@ -165,5 +165,7 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UICanvasAndroidExitPopUpView>().To<UICanvasAndroidExitPopUpMediator>();
         mediationBinder.Bind<UIStartMenuView>().To<UIStartMenuMediator>();
         mediationBinder.Bind<UIDesignedForFamiliesView>().To<UIDesignedForFamiliesMediator>();
+        mediationBinder.Bind<UISettingsView>().To<UISettingsMediator>();
+        mediationBinder.Bind<UILanguagePopUpView>().To<UILanguagePopUpMediator>();
     }
 }

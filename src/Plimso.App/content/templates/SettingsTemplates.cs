@@ -1,0 +1,69 @@
+using System.Numerics;
+using Plimso.App.AudioL10n;
+using Plimso.App.Content.UI;
+using Plimso.App.UI;
+using Plimso.Engine;
+using Plimso.Engine.Assets;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.Content.Templates;
+
+/// <summary>The settings pop-up and the language pop-up.</summary>
+public static class SettingsTemplates
+{
+    /// <summary>Registers the templates.</summary>
+    public static void Register(AssetRegistry assets)
+    {
+        assets.RegisterTemplate(new Template("Prefabs/UI/UICanvasSettings", BuildSettings));
+        assets.RegisterTemplate(new Template("Prefabs/UI/UILanguagePopUp", BuildLanguage));
+    }
+
+    private static SceneObject BuildSettings(PlimsoEngine engine)
+    {
+        var root = UIKit.Canvas("UICanvasSettings", 40);
+        var view = root.AddComponent<UISettingsView>();
+        var window = PopUp(root, view, new Vector2(480f, 780f), LocalizationKeys.SettingsHeader);
+        view.closeButton = UIKit.CloseButton(window.Transform);
+
+        Row(window.Transform, "Sound", 0.74f, LocalizationKeys.SettingsSound);
+        view.soundVolume = UIKit.Slider("SoundVolume", window.Transform, new Vector2(0.1f, 0.64f), new Vector2(0.9f, 0.71f), Palette.Sun);
+        Row(window.Transform, "Music", 0.6f, LocalizationKeys.SettingsMusic);
+        view.musicVolume = UIKit.Slider("MusicVolume", window.Transform, new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.57f), Palette.Mint);
+
+        view.vibrationsButton = UIKit.Button("VibrationsButton", window.Transform, new Vector2(0.5f, 0.41f), new Vector2(380f, 74f), Palette.Sea, null);
+        view.vibrationsText = UIKit.Label("Label", view.vibrationsButton.Transform, null, 28, Palette.Ink, bold: true);
+        view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.5f, 0.3f), new Vector2(380f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, 28);
+        view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.5f, 0.19f), new Vector2(380f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, 28);
+        view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.5f, 0.08f), new Vector2(380f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 28);
+        return root;
+    }
+
+    private static SceneObject BuildLanguage(PlimsoEngine engine)
+    {
+        var root = UIKit.Canvas("UILanguagePopUp", 45);
+        var view = root.AddComponent<UILanguagePopUpView>();
+        var window = PopUp(root, view, new Vector2(460f, 460f), LocalizationKeys.LanguageHeader);
+        view.closeButton = UIKit.CloseButton(window.Transform);
+        view.ruButton = UIKit.Button("RussianButton", window.Transform, new Vector2(0.5f, 0.5f), new Vector2(340f, 92f), Palette.Sun, LocalizationKeys.LanguageRussian, 34);
+        view.engButton = UIKit.Button("EnglishButton", window.Transform, new Vector2(0.5f, 0.24f), new Vector2(340f, 92f), Palette.Sea, LocalizationKeys.LanguageEnglish, 34);
+        return root;
+    }
+
+    // The fader, the panel and its header, shared by the pop-ups of this file.
+    private static SceneObject PopUp(SceneObject root, UIBasePopUpView view, Vector2 size, string headerKey)
+    {
+        view.fader = UIKit.Paint(UIKit.Fill("Fader", root.Transform), Palette.Shade, raycast: true);
+        view.faderColor = 0.6f;
+        var window = UIKit.Panel("Window", root.Transform, new Vector2(0.5f, 0.5f), size, Palette.Paper);
+        view.window = window;
+        var header = UIKit.Rect("Header", window.Transform, new Vector2(0.1f, 0.86f), new Vector2(0.82f, 0.97f));
+        UIKit.Label("Text", header.Transform, headerKey, 38, Palette.Ink, bold: true);
+        return window;
+    }
+
+    private static void Row(Transform parent, string name, float y, string key)
+    {
+        var row = UIKit.Rect(name + "Label", parent, new Vector2(0.1f, y), new Vector2(0.9f, y + 0.06f));
+        UIKit.Label("Text", row.Transform, key, 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+    }
+}

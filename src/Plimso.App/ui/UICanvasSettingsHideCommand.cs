@@ -1,0 +1,8 @@
+namespace Plimso.App.UI;
+
+/// <summary>Hides the settings.</summary>
+public sealed class UICanvasSettingsHideCommand : ScreenHideCommand
+{
+    /// <inheritdoc />
+    protected override string ScreenName => "UICanvasSettings";
+}

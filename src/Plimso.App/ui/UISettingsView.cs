@@ -1,0 +1,144 @@
+using System.Collections;
+using Plimso.App.AudioL10n;
+using Plimso.App.Core;
+using Plimso.Engine.Routines;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.UI;
+
+/// <summary>Settings: the two volumes, vibration, and the doors to language, credits and rating.</summary>
+public sealed class UISettingsView : UIBasePopUpView
+{
+    /// <summary>The stored preference of the vibration switch.</summary>
+    public const string VIBRATIONS_KEY = "vibrations_on";
+
+    /// <summary>Closes the pop-up.</summary>
+    public Button? closeButton;
+
+    /// <summary>Opens the rating pop-up.</summary>
+    public Button? rateUSButton;
+
+    /// <summary>Opens the credits.</summary>
+    public Button? creditsButton;
+
+    /// <summary>Switches vibration.</summary>
+    public Button? vibrationsButton;
+
+    /// <summary>Opens the language pop-up.</summary>
+    public Button? languageButton;
+
+    /// <summary>The effects volume, 0 to 1.</summary>
+    public Slider? soundVolume;
+
+    /// <summary>The music volume, 0 to 1.</summary>
+    public Slider? musicVolume;
+
+    /// <summary>Shows whether vibration is on.</summary>
+    public Text? vibrationsText;
+
+    /// <summary>Key of the "vibration on" label.</summary>
+    public string vibrationsOnString = LocalizationKeys.SettingsVibrationsOn;
+
+    /// <summary>Key of the "vibration off" label.</summary>
+    public string vibrationsOffString = LocalizationKeys.SettingsVibrationsOff;
+
+    private Routine? closing;
+
+    /// <inheritdoc />
+    public override void LoadView()
+    {
+        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        AnimateOpening();
+        var sfx = SFXManager.Instance;
+        if (soundVolume is not null)
+        {
+            soundVolume.SetValueWithoutNotify(sfx.GetVolume());
+            soundVolume.onValueChanged.RemoveAllListeners();
+            soundVolume.onValueChanged.AddListener(v => SFXManager.Instance.SetVolume(v));
+        }
+        if (musicVolume is not null)
+        {
+            musicVolume.SetValueWithoutNotify(sfx.GetMusicVolume());
+            musicVolume.onValueChanged.RemoveAllListeners();
+            musicVolume.onValueChanged.AddListener(v => SFXManager.Instance.SetMusicVolume(v));
+        }
+        AddListenerToButton(closeButton, Close);
+        AddListenerToButton(rateUSButton, OnRate);
+        AddListenerToButton(creditsButton, OnCredits);
+        AddListenerToButton(vibrationsButton, OnVibrations);
+        AddListenerToButton(languageButton, OnLanguage);
+        ShowVibrations(Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1);
+    }
+
+    /// <inheritdoc />
+    public override void RemoveView()
+    {
+        if (closing is not null) Executer.StopExecution(closing);
+        closing = null;
+        dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+    }
+
+    /// <summary>The close button and the back key: close, keeping the choices.</summary>
+    public void Close()
+    {
+        SFXManager.PlaySFX("click");
+        Run(null);
+        Log.Write("Click to TestWarning ");
+        DisableControls();
+        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        Engine.Preferences.Save();
+    }
+
+    /// <inheritdoc />
+    protected override void OnBackButton() => Close();
+
+    private void OnRate()
+    {
+        SFXManager.PlaySFX("click");
+        Run(RootEvents.E_UICanvasRatePopUpShow);
+        DisableControls();
+    }
+
+    private void OnCredits()
+    {
+        SFXManager.PlaySFX("click");
+        Run(RootEvents.E_CreditsShow);
+    }
+
+    private void OnLanguage()
+    {
+        SFXManager.PlaySFX("click");
+        Run(RootEvents.E_UILanguagePopUpShow);
+        DisableControls();
+    }
+
+    private void OnVibrations()
+    {
+        var wasOn = Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1;
+        Engine.Preferences.SetInt(VIBRATIONS_KEY, wasOn ? 0 : 1);
+        ShowVibrations(!wasOn);
+    }
+
+    private void ShowVibrations(bool on)
+    {
+        if (vibrationsText is not null) vibrationsText.Value = texts.GetText(on ? vibrationsOnString : vibrationsOffString);
+    }
+
+    private void DisableControls()
+    {
+        if (closeButton is not null) closeButton.Interactable = false;
+        if (rateUSButton is not null) rateUSButton.Interactable = false;
+        if (soundVolume is not null) soundVolume.Interactable = false;
+        if (musicVolume is not null) musicVolume.Interactable = false;
+    }
+
+    private void Run(RootEvents? next) => closing = Executer.Execute(CloseRoutine(next));
+
+    private IEnumerator CloseRoutine(RootEvents? next)
+    {
+        AnimateClosing();
+        yield return new WaitForSeconds(0.5f);
+        dispatcher.Dispatch(RootEvents.E_UICanvasSettingsHide);
+        if (next is { } e) dispatcher.Dispatch(e);
+    }
+}
