@@ -89,12 +89,7 @@ public sealed class AnimanionImageRectUICommand : BaseCommand
                 break;
             case AnimationType.Rolling:
                 if (rect is null) return;
-                if (r.image is not null)
-                {
-                    r.image.Color = Color.White with { A = 0f };
-                    Timed(r, r.image.DOFade(1f, r.duration));
-                }
-                Finish(r, Timed(r, Spin(engine, rect, 1000f, 0f, r.duration)));
+                Roll(r, rect, 0f, 1f, 1000f, 0f);
                 break;
             case AnimationType.FadeScale:
                 if (rect is null) return;
@@ -165,12 +160,7 @@ public sealed class AnimanionImageRectUICommand : BaseCommand
                 break;
             case AnimationType.Rolling:
                 if (rect is null) return;
-                if (r.image is not null)
-                {
-                    r.image.Color = Color.White with { A = 1f };
-                    Timed(r, r.image.DOFade(0f, r.duration));
-                }
-                Finish(r, Timed(r, Spin(engine, rect, 0f, 360f, r.duration)));
+                Roll(r, rect, 1f, 0f, 0f, 360f);
                 break;
             case AnimationType.FadeScale:
                 if (rect is null) return;
@@ -198,6 +188,16 @@ public sealed class AnimanionImageRectUICommand : BaseCommand
                 Finish(r, Timed(r, r.image.DOColor(r.image.Color with { A = 0f }, r.duration)));
                 break;
         }
+    }
+
+    private void Roll(AnimanionImageRectUIModel r, RectTransform rect, float fromAlpha, float toAlpha, float fromAngle, float toAngle)
+    {
+        if (r.image is not null)
+        {
+            r.image.Color = Color.White with { A = fromAlpha };
+            Timed(r, r.image.DOFade(toAlpha, r.duration));
+        }
+        Finish(r, Timed(r, Spin(engine, rect, fromAngle, toAngle, r.duration)));
     }
 
     private static void StartFadeScale(AnimanionImageRectUIModel r, RectTransform rect, bool backwards)

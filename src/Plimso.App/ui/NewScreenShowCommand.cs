@@ -30,15 +30,8 @@ public abstract class NewScreenShowCommand : BaseCommand
     /// <inheritdoc />
     public override void Execute()
     {
-        var template = engine.Assets.LoadTemplate(PATH);
-        if (template is null)
-        {
-            Log.Error("Loading error: " + PATH);
-            Fail();
-            return;
-        }
-        var screen = engine.Instantiate(template, null, Vector3.Zero, Quaternion.Identity);
-        screen.Name = NAME;
+        var screen = CreateScreen();
+        if (screen is null) return;
         var canvas = screen.GetComponentInChildren<Canvas>(true);
         if (WithoutCameraLookup)
         {
@@ -63,6 +56,24 @@ public abstract class NewScreenShowCommand : BaseCommand
             }
         }
         Log.Write(NAME + " End");
+    }
+
+    /// <summary>
+    /// Instantiates the template at the origin and names it; a missing template logs
+    /// "Loading error: PATH", fails the command and gives null.
+    /// </summary>
+    protected SceneObject? CreateScreen()
+    {
+        var template = engine.Assets.LoadTemplate(PATH);
+        if (template is null)
+        {
+            Log.Error("Loading error: " + PATH);
+            Fail();
+            return null;
+        }
+        var screen = engine.Instantiate(template, null, Vector3.Zero, Quaternion.Identity);
+        screen.Name = NAME;
+        return screen;
     }
 
     /// <summary>Hands the event's data to the view before pairing, where the screen needs it.</summary>

@@ -4,7 +4,7 @@ namespace Plimso.App.UI;
 public sealed class UIDesignedForFamiliesHideCommand : ScreenHideCommand
 {
     /// <inheritdoc />
-    protected override string ScreenName => UIDesignedForFamiliesShowCommand.NAME;
+    protected override string ScreenName => UIDesignedForFamiliesShowCommand.ScreenName;
 
     /// <inheritdoc />
     protected override WhenMissing Missing => WhenMissing.WarnAndFail;

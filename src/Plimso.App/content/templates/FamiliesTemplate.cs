@@ -13,7 +13,7 @@ namespace Plimso.App.Content.Templates;
 public static class FamiliesTemplate
 {
     /// <summary>The template's path.</summary>
-    public const string Path = UIDesignedForFamiliesShowCommand.PATH;
+    public const string Path = UIDesignedForFamiliesShowCommand.TemplatePath;
 
     /// <summary>Registers the template.</summary>
     public static void Register(AssetRegistry assets) => assets.RegisterTemplate(new Template(Path, Build));
