@@ -138,9 +138,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasHUDHide, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("UICanvasHUDHideCommand"), Missing("UIWaterMarkHideCommand"));
         Row(commandBinder, RootEvents.E_UICanvasHelpPopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasHelpPopUpShowCommand"));
+            typeof(UICanvasHelpPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasHelpPopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasHelpPopUpHideCommand"));
+            typeof(UICanvasHelpPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasConnectionLostPopUpShow, BindingOptions.Pooled,
             Missing("UICanvasConnectionLostPopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasConnectionLostPopUpHide, BindingOptions.Pooled,
@@ -168,5 +168,6 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UISettingsView>().To<UISettingsMediator>();
         mediationBinder.Bind<UILanguagePopUpView>().To<UILanguagePopUpMediator>();
         mediationBinder.Bind<UICreditsView>().To<UICreditsMediator>();
+        mediationBinder.Bind<UIHelpPopUpView>().To<UIHelpPopUpMediator>();
     }
 }
