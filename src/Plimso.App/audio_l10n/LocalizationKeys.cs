@@ -106,6 +106,9 @@ public static class LocalizationKeys
     public const string HelpPopUpStep4 = "helpPopUp_step4";
     public const string HelpPopUpStep5 = "helpPopUp_step5";
     public const string HelpPopUpParents = "helpPopUp_parents";
+    public const string HelpPopUpCard = "helpPopUp_card";
+    public const string HelpPopUpPoint = "helpPopUp_point";
+    public const string HelpPopUpAnswer = "helpPopUp_answer";
 
     // Cache pop-ups.
     public const string CacheHeader = "cache_header";

@@ -54,6 +54,8 @@ public static class AppBootstrap
         FamiliesTemplate.Register(engine.Assets);
         ExitPopUpTemplate.Register(engine.Assets);
         SettingsTemplates.Register(engine.Assets);
+        CreditsTemplate.Register(engine.Assets);
+        HelpTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

@@ -61,9 +61,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasEmailHide, BindingOptions.Pooled,
             Missing("UICanvasEmailHideCommand"));
         Row(commandBinder, RootEvents.E_CreditsShow, BindingOptions.Pooled,
-            Missing("UICanvasCreditsShowCommand"));
+            typeof(UICanvasCreditsShowCommand));
         Row(commandBinder, RootEvents.E_CreditsHide, BindingOptions.Pooled,
-            Missing("UICanvasCreditsHideCommand"));
+            typeof(UICanvasCreditsHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasFindIdmarkPopUpShow, BindingOptions.Pooled,
             Missing("UICanvasFindIdmarkPopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasFindIdmarkPopUpHide, BindingOptions.Pooled,
@@ -138,9 +138,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasHUDHide, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("UICanvasHUDHideCommand"), Missing("UIWaterMarkHideCommand"));
         Row(commandBinder, RootEvents.E_UICanvasHelpPopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasHelpPopUpShowCommand"));
+            typeof(UICanvasHelpPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasHelpPopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasHelpPopUpHideCommand"));
+            typeof(UICanvasHelpPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasConnectionLostPopUpShow, BindingOptions.Pooled,
             Missing("UICanvasConnectionLostPopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasConnectionLostPopUpHide, BindingOptions.Pooled,
@@ -167,5 +167,7 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UIDesignedForFamiliesView>().To<UIDesignedForFamiliesMediator>();
         mediationBinder.Bind<UISettingsView>().To<UISettingsMediator>();
         mediationBinder.Bind<UILanguagePopUpView>().To<UILanguagePopUpMediator>();
+        mediationBinder.Bind<UICreditsView>().To<UICreditsMediator>();
+        mediationBinder.Bind<UIHelpPopUpView>().To<UIHelpPopUpMediator>();
     }
 }

@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Numerics;
+using Plimso.App.AudioL10n;
+using Plimso.App.Core;
+using Plimso.Engine;
+using Plimso.Engine.Routines;
+using Plimso.Engine.UI;
+using Plimso.Framework;
+
+namespace Plimso.App.UI;
+
+/// <summary>The credits: a slowly rising list of who made the app; back returns to the settings.</summary>
+public sealed class UICreditsView : BaseView
+{
+    /// <summary>Returns to the settings.</summary>
+    public Button? closeButton;
+
+    /// <summary>Whether the content scrolls.</summary>
+    public bool moveContentPanel = true;
+
+    /// <summary>Scrolling speed, units per second.</summary>
+    public float movementSpeed = 40f;
+
+    /// <summary>The scrolling content.</summary>
+    public SceneObject? contentPanel;
+
+    private const float CloseDelay = 0.1f;
+
+    private EmptyCallback? backListener;
+    private Routine? closing;
+
+    private EmptyCallback BackListener => backListener ??= Back;
+
+    /// <inheritdoc />
+    public override void LoadView()
+    {
+        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        AddListenerToButton(closeButton, Back);
+    }
+
+    /// <inheritdoc />
+    public override void RemoveView()
+    {
+        if (closing is not null) Executer.StopExecution(closing);
+        closing = null;
+        dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+    }
+
+    /// <summary>The close button and the back key: back to the settings.</summary>
+    public void Back()
+    {
+        SFXManager.PlaySFX("exit_button");
+        // A second press while closing would open the settings twice over.
+        closing ??= Executer.Execute(CloseRoutine());
+        Log.Write("Click to TestWarning ");
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!moveContentPanel || contentPanel is null) return;
+        var t = contentPanel.Transform;
+        t.LocalPosition += new Vector3(0f, movementSpeed * Engine.Time.DeltaTime, 0f);
+    }
+
+    private IEnumerator CloseRoutine()
+    {
+        yield return new WaitForSeconds(CloseDelay);
+        dispatcher.Dispatch(RootEvents.E_UISettingsShow);
+        dispatcher.Dispatch(RootEvents.E_CreditsHide);
+    }
+}

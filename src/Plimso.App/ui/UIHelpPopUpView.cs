@@ -1,0 +1,48 @@
+using System.Collections;
+using Plimso.App.Core;
+using Plimso.Engine.Routines;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.UI;
+
+/// <summary>How to play, in three pictures; close or OK hides it. It leaves the back key to the menu.</summary>
+public sealed class UIHelpPopUpView : UIBasePopUpView
+{
+    /// <summary>Closes the pop-up.</summary>
+    public Button? closeButton;
+
+    /// <summary>Closes the pop-up.</summary>
+    public Button? okButton;
+
+    private const float CloseDelay = 0.5f;
+
+    private Routine? closing;
+
+    /// <inheritdoc />
+    public override void LoadView()
+    {
+        AnimateOpening();
+        AddListenerToButton(closeButton, Back);
+        AddListenerToButton(okButton, Back);
+    }
+
+    /// <inheritdoc />
+    public override void RemoveView()
+    {
+        if (closing is not null) Executer.StopExecution(closing);
+        closing = null;
+    }
+
+    /// <summary>The close and OK buttons: close, no sound of its own.</summary>
+    public void Back() => closing ??= Executer.Execute(CloseRoutine());
+
+    /// <inheritdoc />
+    protected override void OnBackButton() { }
+
+    private IEnumerator CloseRoutine()
+    {
+        AnimateClosing();
+        yield return new WaitForSeconds(CloseDelay);
+        dispatcher.Dispatch(RootEvents.E_UICanvasHelpPopUpHide);
+    }
+}
