@@ -54,6 +54,7 @@ public static class AppBootstrap
         FamiliesTemplate.Register(engine.Assets);
         ExitPopUpTemplate.Register(engine.Assets);
         SettingsTemplates.Register(engine.Assets);
+        BackgroundTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }
