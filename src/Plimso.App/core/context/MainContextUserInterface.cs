@@ -26,9 +26,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UIStartMenuHide, BindingOptions.Pooled,
             typeof(UIStartMenuHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasBackgroungShow, BindingOptions.Pooled,
-            Missing("UICanvasBackgroundShowCommand"));
+            typeof(UICanvasBackgroundShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasBackgroungHide, BindingOptions.Pooled,
-            Missing("UICanvasBackgroundHideCommand"));
+            typeof(UICanvasBackgroundHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasAndroidExitPopUpShow, BindingOptions.Pooled,
             typeof(UICanvasAndroidExitPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasAndroidExitPopUpHide, BindingOptions.Pooled,
@@ -38,7 +38,7 @@ public static class MainContextUserInterface
             Missing("UICanvasHUDHideCommand"),
             Missing("UIPhotoCharacterHideCommand"),
             Missing("UIWaterMarkHideCommand"),
-            Missing("UICanvasBackgroundShowCommand"),
+            typeof(UICanvasBackgroundShowCommand),
             typeof(UIStartMenuShowCommand),
             Missing("RegionCaptureRemoveCommand"),
             Missing("UICanvasCheckRatePopUpCommand"),
@@ -169,5 +169,6 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UILanguagePopUpView>().To<UILanguagePopUpMediator>();
         mediationBinder.Bind<UICreditsView>().To<UICreditsMediator>();
         mediationBinder.Bind<UIHelpPopUpView>().To<UIHelpPopUpMediator>();
+        mediationBinder.Bind<UIBackgroundView>().To<UIBackgroundMediator>();
     }
 }
