@@ -56,6 +56,7 @@ public static class AppBootstrap
         SettingsTemplates.Register(engine.Assets);
         CreditsTemplate.Register(engine.Assets);
         HelpTemplate.Register(engine.Assets);
+        CacheTemplates.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

@@ -73,9 +73,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UILanguagePopUpHide, BindingOptions.Pooled,
             typeof(UILanguagePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICacheClearedPopUpShow, BindingOptions.Pooled,
-            Missing("UICacheClearedPopUpShowCommand"));
+            typeof(UICacheClearedPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICacheClearedPopUpHide, BindingOptions.Pooled,
-            Missing("UICacheClearedPopUpHideCommand"));
+            typeof(UICacheClearedPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICollectionEmailShow, BindingOptions.Pooled,
             Missing("UISendCollectionEmailPopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UICollectionEmailHide, BindingOptions.Pooled,
@@ -150,9 +150,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasAppIsUnderConstractionPopUpHide, BindingOptions.Pooled,
             Missing("UICanvasAppIsUnderConstractionPopUpHideCommand"));
         Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpShow, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("UIConfirmClearCachePopUpShowCommand"));
+            typeof(UIConfirmClearCachePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpHide, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("UIConfirmClearCachePopUpHideCommand"));
+            typeof(UIConfirmClearCachePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UIStorageFullPopUpShow, BindingOptions.Pooled,
             Missing("UIStorageFullPopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UIStorageFullPopUpHide, BindingOptions.Pooled,
@@ -169,5 +169,7 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UILanguagePopUpView>().To<UILanguagePopUpMediator>();
         mediationBinder.Bind<UICreditsView>().To<UICreditsMediator>();
         mediationBinder.Bind<UIHelpPopUpView>().To<UIHelpPopUpMediator>();
+        mediationBinder.Bind<UIConfirmClearCachePopUpView>().To<UIConfirmClearCachePopUpMediator>();
+        mediationBinder.Bind<UICacheClearedPopUpView>().To<UICacheClearedPopUpMediator>();
     }
 }
