@@ -41,8 +41,8 @@ public static class MainContextUserInterface
             Missing("UICanvasBackgroundShowCommand"),
             typeof(UIStartMenuShowCommand),
             Missing("RegionCaptureRemoveCommand"),
-            Missing("UICanvasCheckRatePopUpCommand"),
-            Missing("UICanvasRatePopUpShowCommand"));
+            typeof(UICanvasCheckRatePopUpCommand),
+            typeof(UICanvasRatePopUpShowCommand));
         Row(commandBinder, RootEvents.E_TurnVisionTrackingOff, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("VisCameraOffCommand"),
             Missing("CameraResetSettingsCommand"),
@@ -117,11 +117,11 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_DesignedForFamiliesHide, BindingOptions.Pooled,
             typeof(UIDesignedForFamiliesHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasCheckRatePopUp, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("UICanvasCheckRatePopUpCommand"), Missing("UICanvasRatePopUpShowCommand"));
+            typeof(UICanvasCheckRatePopUpCommand), typeof(UICanvasRatePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasRatePopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasRatePopUpShowCommand"));
+            typeof(UICanvasRatePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasRatePopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasRatePopUpHideCommand"));
+            typeof(UICanvasRatePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasLoadingScreenShow, BindingOptions.Pooled,
             Missing("UICanvasLoadingScreenShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasLoadingScreenHide, BindingOptions.Pooled,
@@ -171,5 +171,6 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UIHelpPopUpView>().To<UIHelpPopUpMediator>();
         mediationBinder.Bind<UIConfirmClearCachePopUpView>().To<UIConfirmClearCachePopUpMediator>();
         mediationBinder.Bind<UICacheClearedPopUpView>().To<UICacheClearedPopUpMediator>();
+        mediationBinder.Bind<UICanvasRatePopUpView>().To<UICanvasRatePopUpMediator>();
     }
 }
