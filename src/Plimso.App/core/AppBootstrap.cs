@@ -57,6 +57,8 @@ public static class AppBootstrap
         CreditsTemplate.Register(engine.Assets);
         HelpTemplate.Register(engine.Assets);
         BackgroundTemplate.Register(engine.Assets);
+        CacheTemplates.Register(engine.Assets);
+        RateTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

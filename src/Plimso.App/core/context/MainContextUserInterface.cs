@@ -41,8 +41,8 @@ public static class MainContextUserInterface
             typeof(UICanvasBackgroundShowCommand),
             typeof(UIStartMenuShowCommand),
             Missing("RegionCaptureRemoveCommand"),
-            Missing("UICanvasCheckRatePopUpCommand"),
-            Missing("UICanvasRatePopUpShowCommand"));
+            typeof(UICanvasCheckRatePopUpCommand),
+            typeof(UICanvasRatePopUpShowCommand));
         Row(commandBinder, RootEvents.E_TurnVisionTrackingOff, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("VisCameraOffCommand"),
             Missing("CameraResetSettingsCommand"),
@@ -73,9 +73,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UILanguagePopUpHide, BindingOptions.Pooled,
             typeof(UILanguagePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICacheClearedPopUpShow, BindingOptions.Pooled,
-            Missing("UICacheClearedPopUpShowCommand"));
+            typeof(UICacheClearedPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICacheClearedPopUpHide, BindingOptions.Pooled,
-            Missing("UICacheClearedPopUpHideCommand"));
+            typeof(UICacheClearedPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICollectionEmailShow, BindingOptions.Pooled,
             Missing("UISendCollectionEmailPopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UICollectionEmailHide, BindingOptions.Pooled,
@@ -117,11 +117,11 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_DesignedForFamiliesHide, BindingOptions.Pooled,
             typeof(UIDesignedForFamiliesHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasCheckRatePopUp, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("UICanvasCheckRatePopUpCommand"), Missing("UICanvasRatePopUpShowCommand"));
+            typeof(UICanvasCheckRatePopUpCommand), typeof(UICanvasRatePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasRatePopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasRatePopUpShowCommand"));
+            typeof(UICanvasRatePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasRatePopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasRatePopUpHideCommand"));
+            typeof(UICanvasRatePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasLoadingScreenShow, BindingOptions.Pooled,
             Missing("UICanvasLoadingScreenShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasLoadingScreenHide, BindingOptions.Pooled,
@@ -150,9 +150,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasAppIsUnderConstractionPopUpHide, BindingOptions.Pooled,
             Missing("UICanvasAppIsUnderConstractionPopUpHideCommand"));
         Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpShow, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("UIConfirmClearCachePopUpShowCommand"));
+            typeof(UIConfirmClearCachePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpHide, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("UIConfirmClearCachePopUpHideCommand"));
+            typeof(UIConfirmClearCachePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UIStorageFullPopUpShow, BindingOptions.Pooled,
             Missing("UIStorageFullPopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UIStorageFullPopUpHide, BindingOptions.Pooled,
@@ -170,5 +170,8 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UICreditsView>().To<UICreditsMediator>();
         mediationBinder.Bind<UIHelpPopUpView>().To<UIHelpPopUpMediator>();
         mediationBinder.Bind<UIBackgroundView>().To<UIBackgroundMediator>();
+        mediationBinder.Bind<UIConfirmClearCachePopUpView>().To<UIConfirmClearCachePopUpMediator>();
+        mediationBinder.Bind<UICacheClearedPopUpView>().To<UICacheClearedPopUpMediator>();
+        mediationBinder.Bind<UICanvasRatePopUpView>().To<UICanvasRatePopUpMediator>();
     }
 }

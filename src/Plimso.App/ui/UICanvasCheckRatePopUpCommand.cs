@@ -1,0 +1,19 @@
+using Plimso.App.Core;
+
+namespace Plimso.App.UI;
+
+/// <summary>
+/// Lets the rating pop-up that follows in a sequence through only once per run, after AR content
+/// was shown, and never after the user chose to rate; otherwise it fails and the sequence stops.
+/// </summary>
+public sealed class UICanvasCheckRatePopUpCommand : BaseCommand
+{
+    /// <inheritdoc />
+    public override void Execute()
+    {
+        var prefs = engine.Preferences;
+        var reviewed = prefs.HasKey(UICanvasRatePopUpView.REVIEWED_KEY) && prefs.GetInt(UICanvasRatePopUpView.REVIEWED_KEY) == 1;
+        Log.Write(nameof(UICanvasCheckRatePopUpCommand));
+        if (reviewed || !RateUsModel.animationLaunchWasSuccessful || !RateUsModel.isFirstLaunch) Fail();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using Plimso.App.AudioL10n;
+using Plimso.App.Core;
+using Plimso.App.Platform;
+using Plimso.Engine.Routines;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.UI;
+
+/// <summary>Asks for a rating: rate opens the store page and is remembered, later and close just close.</summary>
+public sealed class UICanvasRatePopUpView : UIBasePopUpView
+{
+    /// <summary>The stored preference set once the user chose to rate.</summary>
+    public const string REVIEWED_KEY = "reviewed";
+
+    /// <summary>Closes the pop-up.</summary>
+    public Button? closeButton;
+
+    /// <summary>Closes the pop-up.</summary>
+    public Button? later;
+
+    /// <summary>Opens the store page.</summary>
+    public Button? rate;
+
+    private float closeDelay;
+    private Routine? closing;
+
+    /// <inheritdoc />
+    public override void LoadView()
+    {
+        RateUsModel.isFirstLaunch = false;
+        SFXManager.PlaySFX("popup_apear");
+        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        AddListenerToButton(closeButton, Back);
+        AddListenerToButton(later, Back);
+        AddListenerToButton(rate, Rate);
+        closeDelay = closingTime;
+        AnimateOpening();
+    }
+
+    /// <inheritdoc />
+    public override void RemoveView()
+    {
+        if (closing is not null) Executer.StopExecution(closing);
+        closing = null;
+        dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+    }
+
+    /// <inheritdoc />
+    protected override void OnBackButton() => Back();
+
+    private void Back()
+    {
+        SFXManager.PlaySFX("exit_button");
+        Close();
+        Log.Write("Click to TestWarning ");
+    }
+
+    private void Rate()
+    {
+        Engine.Preferences.SetInt(REVIEWED_KEY, 1);
+        Engine.Preferences.Save();
+        SFXManager.PlaySFX("button_sound");
+        Engine.Devices.Application.OpenUrl(StoreLink.Url);
+        Close();
+    }
+
+    private void Close()
+    {
+        closing ??= Executer.Execute(CloseRoutine());
+        foreach (var b in new[] { closeButton, later, rate }) if (b is not null) b.Interactable = false;
+        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+    }
+
+    private IEnumerator CloseRoutine()
+    {
+        AnimateClosing();
+        yield return new WaitForSeconds(closeDelay);
+        dispatcher.Dispatch(RootEvents.E_UICanvasRatePopUpHide);
+    }
+}

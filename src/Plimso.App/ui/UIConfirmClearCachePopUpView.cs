@@ -1,0 +1,72 @@
+using System.Collections;
+using Plimso.App.AudioL10n;
+using Plimso.App.Core;
+using Plimso.Engine.Routines;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.UI;
+
+/// <summary>Asks before the downloads are deleted: yes clears and says so, no returns to the settings.</summary>
+public sealed class UIConfirmClearCachePopUpView : UIBasePopUpView
+{
+    /// <summary>The question.</summary>
+    public Text? subHeaderText;
+
+    /// <summary>The label of the OK button.</summary>
+    public Text? yesText;
+
+    /// <summary>The label of the close button.</summary>
+    public Text? noText;
+
+    /// <summary>Cancels.</summary>
+    public Button? closeButton;
+
+    /// <summary>Clears the cache.</summary>
+    public Button? okButton;
+
+    /// <summary>Where closing leads.</summary>
+    public ExitType exitType = ExitType.Settings;
+
+    /// <inheritdoc />
+    public override void LoadView()
+    {
+        if (subHeaderText is not null) subHeaderText.Value = texts.GetText(LocalizationKeys.CacheClearConfirm);
+        if (yesText is not null) yesText.Value = texts.GetText(LocalizationKeys.Yes);
+        if (noText is not null) noText.Value = texts.GetText(LocalizationKeys.No);
+        SFXManager.PlaySFX("popup_apear");
+        AddListenerToButton(closeButton, Back);
+        AddListenerToButton(okButton, Clear);
+        AnimateOpening();
+        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+    }
+
+    /// <summary>The close routine runs to its end; only a listener left by a pop-up hidden from outside goes.</summary>
+    public override void RemoveView() => dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+
+    /// <inheritdoc />
+    protected override void OnBackButton() => Back();
+
+    private void Clear()
+    {
+        dispatcher.Dispatch(RootEvents.E_ClearCache);
+        exitType = ExitType.CacheCleared;
+        Back();
+    }
+
+    private void Back()
+    {
+        SFXManager.PlaySFX("exit_button");
+        Executer.Execute(CloseRoutine());
+        if (closeButton is not null) closeButton.Interactable = false;
+        if (okButton is not null) okButton.Interactable = false;
+        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+    }
+
+    private IEnumerator CloseRoutine()
+    {
+        AnimateClosing();
+        yield return new WaitForSeconds(closingTime);
+        dispatcher.Dispatch(RootEvents.E_UIConfirmClearCachePopUpHide);
+        dispatcher.Dispatch(exitType == ExitType.CacheCleared ? RootEvents.E_UICacheClearedPopUpShow : RootEvents.E_UISettingsShow);
+    }
+}
