@@ -55,6 +55,7 @@ public static class AppBootstrap
         ExitPopUpTemplate.Register(engine.Assets);
         SettingsTemplates.Register(engine.Assets);
         BackgroundTemplate.Register(engine.Assets);
+        InfoPopUpTemplates.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }
