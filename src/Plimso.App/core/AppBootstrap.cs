@@ -59,6 +59,7 @@ public static class AppBootstrap
         BackgroundTemplate.Register(engine.Assets);
         CacheTemplates.Register(engine.Assets);
         RateTemplate.Register(engine.Assets);
+        InfoPopUpTemplates.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

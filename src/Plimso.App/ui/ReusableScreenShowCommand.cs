@@ -56,13 +56,16 @@ public abstract class ReusableScreenShowCommand<TSelf> : BaseCommand where TSelf
         screen.Name = ScreenName;
         canvas = screen.GetComponentInChildren<Canvas>(true);
 
-        var camera = getCamera();
+        var camera = FindCamera();
         if (camera is null && LogsMissingCamera) Log.Error("NOT Found CAMERA");
         ScreenCanvas.Apply(canvas, camera, Setup);
         AfterCreate(screen);
         ScreenShowSteps.Pair(mediationBinder, screen, ScreenName, ViewType, Pairing);
         Log.Write(ScreenName + " End");
     }
+
+    /// <summary>The camera object the canvas is set up for; the main camera unless a screen has its own.</summary>
+    protected virtual SceneObject? FindCamera() => getCamera();
 
     /// <summary>Extra steps of one screen after its canvas is set up.</summary>
     protected virtual void AfterCreate(SceneObject screen) { }

@@ -37,7 +37,7 @@ public static class MainContextUserInterface
             typeof(ScreenOrientationPortraitCommand),
             Missing("UICanvasHUDHideCommand"),
             Missing("UIPhotoCharacterHideCommand"),
-            Missing("UIWaterMarkHideCommand"),
+            typeof(UIWaterMarkHideCommand),
             typeof(UICanvasBackgroundShowCommand),
             typeof(UIStartMenuShowCommand),
             Missing("RegionCaptureRemoveCommand"),
@@ -136,31 +136,31 @@ public static class MainContextUserInterface
             Missing("AddScreenshotViewCommand"),
             Missing("UICanvasHUDShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasHUDHide, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("UICanvasHUDHideCommand"), Missing("UIWaterMarkHideCommand"));
+            Missing("UICanvasHUDHideCommand"), typeof(UIWaterMarkHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasHelpPopUpShow, BindingOptions.Pooled,
             typeof(UICanvasHelpPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasHelpPopUpHide, BindingOptions.Pooled,
             typeof(UICanvasHelpPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasConnectionLostPopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasConnectionLostPopUpShowCommand"));
+            typeof(UICanvasConnectionLostPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasConnectionLostPopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasConnectionLostPopUpHideCommand"));
+            typeof(UICanvasConnectionLostPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasAppIsUnderConstractionPopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasAppIsUnderConstractionPopUpShowCommand"));
+            typeof(UICanvasAppIsUnderConstractionPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasAppIsUnderConstractionPopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasAppIsUnderConstractionPopUpHideCommand"));
+            typeof(UICanvasAppIsUnderConstractionPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpShow, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(UIConfirmClearCachePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpHide, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(UIConfirmClearCachePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UIStorageFullPopUpShow, BindingOptions.Pooled,
-            Missing("UIStorageFullPopUpShowCommand"));
+            typeof(UIStorageFullPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UIStorageFullPopUpHide, BindingOptions.Pooled,
-            Missing("UIStorageFullPopUpHideCommand"));
+            typeof(UIStorageFullPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UIAnimanionImageRectUI, BindingOptions.Pooled,
             typeof(AnimanionImageRectUICommand));
         Row(commandBinder, RootEvents.E_TutorialDeleteKeys, BindingOptions.Pooled,
-            Missing("DeleteTutorialsKeysCommand"));
+            typeof(DeleteTutorialsKeysCommand));
 
         mediationBinder.Bind<UICanvasAndroidExitPopUpView>().To<UICanvasAndroidExitPopUpMediator>();
         mediationBinder.Bind<UIStartMenuView>().To<UIStartMenuMediator>();
@@ -173,5 +173,9 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UIConfirmClearCachePopUpView>().To<UIConfirmClearCachePopUpMediator>();
         mediationBinder.Bind<UICacheClearedPopUpView>().To<UICacheClearedPopUpMediator>();
         mediationBinder.Bind<UICanvasRatePopUpView>().To<UICanvasRatePopUpMediator>();
+        mediationBinder.Bind<UICanvasConnectionLostPopUpView>().To<UICanvasConnectionLostPopUpMediator>();
+        mediationBinder.Bind<UICanvasAppIsUnderConstractionPopUpView>().To<UICanvasAppIsUnderConstractionPopUpMediator>();
+        mediationBinder.Bind<UIStorageFullPopUpView>().To<UIStorageFullPopUpMediator>();
+        mediationBinder.Bind<UIWaterMarkView>().To<UIWaterMarkMediator>();
     }
 }

@@ -1,0 +1,53 @@
+using System.Collections;
+using Plimso.App.AudioL10n;
+using Plimso.App.Core;
+using Plimso.Engine.Routines;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.UI;
+
+/// <summary>Says the device's storage is full; only its button closes it, the back key does not.</summary>
+public sealed class UIStorageFullPopUpView : UIBasePopUpView
+{
+    /// <summary>The header's text.</summary>
+    public Text? headerText;
+
+    /// <summary>The key of the header's text.</summary>
+    public string headerLocalizationKey = LocalizationKeys.SunEnergyNotEnoughPopUpHeader;
+
+    /// <summary>The message's text.</summary>
+    public Text? messageText;
+
+    /// <summary>The key of the message's text.</summary>
+    public string messageLocalizationKey = LocalizationKeys.SunEnergyNotEnoughPopUpMessage;
+
+    /// <summary>Closes the pop-up.</summary>
+    public Button? closeButton;
+
+    /// <inheritdoc />
+    public override void LoadView()
+    {
+        SFXManager.PlaySFX("popup_apear");
+        AddListenerToButton(closeButton, OnBackButton);
+        AnimateOpening();
+        if (headerText is not null) headerText.Value = texts.GetText(headerLocalizationKey);
+        if (messageText is not null) messageText.Value = texts.GetText(messageLocalizationKey);
+    }
+
+    /// <inheritdoc />
+    public override void RemoveView() { }
+
+    /// <inheritdoc />
+    protected override void OnBackButton()
+    {
+        SFXManager.PlaySFX("exit_button");
+        Executer.Execute(CloseRoutine());
+    }
+
+    private IEnumerator CloseRoutine()
+    {
+        AnimateClosing();
+        yield return new WaitForSeconds(closingTime);
+        dispatcher.Dispatch(RootEvents.E_UIStorageFullPopUpHide);
+    }
+}
