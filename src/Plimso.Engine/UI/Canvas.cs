@@ -34,6 +34,13 @@ public sealed class Canvas : Component
     /// <summary>With a reference resolution: 0 scales by the width ratio, 1 by the height ratio, values between blend them.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// With a reference resolution: scale so the whole reference area fits on the screen (the smaller
+    /// of the two ratios), instead of blending them by <see cref="MatchWidthOrHeight"/>. A portrait
+    /// layout then stays whole, centred, in a landscape window.
+    /// </summary>
+    public bool FitReference { get; set; }
+
     /// <summary>Pixels per canvas unit for the current screen.</summary>
     public float EffectiveScale
     {
@@ -44,6 +51,7 @@ public sealed class Canvas : Component
             if (reference.X <= 0f || reference.Y <= 0f || SceneObject.Engine is null) return k;
             var screen = Engine.Devices.Screen;
             if (screen.Width <= 0 || screen.Height <= 0) return k;
+            if (FitReference) return k * MathF.Min(screen.Width / reference.X, screen.Height / reference.Y);
             var logW = MathF.Log2(screen.Width / reference.X);
             var logH = MathF.Log2(screen.Height / reference.Y);
             var m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

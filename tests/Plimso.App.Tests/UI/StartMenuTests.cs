@@ -66,4 +66,20 @@ public class StartMenuTests
         app.Frames(1);
         Assert.Equal(0, exits);
     }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(960, 540, 0.5625f)]
+    [InlineData(1080, 1920, 2f)]
+    [InlineData(1280, 800, 0.8333f)]
+    public void The_portrait_menu_fits_whole_into_any_window(int width, int height, float scale)
+    {
+        using var app = new AppHarness();
+        app.Host.Screen.Width = width;
+        app.Host.Screen.Height = height;
+        app.Open("main");
+        app.Until(() => app.Engine.Find("UIStartMenu") is not null, 30, "start menu shown");
+        var canvas = app.Engine.Find("UIStartMenu")!.GetComponent<Canvas>()!;
+        Assert.Equal(scale, canvas.EffectiveScale, 3);
+    }
 }

@@ -23,6 +23,7 @@ public static class UIKit
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.ReferenceResolution = ReferenceResolution;
         canvas.MatchWidthOrHeight = 0.5f;
+        canvas.FitReference = true;
         canvas.SortingOrder = sortingOrder;
         return obj;
     }
