@@ -1,5 +1,6 @@
 using Plimso.App.Core;
 using Plimso.Engine;
+using Plimso.Engine.Animation;
 using Plimso.Engine.Audio;
 
 namespace Plimso.App.AudioL10n;
@@ -12,7 +13,7 @@ namespace Plimso.App.AudioL10n;
 /// <see cref="RewindStartPointOnTime"/>) on a new object under the animator's object, at the stored effect
 /// volume, looping when the state loops; while the state runs the object follows the listening camera.
 /// </summary>
-public sealed class FXActivator
+public sealed class FXActivator : StateMachineBehaviour
 {
     /// <summary>The effect volume used before one is stored.</summary>
     public const float DefaultVolume = 1f;
@@ -40,6 +41,24 @@ public sealed class FXActivator
 
     /// <summary>The object the sound follows: the listening camera, else the animator's own object.</summary>
     public SceneObject? camera;
+
+    /// <inheritdoc />
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+        OnStateEnter(animator.SceneObject, stateInfo.Loop);
+
+    /// <inheritdoc />
+    public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+        OnStateUpdate(animator.SceneObject);
+
+    /// <inheritdoc />
+    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+        OnStateExit(animator.SceneObject);
+
+    /// <inheritdoc />
+    public override void OnAnimatorDisable(Animator animator) => OnDisable();
+
+    /// <inheritdoc />
+    public override void OnAnimatorDestroy(Animator animator) => OnDestroy();
 
     /// <summary>The state was entered on the animator of <paramref name="animatorObject"/>; <paramref name="stateLoops"/> tells whether its motion loops.</summary>
     public void OnStateEnter(SceneObject animatorObject, bool stateLoops)

@@ -168,4 +168,25 @@ public sealed class FXActivatorTests : IDisposable
         Assert.Equal(2, rig.Device.CallsOf("Play").Count);
         Assert.Equal(1, rig.Device.VoiceCount);
     }
+
+    [Fact]
+    public void AnAnimatorStateCarriesTheSoundFromEnterToExit()
+    {
+        // Guards against the sound behaviour not being reached through a real animator's state changes.
+        AudioLanguage.getCurrentLanguage = () => "EN";
+        var controller = new Plimso.Engine.Animation.AnimatorController();
+        controller.AddState("Walk", 1f, loop: true).AddBehaviour(Localized);
+        controller.AddState("Idle", 1f, loop: true);
+        var animator = robot.AddComponent<Plimso.Engine.Animation.Animator>();
+        animator.Controller = controller;
+        animator.Play("Walk");
+        rig.Engine.Step(0.02f);
+        var sound = robot.Transform.Find("hello_en");
+        Assert.NotNull(sound);
+        Assert.True(sound!.SceneObject.GetComponent<AudioSource>()!.Loop);
+
+        animator.Play("Idle");
+        for (var i = 0; i < 20; i++) rig.Engine.Step(0.02f);
+        Assert.Null(robot.Transform.Find("hello_en"));
+    }
 }
