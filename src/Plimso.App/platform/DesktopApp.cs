@@ -21,6 +21,12 @@ public static class DesktopApp
         var log = new ConsoleLogSink();
         foreach (var p in options.Problems) log.Warning("plimso: " + p);
 
+        if (!RaylibHost.CanOpenWindow(out var reason))
+        {
+            log.Error("plimso: the window cannot open. " + reason);
+            return 1;
+        }
+
         var application = new DesktopApplication(log, options.DataRoot);
         LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
         var host = new RaylibHost(new RaylibHostOptions
