@@ -61,6 +61,7 @@ internal sealed class CanvasPainter
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is Image image) DrawImage(image, rect, camera);
                 else if (c is Text text) DrawText(text, rect, camera);
+                else if (c is Graphic graphic and IMeshGraphic meshGraphic) DrawMesh(graphic, meshGraphic, rect, camera);
                 else if (c is InputField { IsFocused: true } field) editing = field;
                 else if (c is Mask) masked = true;
             }
@@ -151,6 +152,45 @@ internal sealed class CanvasPainter
         Span<Vector2> c = stackalloc Vector2[4];
         if (!Corners(rect, camera, c)) return;
         texts.Draw(text, Box(c), PixelsPerUnit(rect, c), frame);
+    }
+
+    // Maps the mesh's local positions through the rectangle's corners, so it follows the rect's
+    // layout, rotation and canvas scale like an image does.
+    private void DrawMesh(Graphic graphic, IMeshGraphic source, RectTransform rect, Camera? camera)
+    {
+        var mesh = source.UIMesh;
+        var color = graphic.EffectiveColor;
+        if (mesh is null || color.A <= 0f) return;
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        var uv = mesh.Uv;
+        if (triangles.Length < 3 || vertices.Length == 0) return;
+        Span<Vector2> c = stackalloc Vector2[4];
+        if (!Corners(rect, camera, c)) return;
+        var local = rect.Rect;
+        if (local.Width <= 0f || local.Height <= 0f) return;
+        var c32 = color.ToColor32();
+        var texture = source.MainTexture;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture is null ? GpuTextureCache.WhiteId : textures.Id(texture, frame));
+        Rlgl.Color4ub(c32.R, c32.G, c32.B, c32.A);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var index = triangles[i + k];
+                if ((uint)index >= (uint)vertices.Length) continue;
+                var v = vertices[index];
+                var s = (v.X - local.X) / local.Width;
+                var t = (v.Y - local.Y) / local.Height;
+                var p = c[0] + (c[3] - c[0]) * s + (c[1] - c[0]) * t;
+                var texCoord = index < uv.Length ? uv[index] : new Vector2(s, t);
+                Rlgl.TexCoord2f(texCoord.X, texCoord.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void DrawImage(Image image, RectTransform rect, Camera? camera)

@@ -12,7 +12,7 @@ namespace Plimso.App.UI;
 /// With <see cref="isEnableTime"/> the curves run on and repeat, so the image waves. The mesh is
 /// rebuilt after a change is marked, before the frame is drawn.
 /// </summary>
-public sealed class UIImageCurve : Graphic
+public sealed class UIImageCurve : Graphic, IMeshGraphic
 {
     /// <summary>The image drawn.</summary>
     public Texture? texture;
@@ -59,6 +59,9 @@ public sealed class UIImageCurve : Graphic
 
     /// <summary>The built mesh, in the rectangle's local space.</summary>
     public Mesh Mesh { get; } = new() { Name = "UIImageCurve" };
+
+    /// <inheritdoc />
+    Mesh? IMeshGraphic.UIMesh => Mesh;
 
     /// <summary>Asks for the mesh to be built again before the next frame is drawn.</summary>
     public void SetVerticesDirty() => dirty = true;
