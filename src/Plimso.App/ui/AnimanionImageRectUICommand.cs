@@ -32,8 +32,12 @@ public sealed class AnimanionImageRectUICommand : BaseCommand
         }
         data = request;
         PrepareAnimator(request);
-        if (request.actionType == ActionType.Show) Show(request);
-        else Hide(request);
+        KillTargets(request);
+        if (!RunSymmetric(request))
+        {
+            if (request.actionType == ActionType.Show) Show(request);
+            else Hide(request);
+        }
     }
 
     private static void PrepareAnimator(AnimanionImageRectUIModel r)
@@ -50,11 +54,30 @@ public sealed class AnimanionImageRectUICommand : BaseCommand
         if (r.animState is AnimatorState.PostEnable or AnimatorState.DisableAndReenableAfter) r.animator.Enabled = true;
     }
 
+    // The motions whose hide is the show played backwards (or the same shake): one place for both.
+    private bool RunSymmetric(AnimanionImageRectUIModel r)
+    {
+        var backwards = r.actionType == ActionType.Hide;
+        switch (r.animationType)
+        {
+            case AnimationType.FadeScale:
+                if (r.rectTransform is { } scaled) StartFadeScale(r, scaled, backwards);
+                return true;
+            case AnimationType.RollingLeftToCenter:
+                if (r.rectTransform is { } rolled) StartRollingLeft(engine, r, rolled, engine.Devices.Screen, backwards);
+                return true;
+            case AnimationType.Shake:
+                if (r.rectTransform is { } shaken) Finish(r, Shake(r, shaken));
+                return true;
+            default:
+                return false;
+        }
+    }
+
     private void Show(AnimanionImageRectUIModel r)
     {
         var rect = r.rectTransform;
         var screen = engine.Devices.Screen;
-        KillTargets(r);
         switch (r.animationType)
         {
             case AnimationType.Scale:
@@ -91,18 +114,6 @@ public sealed class AnimanionImageRectUICommand : BaseCommand
                 if (rect is null) return;
                 Roll(r, rect, 0f, 1f, 1000f, 0f);
                 break;
-            case AnimationType.FadeScale:
-                if (rect is null) return;
-                StartFadeScale(r, rect, backwards: false);
-                break;
-            case AnimationType.RollingLeftToCenter:
-                if (rect is null) return;
-                StartRollingLeft(engine, r, rect, screen, backwards: false);
-                break;
-            case AnimationType.Shake:
-                if (rect is null) return;
-                Finish(r, Shake(r, rect));
-                break;
             case AnimationType.BottomToCenter:
                 if (rect is null) return;
                 Finish(r, rect.DOLocalMoveY(r.originalLocalPosition.Y, r.duration).SetDelay(r.delay).SetEase(r.ease, 1f, 0f).SetUpdate(true));
@@ -125,7 +136,6 @@ public sealed class AnimanionImageRectUICommand : BaseCommand
     {
         var rect = r.rectTransform;
         var screen = engine.Devices.Screen;
-        KillTargets(r);
         switch (r.animationType)
         {
             case AnimationType.Scale:
@@ -161,18 +171,6 @@ public sealed class AnimanionImageRectUICommand : BaseCommand
             case AnimationType.Rolling:
                 if (rect is null) return;
                 Roll(r, rect, 1f, 0f, 0f, 360f);
-                break;
-            case AnimationType.FadeScale:
-                if (rect is null) return;
-                StartFadeScale(r, rect, backwards: true);
-                break;
-            case AnimationType.RollingLeftToCenter:
-                if (rect is null) return;
-                StartRollingLeft(engine, r, rect, screen, backwards: true);
-                break;
-            case AnimationType.Shake:
-                if (rect is null) return;
-                Finish(r, Shake(r, rect));
                 break;
             case AnimationType.BottomToCenter:
                 if (rect is null) return;
