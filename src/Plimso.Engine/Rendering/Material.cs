@@ -36,6 +36,7 @@ public sealed class Material
         Shader = shader ?? throw new ArgumentNullException(nameof(shader));
         colors[ColorProperty] = Rendering.Color.White;
         textures[MainTextureProperty] = null;
+        BuiltinShaders.Declare(this, shader);
     }
 
     /// <summary>Creates a copy of <paramref name="source"/> with its own property values.</summary>
