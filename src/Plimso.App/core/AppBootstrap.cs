@@ -60,6 +60,7 @@ public static class AppBootstrap
         CacheTemplates.Register(engine.Assets);
         RateTemplate.Register(engine.Assets);
         InfoPopUpTemplates.Register(engine.Assets);
+        Content.Vfx.VfxTemplates.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }
