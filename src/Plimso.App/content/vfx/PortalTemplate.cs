@@ -32,7 +32,7 @@ public static class PortalTemplate
     private static SceneObject Build(PlimsoEngine engine)
     {
         var root = new SceneObject("Portal");
-        VfxParts.PopIn(root, 0.5f, 0.03f);
+        VfxParts.PopIn(root, 0.5f, 0f);
 
         var disc = VfxParts.Child("Disc", root, new Vector3(0f, CentreHeight, 0f));
         var swirl = new Material(BuiltinShaders.Portal) { Name = "PortalSwirl", Color = Swirl, RenderQueue = Material.TransparentQueue };
