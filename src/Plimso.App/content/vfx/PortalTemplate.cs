@@ -38,7 +38,7 @@ public static class PortalTemplate
         var swirl = new Material(BuiltinShaders.Portal) { Name = "PortalSwirl", Color = Swirl, RenderQueue = Material.TransparentQueue };
         VfxParts.Draw(disc, VfxParts.Disc(Radius, 48), swirl);
         var rim = VfxParts.Child("Rim", disc, Vector3.Zero);
-        VfxParts.Draw(rim, VfxParts.Ring(Radius - 0.01f, Radius + 0.03f, 48), VfxParts.Glow("PortalRim", Palette.Sun));
+        VfxParts.Draw(rim, VfxParts.Ring(Radius, Radius + 0.035f, 48), VfxParts.Glow("PortalRim", Palette.Sun));
         var sparkles = VfxParts.Child("Sparkles", disc, Vector3.Zero);
         var ps = VfxParts.Stream(sparkles, 24f, 0.8f, 0.25f, 0.03f, Palette.Snow, VfxParts.WithAlpha(Palette.Berry, 0f));
         ps.Shape = ParticleShape.Cone;

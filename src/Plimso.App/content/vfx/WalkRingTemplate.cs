@@ -18,8 +18,8 @@ public static class WalkRingTemplate
     /// <summary>The paths, one per colour.</summary>
     public static readonly string[] Paths = ["VFX/WalkRing_1", "VFX/WalkRing_2", "VFX/WalkRing_3"];
 
-    /// <summary>Width of the floor the rings are drawn on, wider than an arena.</summary>
-    public const float FloorSize = 2.2f;
+    /// <summary>Width of the floor the rings are drawn on, as wide as a large arena.</summary>
+    public const float FloorSize = 1.6f;
 
     /// <summary>Height above the floor, enough to stay clear of it.</summary>
     public const float Lift = 0.004f;
