@@ -60,6 +60,8 @@ public static class AppBootstrap
         CacheTemplates.Register(engine.Assets);
         RateTemplate.Register(engine.Assets);
         InfoPopUpTemplates.Register(engine.Assets);
+        GamePopUpTemplates.Register(engine.Assets);
+        AbilityPopUpTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }
