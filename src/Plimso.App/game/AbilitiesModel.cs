@@ -43,7 +43,9 @@ public sealed class AbilitiesModel
     {
         for (var i = 0; i < arContentNames.Count; i++)
         {
-            if (preferences.GetInt(arContentNames[i], Unseen) == (int)ability) return true;
+            // A marker never seen has no stored value, so it matches nothing, not even None.
+            var value = preferences.GetInt(arContentNames[i], Unseen);
+            if (value != Unseen && value == (int)ability) return true;
         }
         return false;
     }
