@@ -61,6 +61,8 @@ public static class AppBootstrap
         RateTemplate.Register(engine.Assets);
         InfoPopUpTemplates.Register(engine.Assets);
         Content.Vfx.VfxTemplates.Register(engine.Assets);
+        GamePopUpTemplates.Register(engine.Assets);
+        AbilityPopUpTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

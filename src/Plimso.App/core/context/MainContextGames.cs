@@ -1,3 +1,4 @@
+using Plimso.App.Game;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
 using static Plimso.App.Core.Context.CommandRef;
@@ -17,8 +18,8 @@ public static class MainContextGames
         IImplicitBinder implicitBinder, ICommandBinder sequencer, IInjectionBinder injectionBinder)
     {
         Row(commandBinder, RootEvents.E_EndGame, BindingOptions.Pooled,
-            Missing("EndGameCommand"));
+            typeof(EndGameCommand));
         Row(commandBinder, RootEvents.E_CheckNewMarker, BindingOptions.Pooled,
-            Missing("CheckNewMarkerCommand"));
+            typeof(CheckNewMarkerCommand));
     }
 }
