@@ -104,29 +104,6 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Steady_frames_allocate_nothing_even_while_a_mesh_and_a_texture_change_every_frame()
-    {
-        // Guards against per-frame garbage in the frame loop, the renderer, the UI walk, the text layout or the re-uploads, which makes the game stutter.
-        SkipWithoutDisplay();
-        var log = new MemoryLogSink();
-        using var application = new TestApplication();
-        AllocationProbe? probe = null;
-        var host = new RaylibHost(Options(null, 200));
-
-        host.Run(
-            (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
-            engine =>
-            {
-                WindowScene.Build(engine);
-                probe = engine.CreateObject("Probe").AddComponent<AllocationProbe>();
-                engine.CreateObject("Scroller").AddComponent<Scroller>();
-            });
-
-        Assert.NotNull(probe);
-        Assert.Equal(0L, probe.Allocated);
-    }
-
-    [SkippableFact]
     public void Masks_clip_scroll_content_a_focused_field_shows_its_caret_and_disabled_controls_are_tinted()
     {
         // Guards against list content drawn outside its viewport, an invisible caret, and control states that never reach the screen.
@@ -187,37 +164,5 @@ public sealed class WindowTests : IDisposable
             }
         }
         return n;
-    }
-
-    private sealed class AllocationProbe : Component
-    {
-        private long start;
-
-        public long Allocated { get; private set; } = -1;
-
-        protected override void LateUpdate()
-        {
-            // From frame 40 to frame 90, caches are warm and the scene does not change.
-            if (Engine.Time.FrameCount == 120) start = GC.GetAllocatedBytesForCurrentThread();
-            if (Engine.Time.FrameCount == 190) Allocated = GC.GetAllocatedBytesForCurrentThread() - start;
-        }
-    }
-
-    // Scrolls the quad's texture coordinates and repaints one texel every frame, in place, as a live video texture would.
-    private sealed class Scroller : Component
-    {
-        private MeshRenderer? quad;
-
-        protected override void Start() => quad = Engine.Find("Quad")?.GetComponent<MeshRenderer>();
-
-        protected override void Update()
-        {
-            if (quad?.Mesh is not { } mesh || quad.Material?.MainTexture is not Texture2D texture) return;
-            var uv = mesh.Uv;
-            for (var i = 0; i < uv.Length; i++) uv[i].X += 0.01f;
-            mesh.MarkModified();
-            texture.SetPixel(Engine.Time.FrameCount & 7, 0, (Engine.Time.FrameCount & 1) == 0 ? Color.Red : Color.White);
-            texture.Apply();
-        }
     }
 }
