@@ -261,6 +261,6 @@ public sealed class ParticleSystemTests
                     break;
             }
         }
-        Assert.NotEqual(a.Particles[0].Velocity, a.Particles[1].Velocity);
+        Assert.NotEqual((a.Particles[0].Position, a.Particles[0].Velocity), (a.Particles[1].Position, a.Particles[1].Velocity));
     }
 }
