@@ -31,6 +31,7 @@ internal static class FxScene
         var robotRenderer = robot.AddComponent<MeshRenderer>();
         robotRenderer.Mesh = Mesh.CreateCube(1f);
         robotRenderer.Material = robotMaterial;
+        robot.AddComponent<RenderListener>();
 
         var sparksObj = new SceneObject("Sparks");
         sparksObj.Transform.Position = new Vector3(1.2f, 0f, 0f);
@@ -76,6 +77,14 @@ internal static class FxScene
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.CreateQuad(size);
         renderer.Material = new Material(BuiltinShaders.Unlit) { Color = Color.White };
+    }
+
+    /// <summary>Counts, per camera name, the frames in which a camera was about to draw its object.</summary>
+    public sealed class RenderListener : Component, IRenderObjectListener
+    {
+        public Dictionary<string, int> Seen { get; } = new();
+
+        public void OnWillRenderObject(Camera camera) => Seen[camera.SceneObject.Name] = Seen.GetValueOrDefault(camera.SceneObject.Name) + 1;
     }
 
     // The two-pass blur at a lower resolution, as the game's camera blur does it.

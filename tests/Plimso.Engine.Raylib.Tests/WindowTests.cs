@@ -163,8 +163,17 @@ public sealed class WindowTests : IDisposable
         using var application = new TestApplication();
         var host = new RaylibHost(Options(path, 4));
 
-        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), FxScene.Build);
+        FxScene.RenderListener? listener = null;
+        host.Run(
+            (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
+            engine =>
+            {
+                FxScene.Build(engine);
+                listener = engine.Find("Robot")!.GetComponent<FxScene.RenderListener>();
+            });
 
+        // Only the camera that draws the robot's layer tells it, once a frame.
+        Assert.Equal(new Dictionary<string, int> { ["Main"] = 4 }, listener!.Seen);
         var shot = new Texture2D(1, 1);
         Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
