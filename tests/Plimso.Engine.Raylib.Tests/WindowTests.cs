@@ -198,6 +198,28 @@ public sealed class WindowTests : IDisposable
         AssertNear(Color.Black, shot.GetPixel(405, 720));
     }
 
+    [SkippableFact]
+    public void A_listener_draws_a_mirrored_camera_into_a_texture_before_the_main_camera_shows_it()
+    {
+        // Guards against cameras drawn from a listener that leave the outer camera's draw lists or state broken, or a view override that the drawing ignores.
+        SkipWithoutDisplay();
+        var path = Path.Combine(folder, "reflection.png");
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, 3));
+
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), ReflectionScene.Build);
+
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        // The quad fills the middle of the screen with the texture: magenta, and the cube mirrored to its left half.
+        Assert.True(CountNear(shot, ReflectionScene.Magenta, 150, 350, 390, 610) > 20000, "the texture was not drawn");
+        Assert.True(CountNear(shot, ReflectionScene.Blue, 150, 350, 270, 610) > 2000, "the mirrored cube is missing");
+        Assert.Equal(0, CountNear(shot, ReflectionScene.Blue, 300, 350, 390, 610));
+        AssertNear(WindowScene.Background, shot.GetPixel(20, 480));
+    }
+
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.03f) =>
         Assert.True(
             MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
