@@ -1,3 +1,4 @@
+using Plimso.App.Game;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
 using static Plimso.App.Core.Context.CommandRef;
@@ -20,5 +21,8 @@ public static class MainContextGames
             Missing("EndGameCommand"));
         Row(commandBinder, RootEvents.E_CheckNewMarker, BindingOptions.Pooled,
             Missing("CheckNewMarkerCommand"));
+
+        mediationBinder.Bind<ArenaView>().To<ArenaMediator>();
+        mediationBinder.Bind<RobotView>().To<RobotMediator>();
     }
 }
