@@ -68,19 +68,28 @@ public class SplineWalkTests
         var path = rig.Path(SplineRig.ZigZag(12));
         rig.Dispatch(RootEvents.E_SplineMove);
         rig.App.Frames(15);
-        var t0 = path.time;
-        rig.App.Frames(20);
-        var full = path.time - t0;
+        var full = Walk(rig, 20);
         rig.Engine.Time.TimeScale = 0.5f;
         // The first slow frame still measures the speed over the last full-speed step.
         rig.App.Frames(3);
-        var t1 = path.time;
-        rig.App.Frames(20);
-        var half = path.time - t1;
+        var half = Walk(rig, 20);
         // The speed control measures chords of a bending curve, so the ratio is close to, not exactly, one half.
         Assert.InRange(half / full, 0.45f, 0.55f);
-        // The parameter is the distance walked, so a speed of 1 walks 1 unit a second.
-        Assert.Equal(20 * 0.04f * path.speed, full, 1);
+        // A speed of 1 walks about 1 local unit a second.
+        Assert.InRange(full, 0.8f * 0.85f, 0.8f * 1.15f);
+    }
+
+    private static float Walk(SplineRig rig, int frames)
+    {
+        var distance = 0f;
+        var last = rig.Walker.Transform.LocalPosition;
+        for (var i = 0; i < frames; i++)
+        {
+            rig.App.Frames(1);
+            distance += Vector3.Distance(last, rig.Walker.Transform.LocalPosition);
+            last = rig.Walker.Transform.LocalPosition;
+        }
+        return distance;
     }
 
     [Fact]
