@@ -29,8 +29,8 @@ internal static class AnswerTargets
         var targets = new List<EquationAnswerBehaviour>(count);
         for (var i = 0; i < count; i++)
         {
-            // Evenly around the robot, starting in front, every other one a little higher.
-            var angle = MathF.PI * 2f * i / count;
+            // Evenly around the robot with a gap in front of its face, every other one a little higher.
+            var angle = MathF.PI * (2f * i + 1f) / count;
             var at = new Vector3(MathF.Sin(angle) * radius, height + (i % 2) * 1.3f, MathF.Cos(angle) * radius);
             targets.Add(Target(kit, holder, i, at, rim, ModelKit.Lit(Colors[i % Colors.Length])));
         }

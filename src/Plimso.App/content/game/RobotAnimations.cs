@@ -119,7 +119,7 @@ internal static class RobotAnimations
         clip.SetCurve("Body/Head", AnimatedProperty.LocalEulerAnglesX, Keys((0f, 0f), (0.6f, 22f)));
         foreach (var eye in new[] { "Body/Head/EyeL", "Body/Head/EyeR" })
         {
-            clip.SetCurve(eye, AnimatedProperty.LocalScaleY, Keys((0f, 0.14f), (0.5f, 0.14f), (0.8f, 0.025f)));
+            clip.SetCurve(eye, AnimatedProperty.LocalScaleY, Keys((0f, 0.17f), (0.5f, 0.17f), (0.8f, 0.03f)));
         }
         clip.SetCurve("Body/ArmL", AnimatedProperty.LocalEulerAnglesZ, Keys((0f, -12f), (1f, -60f)));
         clip.SetCurve("Body/ArmR", AnimatedProperty.LocalEulerAnglesZ, Keys((0f, 12f), (1f, 60f)));

@@ -62,8 +62,8 @@ internal static class RobotModel
             kit.Rod("EarL", head, accent, new Vector3(-0.23f, 0.18f, 0f), 0.1f, 0.06f, new Vector3(0f, 0f, 90f));
             kit.Rod("EarR", head, accent, new Vector3(0.23f, 0.18f, 0f), 0.1f, 0.06f, new Vector3(0f, 0f, 90f));
         }
-        Eye(kit, head, "EyeL", new Vector3(-0.085f, faceY + 0.03f, faceZ + 0.035f), ink);
-        Eye(kit, head, "EyeR", new Vector3(0.085f, faceY + 0.03f, faceZ + 0.035f), ink);
+        Eye(kit, head, "EyeL", new Vector3(-0.09f, faceY + 0.035f, faceZ + 0.04f), ink);
+        Eye(kit, head, "EyeR", new Vector3(0.09f, faceY + 0.035f, faceZ + 0.04f), ink);
         kit.Ball("Smile", head, ModelKit.Robot(new Color(0.85f, 0.25f, 0.35f, 1f)), new Vector3(0f, faceY - 0.075f, faceZ + 0.045f), new Vector3(0.09f, 0.03f, 0.03f));
         kit.Ball("CheekL", head, ModelKit.Robot(Cheek), new Vector3(-0.14f, faceY - 0.05f, faceZ + 0.015f), new Vector3(0.05f, 0.03f, 0.02f));
         kit.Ball("CheekR", head, ModelKit.Robot(Cheek), new Vector3(0.14f, faceY - 0.05f, faceZ + 0.015f), new Vector3(0.05f, 0.03f, 0.02f));
@@ -82,9 +82,9 @@ internal static class RobotModel
 
     private static void Eye(ModelKit kit, Transform head, string name, Vector3 at, Material ink)
     {
-        var eye = kit.Ball(name, head, ModelKit.Robot(White), at, new Vector3(0.13f, 0.14f, 0.08f));
+        var eye = kit.Ball(name, head, ModelKit.Robot(White), at, new Vector3(0.15f, 0.17f, 0.09f));
         // Children of the eye live in its squashed space: a round pupil and a spark of light.
-        kit.Ball("Pupil", eye.Transform, ink, new Vector3(0.04f, -0.04f, 0.38f), new Vector3(0.5f, 0.48f, 0.4f));
+        kit.Ball("Pupil", eye.Transform, ink, new Vector3(0.04f, -0.05f, 0.36f), new Vector3(0.56f, 0.54f, 0.45f));
         kit.Ball("Spark", eye.Transform, ModelKit.Robot(White, 1f), new Vector3(0.2f, 0.14f, 0.52f), new Vector3(0.2f, 0.19f, 0.2f));
     }
 
