@@ -29,6 +29,9 @@ public static class ArenaTemplates
     /// <summary>Card units per inner unit: the robot's place, road and robot are authored in inner units.</summary>
     public const float InnerScale = 0.05f;
 
+    /// <summary>Radius of the round floors, in card units.</summary>
+    public const float FloorRadius = ArenaScenery.Radius;
+
     /// <summary>Speed of the robots along their roads, inner units per second.</summary>
     public const float WalkSpeed = 1.6f;
 
