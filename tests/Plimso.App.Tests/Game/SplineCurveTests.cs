@@ -138,4 +138,25 @@ public class SplineCurveTests
         Assert.Equal(new Vector3(3, 0, 1), path.GetPoint(99f));
         Assert.Equal(new Vector3(1, 0, 1), path.GetPoint(2f));
     }
+
+    [Fact]
+    public void Rebuilding_the_curves_every_frame_allocates_nothing()
+    {
+        // Guards the per-frame rebuild: collecting, renaming the first point and measuring must reuse what they have.
+        var path = Detached((new Vector3(0, 0, 0), 0f), (new Vector3(2, 0, 1), 0f), (new Vector3(3, 0, 3), 0f), (new Vector3(5, 0, 2), 0f),
+            (new Vector3(6, 0, 0), 0f), (new Vector3(8, 0, 1), 0f));
+        for (var i = 0; i < 3; i++)
+        {
+            path.UpdatePoints();
+            path.BuildCurves(false);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            path.UpdatePoints();
+            path.BuildCurves(false);
+            path.GetPoint(i * 0.1f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
