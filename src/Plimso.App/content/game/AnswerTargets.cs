@@ -25,14 +25,15 @@ internal static class AnswerTargets
     public static List<EquationAnswerBehaviour> Build(ModelKit kit, Transform robot, int count, float radius, float height)
     {
         var holder = ModelKit.Pivot("Targets", robot, Vector3.Zero).Transform;
-        var rim = ModelKit.Lit(Palette.Snow);
+        // Unlit, so a number stays bright whichever side the light comes from.
+        var rim = ModelKit.Unlit(Palette.Snow);
         var targets = new List<EquationAnswerBehaviour>(count);
         for (var i = 0; i < count; i++)
         {
             // Evenly around the robot with a gap in front of its face, every other one a little higher.
             var angle = MathF.PI * (2f * i + 1f) / count;
             var at = new Vector3(MathF.Sin(angle) * radius, height + (i % 2) * 1.3f, MathF.Cos(angle) * radius);
-            targets.Add(Target(kit, holder, i, at, rim, ModelKit.Lit(Colors[i % Colors.Length])));
+            targets.Add(Target(kit, holder, i, at, rim, ModelKit.Unlit(Colors[i % Colors.Length])));
         }
         return targets;
     }
