@@ -1,4 +1,5 @@
 using Plimso.App.AudioL10n;
+using Plimso.App.Content.Game;
 using Plimso.App.Content.Scenes;
 using Plimso.App.Content.Templates;
 using Plimso.App.UI;
@@ -63,6 +64,7 @@ public static class AppBootstrap
         Content.Vfx.VfxTemplates.Register(engine.Assets);
         GamePopUpTemplates.Register(engine.Assets);
         AbilityPopUpTemplate.Register(engine.Assets);
+        ArenaTemplates.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

@@ -21,5 +21,8 @@ public static class MainContextGames
             typeof(EndGameCommand));
         Row(commandBinder, RootEvents.E_CheckNewMarker, BindingOptions.Pooled,
             typeof(CheckNewMarkerCommand));
+
+        mediationBinder.Bind<ArenaView>().To<ArenaMediator>();
+        mediationBinder.Bind<RobotView>().To<RobotMediator>();
     }
 }

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Plimso.App.Content.UI;
+using Plimso.App.Game;
+using Plimso.Engine;
+using Plimso.Engine.Physics;
+using Plimso.Engine.Rendering;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.Content.Game;
+
+/// <summary>
+/// The robot's answer targets: round discs floating in a ring around it, each turned to the camera with its number
+/// label, so the player can read and hit every one whichever way the robot walks.
+/// </summary>
+internal static class AnswerTargets
+{
+    /// <summary>Diameter of a disc, in the robot's units.</summary>
+    public const float Diameter = 1.9f;
+
+    private static readonly Color[] Colors =
+    [
+        Palette.Sun, Palette.Mint, Palette.Berry, Palette.Sea, new(1f, 0.66f, 0.38f, 1f), new(0.78f, 0.66f, 1f, 1f),
+    ];
+
+    public static List<EquationAnswerBehaviour> Build(ModelKit kit, Transform robot, int count, float radius, float height)
+    {
+        var holder = ModelKit.Pivot("Targets", robot, Vector3.Zero).Transform;
+        // Unlit, so a number stays bright whichever side the light comes from.
+        var rim = ModelKit.Unlit(Palette.Snow);
+        var targets = new List<EquationAnswerBehaviour>(count);
+        for (var i = 0; i < count; i++)
+        {
+            // Evenly around the robot with a gap in front of its face, every other one a little higher.
+            var angle = MathF.PI * (2f * i + 1f) / count;
+            var at = new Vector3(MathF.Sin(angle) * radius, height + (i % 2) * 1.3f, MathF.Cos(angle) * radius);
+            targets.Add(Target(kit, holder, i, at, rim, ModelKit.Unlit(Colors[i % Colors.Length])));
+        }
+        return targets;
+    }
+
+    private static EquationAnswerBehaviour Target(ModelKit kit, Transform holder, int index, Vector3 at, Material rim, Material face)
+    {
+        var obj = ModelKit.Pivot("AnswerTarget_" + (index + 1), holder, at);
+        obj.AddComponent<Billboard>();
+        // The billboard turns +Z to the camera: the discs stand across it, the label sits in front.
+        kit.Rod("Rim", obj.Transform, rim, Vector3.Zero, Diameter, 0.12f, new Vector3(90f, 0f, 0f));
+        kit.Rod("Disc", obj.Transform, face, Vector3.Zero, Diameter * 0.82f, 0.18f, new Vector3(90f, 0f, 0f));
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(Diameter, Diameter, 0.3f);
+        var target = obj.AddComponent<EquationAnswerBehaviour>();
+        target.boxcollider = collider;
+        target.text = Label(obj.Transform);
+        target.SetValue(index + 1);
+        return target;
+    }
+
+    private static Text Label(Transform parent)
+    {
+        var canvasObj = UIFactory.CreateUIObject("Label", null);
+        var rect = (RectTransform)canvasObj.Transform;
+        rect.SizeDelta = new Vector2(100f, 100f);
+        rect.LocalPosition = new Vector3(0f, 0f, 0.14f);
+        // A canvas is read from its -Z side; the billboard's +Z faces the camera, so the label turns round.
+        rect.LocalRotation = Plimso.Engine.Mathematics.Rotations.Euler(0f, 180f, 0f);
+        rect.LocalScale = new Vector3(Diameter * 0.8f / 100f);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvasObj.Transform.SetParent(parent, false);
+
+        var textObj = UIFactory.CreateUIObject("Number", canvasObj.Transform);
+        var textRect = (RectTransform)textObj.Transform;
+        textRect.AnchorMin = Vector2.Zero;
+        textRect.AnchorMax = Vector2.One;
+        textRect.SizeDelta = Vector2.Zero;
+        var text = textObj.AddComponent<Text>();
+        text.FontSize = 58;
+        text.Bold = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Palette.Ink;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        return text;
+    }
+}
