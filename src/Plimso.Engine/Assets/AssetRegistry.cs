@@ -42,6 +42,9 @@ public sealed class AssetRegistry : IFrameSystem
     /// <summary>The template registered under the path, or null.</summary>
     public Template? LoadTemplate(string path) => templates.GetValueOrDefault(path);
 
+    /// <summary>Forgets the template registered under <paramref name="path"/>; false when there was none.</summary>
+    public bool UnregisterTemplate(string path) => templates.Remove(path);
+
     /// <summary>Registers an in-memory asset (a table, a curve set, a clip) under a path, replacing an earlier one.</summary>
     public void Register(string path, object asset)
     {

@@ -122,6 +122,8 @@ public class RobotViewTests
         using var rig = new ArenaRig();
         rig.Load(ArenaTemplates.Arena01);
         var robot = rig.Robot;
+        rig.Engine.Assets.UnregisterTemplate(RobotView.ShieldPath);
+        rig.Engine.Assets.UnregisterTemplate(RobotView.DamagePath);
         robot.ShowShield();
         Assert.Null(robot.Shield);
         robot.ShowDamageVFX();
