@@ -1,3 +1,4 @@
+using Plimso.App.Game;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
 using static Plimso.App.Core.Context.CommandRef;
@@ -7,9 +8,10 @@ namespace Plimso.App.Core.Context;
 /// <summary>Bindings of the math robot game. Rows in table order; a missing command is named until it is built.</summary>
 public static class MainContextGames
 {
-    /// <summary>Adds the game's singletons (none yet).</summary>
+    /// <summary>Adds the game's singletons: the shared equation generator.</summary>
     public static void addCoreComponents(IInjectionBinder injectionBinder)
     {
+        injectionBinder.Bind<EquationGenerator>().ToSingleton();
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>
@@ -20,5 +22,7 @@ public static class MainContextGames
             Missing("EndGameCommand"));
         Row(commandBinder, RootEvents.E_CheckNewMarker, BindingOptions.Pooled,
             Missing("CheckNewMarkerCommand"));
+
+        mediationBinder.Bind<UIGameView>().To<UIGameViewMediator>();
     }
 }
