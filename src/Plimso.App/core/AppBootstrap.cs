@@ -1,4 +1,5 @@
 using Plimso.App.AudioL10n;
+using Plimso.App.Content.Game;
 using Plimso.App.Content.Scenes;
 using Plimso.App.Content.Templates;
 using Plimso.App.UI;
@@ -60,6 +61,7 @@ public static class AppBootstrap
         CacheTemplates.Register(engine.Assets);
         RateTemplate.Register(engine.Assets);
         InfoPopUpTemplates.Register(engine.Assets);
+        CoverRobotTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }
