@@ -47,7 +47,7 @@ public static class GameCanvasBuilder
 
     private static void BuildTop(Transform t, UIGameView view, Sprite disc)
     {
-        var score = UIKit.Panel("ScorePanel", t, new Vector2(0.18f, 0.955f), new Vector2(170f, 66f), Palette.Paper, 33f);
+        var score = UIKit.Panel("ScorePanel", t, new Vector2(0.165f, 0.955f), new Vector2(164f, 66f), Palette.Paper, 33f);
         var star = UIKit.Box("Star", score.Transform, new Vector2(0f, 0.5f), new Vector2(46f, 46f), new Vector2(34f, 0f));
         UIKit.Paint(star, Palette.Sun).Sprite = disc;
         UIKit.Paint(UIKit.Box("Shine", star.Transform, new Vector2(0.35f, 0.65f), new Vector2(12f, 12f)), Palette.Snow, 6f);
@@ -70,7 +70,7 @@ public static class GameCanvasBuilder
 
         var equation = UIKit.Panel("EquationPanel", t, new Vector2(0.5f, 0.845f), new Vector2(400f, 112f), Palette.Paper, 50f);
         view.equationText = UIKit.Label("EquationText", equation.Transform, null, 62, Palette.Ink, bold: true);
-        view.equationText.Value = string.Empty;
+        view.equationText.Value = "?";
 
         var level = UIKit.Box("LevelRow", t, new Vector2(0.5f, 0.748f), new Vector2(380f, 70f));
         var caption = UIKit.Rect("LevelCaption", level.Transform, new Vector2(0.2f, 0.62f), new Vector2(0.8f, 1.05f));
@@ -119,35 +119,36 @@ public static class GameCanvasBuilder
         view.shotButton = button;
     }
 
+    private enum SkillIcon
+    {
+        Clock,
+        Aim,
+        Shield,
+    }
+
     private static void BuildSkills(Transform t, UIGameView view, Sprite disc)
     {
-        var slow = SkillButton("TimeSlowSkillButton", t, 0.115f, Palette.Sea, disc, out var slowDial, out var slowText);
-        ClockIcon(UIKit.Box("Icon", slowDial.Transform, new Vector2(0.5f, 0.5f), new Vector2(46f, 46f)).Transform, disc, Palette.Snow, Palette.Ink);
-        view.timeSlowSkillButton = slow;
+        view.timeSlowSkillButton = SkillButton("TimeSlowSkillButton", t, 0.115f, Palette.Sea, SkillIcon.Clock, disc, out var slowDial, out var slowText);
         view.timeSlowSkillImage = slowDial;
         view.timeSlowCooldownText = slowText;
 
-        var auto = SkillButton("AutoaimSkillButton", t, 0.3f, Palette.Berry, disc, out var autoDial, out var autoText);
-        UIKit.Paint(UIKit.Box("Icon", autoDial.Transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 50f)), Palette.Snow).Sprite = GameSprites.Crosshair();
-        view.autoaimSkillButton = auto;
+        view.autoaimSkillButton = SkillButton("AutoaimSkillButton", t, 0.3f, Palette.Berry, SkillIcon.Aim, disc, out var autoDial, out var autoText);
         view.autoaimSkillImage = autoDial;
         view.autoaimCooldownText = autoText;
 
-        var shield = SkillButton("ShieldSkillButton", t, 0.485f, Palette.Mint, disc, out var shieldDial, out var shieldText);
-        var icon = UIKit.Box("Icon", shieldDial.Transform, new Vector2(0.5f, 0.5f), new Vector2(40f, 48f));
-        UIKit.Paint(UIKit.Rect("Top", icon.Transform, new Vector2(0f, 0.35f), Vector2.One), Palette.Snow, 8f);
-        UIKit.Paint(UIKit.Box("Point", icon.Transform, new Vector2(0.5f, 0.3f), new Vector2(28f, 28f)), Palette.Snow, 14f);
-        UIKit.Paint(UIKit.Box("Star", icon.Transform, new Vector2(0.5f, 0.6f), new Vector2(14f, 14f)), Palette.Mint, 7f);
-        view.thirdSkillButton = shield;
+        view.thirdSkillButton = SkillButton("ShieldSkillButton", t, 0.485f, Palette.Mint, SkillIcon.Shield, disc, out var shieldDial, out var shieldText);
         view.shieldSkillImage = shieldDial;
         view.shieldCooldownText = shieldText;
     }
 
-    private static Button SkillButton(string name, Transform parent, float x, Color color, Sprite disc, out Image dial, out Text cooldown)
+    // A round skill slot: a faint picture of the skill while it is locked, the coloured dial (with the picture) once
+    // unlocked, and the cooldown's seconds on top.
+    private static Button SkillButton(string name, Transform parent, float x, Color color, SkillIcon icon, Sprite disc, out Image dial, out Text cooldown)
     {
         var obj = UIKit.Box(name, parent, new Vector2(x, 0.085f), new Vector2(92f, 92f));
         UIKit.Paint(obj, new Color(1f, 1f, 1f, 0f), raycast: true);
         UIKit.Paint(UIKit.Fill("Slot", obj.Transform), Slot).Sprite = disc;
+        Icon(icon, UIKit.Fill("LockedIcon", obj.Transform).Transform, disc, new Color(1f, 1f, 1f, 0.35f), color with { A = 0.35f });
         var dialObj = UIKit.Rect("Dial", obj.Transform, Vector2.Zero, Vector2.One, new Vector2(5f, 5f), new Vector2(-5f, -5f));
         dial = UIKit.Paint(dialObj, color);
         dial.Sprite = disc;
@@ -155,6 +156,7 @@ public static class GameCanvasBuilder
         dial.FillMethod = FillMethod.Radial360;
         dial.FillOrigin = 2;
         dial.FillAmount = 1f;
+        Icon(icon, UIKit.Fill("Icon", dialObj.Transform).Transform, disc, Palette.Snow, Palette.Ink);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = dial;
         cooldown = UIKit.Label("Cooldown", obj.Transform, null, 40, Palette.Snow, bold: true);
@@ -162,6 +164,27 @@ public static class GameCanvasBuilder
         cooldown.OutlineColor = Outline;
         cooldown.SceneObject.SetActive(false);
         return button;
+    }
+
+    private static void Icon(SkillIcon icon, Transform parent, Sprite disc, Color main, Color detail)
+    {
+        switch (icon)
+        {
+            case SkillIcon.Clock:
+                ClockIcon(UIKit.Box("Clock", parent, new Vector2(0.5f, 0.5f), new Vector2(46f, 46f)).Transform, disc, main, detail);
+                break;
+            case SkillIcon.Aim:
+                UIKit.Paint(UIKit.Box("Aim", parent, new Vector2(0.5f, 0.5f), new Vector2(52f, 52f)), main).Sprite = GameSprites.Crosshair();
+                break;
+            default:
+                var shield = UIKit.Box("Shield", parent, new Vector2(0.5f, 0.5f), new Vector2(40f, 48f));
+                UIKit.Paint(UIKit.Rect("Top", shield.Transform, new Vector2(0f, 0.4f), Vector2.One), main, 6f);
+                var point = UIKit.Box("Point", shield.Transform, new Vector2(0.5f, 0.4f), new Vector2(28f, 28f));
+                point.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+                UIKit.Paint(point, main);
+                UIKit.Paint(UIKit.Box("Gem", shield.Transform, new Vector2(0.5f, 0.58f), new Vector2(16f, 16f)), detail).Sprite = disc;
+                break;
+        }
     }
 
     private static void ClockIcon(Transform parent, Sprite disc, Color face, Color hands)
@@ -178,8 +201,8 @@ public static class GameCanvasBuilder
         var caption = UIKit.Rect("CaptionBox", banner.Transform, new Vector2(0.05f, 0.58f), new Vector2(0.95f, 0.95f));
         UIKit.Label("Caption", caption.Transform, LocalizationKeys.GameLevel, 38, Palette.Ink, bold: true);
         var number = UIKit.Rect("NumberBox", banner.Transform, new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.62f));
-        view.levelUpLevelText = UIKit.Label("Number", number.Transform, null, 84, Palette.Snow, bold: true);
-        view.levelUpLevelText.OutlineWidth = 4f;
+        view.levelUpLevelText = UIKit.Label("Number", number.Transform, null, 84, Palette.Berry, bold: true);
+        view.levelUpLevelText.OutlineWidth = 3f;
         view.levelUpLevelText.OutlineColor = Outline;
         var shine = UIKit.Fill("Shine", banner.Transform);
         UIKit.Paint(shine, new Color(1f, 1f, 1f, 0f), 60f);

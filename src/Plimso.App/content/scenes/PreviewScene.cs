@@ -74,7 +74,9 @@ public static class PreviewScene
     {
         var table = new SceneObject("Table");
         Block("TableTop", table.Transform, new Vector3(0f, -0.03f, 0.2f), new Vector3(3.2f, 0.06f, 2.4f), new Color(0.78f, 0.56f, 0.36f, 1f));
-        Block("Card", table.Transform, new Vector3(0f, 0.002f, 0f), new Vector3(1f, 0.004f, 1.4f), new Color(1f, 0.97f, 0.9f, 1f));
+        // A printed card: a coloured border around a lighter picture area.
+        Block("Card", table.Transform, new Vector3(0f, 0.002f, 0f), new Vector3(1f, 0.004f, 1.4f), new Color(0.36f, 0.55f, 0.92f, 1f));
+        Block("CardPicture", table.Transform, new Vector3(0f, 0.005f, 0f), new Vector3(0.88f, 0.004f, 1.28f), new Color(0.72f, 0.84f, 0.98f, 1f));
         return table;
     }
 
