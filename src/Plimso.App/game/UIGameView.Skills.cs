@@ -73,6 +73,7 @@ public sealed partial class UIGameView
     public float timeSlowSkillScale = 0.5f;
 
     private readonly List<int> unlocked = new();
+    private bool timeSlowRunning;
 
     /// <summary>Applies the unlocked abilities: the countdown's length and the skill buttons.</summary>
     public void GetUnlockedAbilities()
@@ -136,6 +137,7 @@ public sealed partial class UIGameView
     {
         var time = Engine.Time;
         time.TimeScale = timeSlowSkillScale;
+        timeSlowRunning = true;
         var start = time.UnscaledTime;
         SetInteractable(timeSlowSkillButton, false);
         while (time.UnscaledTime - start < timeSlowSkillDuration)
@@ -144,6 +146,7 @@ public sealed partial class UIGameView
             yield return null;
         }
         time.TimeScale = 1f;
+        timeSlowRunning = false;
         SetFill(timeSlowSkillImage, 0f);
         yield return Cooldown(timeSlowCooldown, timeSlowSkillImage, timeSlowCooldownText, CooldownKind.TimeSlow);
     }

@@ -180,6 +180,9 @@ public sealed partial class UIGameView : BaseView
     private int shownSeconds = int.MinValue;
     private Color timerBaseColor = Color.White;
     private bool loaded;
+    private bool started;
+    private bool levelShown;
+    private readonly HashSet<string> missingTemplates = new();
 
     /// <summary>The score record sent with the pause and end-of-game events.</summary>
     public GameScoreData ScoreData() => new()
@@ -193,11 +196,16 @@ public sealed partial class UIGameView : BaseView
     {
         if (loaded) return;
         loaded = true;
-        GetUnlockedAbilities();
-        camera = Camera.GetMain(Engine);
-        shakeCameraPostEffect = FindShake(camera);
-        if (timer is not null) timerBaseColor = timer.Color;
-        StartRoutine(RobotArrival());
+        // A view that is registered again (its content hidden and shown) keeps its game; only the listeners come back.
+        if (!started)
+        {
+            started = true;
+            GetUnlockedAbilities();
+            camera = Camera.GetMain(Engine);
+            shakeCameraPostEffect = FindShake(camera);
+            if (timer is not null) timerBaseColor = timer.Color;
+            StartRoutine(RobotArrival());
+        }
 
         onRocketHit ??= PlayRedScreen;
         onMarkerLost ??= OnMarkerLost;
@@ -216,6 +224,8 @@ public sealed partial class UIGameView : BaseView
         AddListenerToButton(thirdSkillButton, ActivateThirdSkill);
         AddListenerToButton(pauseButton, onPause);
 
+        if (levelShown) return;
+        levelShown = true;
         SetText(curLevelText, "1");
         SetText(nextLevelText, "2");
         if (levelProgressImage is not null) levelProgressImage.FillAmount = 0f;
@@ -230,6 +240,12 @@ public sealed partial class UIGameView : BaseView
         if (onMarkerLost is not null) dispatcher.RemoveListener(RootEvents.E_ARMarkerLost, onMarkerLost);
         if (onLevelUp is not null) dispatcher.RemoveListener(LevelUpEvent, onLevelUp);
         if (onAimShow is not null) dispatcher.RemoveListener(RootEvents.E_ShowAim, onAimShow);
+        // A time slow cut short by the view going away must not leave the whole application at half speed.
+        if (timeSlowRunning)
+        {
+            timeSlowRunning = false;
+            Engine.Time.TimeScale = 1f;
+        }
     }
 
     /// <inheritdoc />
@@ -415,7 +431,8 @@ public sealed partial class UIGameView : BaseView
     {
         if (string.IsNullOrEmpty(path)) return null;
         var template = Engine.Assets.LoadTemplate(path);
-        if (template is null) Log.Warning("UIGameView: no template " + path);
+        // Decorations are optional: a missing one is reported once and skipped.
+        if (template is null && missingTemplates.Add(path)) Log.Warning("UIGameView: no template " + path);
         return template;
     }
 
