@@ -15,7 +15,8 @@ using Plimso.Framework;
 namespace Plimso.App.Tests.Game;
 
 /// <summary>
-/// The robot game in the preview scene on a headless host, with small test arenas in place of the real ones,
+/// The robot game in the preview scene on a headless host, with small test arenas in place of the real ones
+/// (or, with realArenas, only where the app has none),
 /// the events the game sends recorded, and the player's steps (aim, shoot, press) as methods.
 /// </summary>
 internal sealed class GamePlayRig : IDisposable
@@ -25,7 +26,7 @@ internal sealed class GamePlayRig : IDisposable
 
     private readonly List<(EventKey Key, object? Data)> events = new();
 
-    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true)
+    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true, bool realArenas = false)
     {
         GameRandom.Seed(seed);
         App = new AppHarness();
@@ -33,7 +34,10 @@ internal sealed class GamePlayRig : IDisposable
         var counts = arenaTargets ?? [targets, targets, targets];
         for (var i = 0; i < CoverRobotTemplate.ArenaPaths.Length; i++)
         {
-            if (i < counts.Length && counts[i] >= 0) TestArena.Register(App.Engine.Assets, CoverRobotTemplate.ArenaPaths[i], counts[i]);
+            var path = CoverRobotTemplate.ArenaPaths[i];
+            // With realArenas the app's own arenas are used where they exist; the test arena only fills a gap.
+            if (realArenas && App.Engine.Assets.LoadTemplate(path) is not null) continue;
+            if (i < counts.Length && counts[i] >= 0) TestArena.Register(App.Engine.Assets, path, counts[i]);
         }
         Assert.True(PreviewScene.Register(App.Engine, CoverRobotTemplate.Path));
         App.Open(PreviewScene.Name);

@@ -10,7 +10,8 @@ public class GameScenarioTests
     [Fact]
     public void A_scripted_player_plays_a_whole_game()
     {
-        using var rig = new GamePlayRig(targets: 5, seed: 11);
+        // The app's arenas play here where they exist; the scenario reads only the answer targets, never the arena's look.
+        using var rig = new GamePlayRig(targets: 5, seed: 11, realArenas: true);
         var view = rig.View;
         var shot = view.shotButton!;
 
