@@ -5,22 +5,31 @@ using Plimso.Framework;
 
 namespace Plimso.Benchmarks;
 
-/// <summary>One dispatch of an event bound to a pooled command, through a real context.</summary>
+/// <summary>
+/// One dispatch of an event bound to a pooled command, alone or as a one-command sequence, with a
+/// listener on the same event, through a real context.
+/// </summary>
 [MemoryDiagnoser]
 public class DispatchBenchmark
 {
     private IEventDispatcher dispatcher = null!;
+    private int heard;
 
-    /// <summary>Starts a context with one pooled binding.</summary>
+    /// <summary>Whether the binding runs its command as a sequence.</summary>
+    [Params(false, true)]
+    public bool Sequence { get; set; }
+
+    /// <summary>Starts a context with one pooled binding and a listener, and warms the pool.</summary>
     [GlobalSetup]
     public void Setup()
     {
         var host = new HeadlessHost();
         var holder = host.Engine.CreateObject("Context").AddComponent<Holder>();
-        var context = new BenchContext(holder);
+        var context = new BenchContext(holder, Sequence);
         context.Start();
         dispatcher = context.dispatcher;
-        dispatcher.Dispatch(BenchEvent.Ping);
+        dispatcher.AddListener(BenchEvent.Ping, new EmptyCallback(Heard));
+        for (var i = 0; i < 100; i++) dispatcher.Dispatch(BenchEvent.Ping, this);
     }
 
     /// <summary>One dispatch.</summary>
@@ -57,12 +66,15 @@ public class DispatchBenchmark
         }
     }
 
-    private sealed class BenchContext(Component view) : MvcsContext(view, ContextStartupFlags.ManualMapping)
+    private void Heard() => heard++;
+
+    private sealed class BenchContext(Component view, bool sequence) : MvcsContext(view, ContextStartupFlags.ManualMapping)
     {
         protected override void mapBindings()
         {
             base.mapBindings();
-            commandBinder.Bind(BenchEvent.Ping).To<PingCommand>().Pooled();
+            var binding = commandBinder.Bind(BenchEvent.Ping).To<PingCommand>().Pooled();
+            if (sequence) binding.InSequence();
         }
     }
 }

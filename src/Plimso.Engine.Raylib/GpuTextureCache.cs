@@ -51,6 +51,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             e.Height = texture.Height;
             e.Loaded = true;
             Rl.SetTextureFilter(e.Target.Texture, Filter(texture));
+            // Effects sample past the edges (blur taps, shake offsets); repeating would pull in the far side.
+            Rl.SetTextureWrap(e.Target.Texture, TextureWrap.Clamp);
             texture.MarkCreated();
             e.Version = texture.Version;
         }

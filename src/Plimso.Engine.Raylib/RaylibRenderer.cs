@@ -10,37 +10,51 @@ namespace Plimso.Engine.Raylib;
 /// <summary>
 /// Draws an engine's frame with raylib, inside the engine's render phase: the cameras by ascending
 /// depth (each clears its rect as its flags say, then draws its opaque mesh renderers by queue and its
-/// transparent ones back to front), then the root canvases by ascending sorting order over everything.
-/// Meshes, textures, render targets and fonts are uploaded on first use, refreshed when their version
-/// changes and freed when unused for a while. Must be created after the window is open and used on
-/// the window's thread; dispose it before the window closes.
+/// transparent ones, particle systems among them, back to front), then the root canvases by ascending
+/// sorting order over everything. Before a camera draws, the components of each visible mesh renderer's
+/// object that listen (<see cref="IRenderObjectListener"/>) are told, so they may draw other cameras first.
+/// A camera whose object has active post effects (<see cref="IPostEffect"/>) draws into a scratch picture
+/// that the effects process in component order before it reaches the screen or the camera's target; other
+/// cameras draw directly. Meshes, textures, render targets and fonts are uploaded on first use, refreshed
+/// when their version changes and freed when unused for a while. Must be created after the window is open
+/// and used on the window's thread; dispose it before the window closes.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
 {
     private const int EvictEveryFrames = 300;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
 
     private readonly GpuMeshCache meshes;
     private readonly GpuTextureCache textures = new();
-    private readonly ShaderSet shaders = new();
+    private readonly ShaderSet shaders;
     private readonly FontCache fonts;
     private readonly TextPainter texts;
     private readonly CanvasPainter canvases;
+    private readonly ParticlePainter particles = new();
+    private readonly PostEffectRunner postEffects;
+    private readonly ILogSink log;
     private readonly List<Camera> cameraScratch = new();
     private readonly List<Canvas> canvasScratch = new();
-    private readonly List<DrawItem> opaque = new();
-    private readonly List<DrawItem> transparent = new();
+    // One pair of draw lists per nesting level: a listener may draw another camera while this one collects.
+    private readonly List<DrawLists> listsByLevel = new();
+    private int level;
     private bool disposed;
 
     /// <summary>Creates the renderer; fonts are looked up under <paramref name="assetsRoot"/>.</summary>
     public RaylibRenderer(string assetsRoot, ILogSink log)
     {
+        this.log = log;
         meshes = new GpuMeshCache(log);
+        shaders = new ShaderSet(textures);
+        postEffects = new PostEffectRunner(textures, shaders, log);
         fonts = new FontCache(assetsRoot, log);
         texts = new TextPainter(fonts);
         canvases = new CanvasPainter(textures, texts);
     }
 
-    /// <summary>The ambient light of the lit shader, added to the directional light.</summary>
+    /// <summary>The ambient light of the lit shaders, added to the directional light.</summary>
     public Rendering.Color Ambient { get; set; } = new(0.42f, 0.42f, 0.46f, 1f);
 
     /// <summary>Frames drawn so far.</summary>
@@ -52,10 +66,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         FramesDrawn++;
         var frame = FramesDrawn;
+        postEffects.Frame = frame;
         CameraRegistry.Of(engine).GetSortedByDepth(cameraScratch);
         if (cameraScratch.Count == 0) Rl.ClearBackground(Raylib_cs.Color.Black);
         for (var i = 0; i < cameraScratch.Count; i++) DrawCamera(engine, cameraScratch[i], frame);
         cameraScratch.Clear();
+        postEffects.EndFrame();
 
         var screenHeight = engine.Devices.Screen.Height;
         CanvasRegistry.Of(engine).GetRootsBySortingOrder(canvasScratch);
@@ -70,6 +86,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <inheritdoc />
+    public void RenderCamera(PlimsoEngine engine, Camera camera)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        postEffects.Frame = FramesDrawn;
+        DrawCamera(engine, camera, FramesDrawn);
+    }
+
     /// <summary>Frees every GPU resource the renderer made.</summary>
     public void Dispose()
     {
@@ -81,35 +105,70 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         shaders.Dispose();
     }
 
-    private unsafe void DrawCamera(PlimsoEngine engine, Camera camera, int frame)
+    private void DrawCamera(PlimsoEngine engine, Camera camera, int frame)
+    {
+        if (level == listsByLevel.Count) listsByLevel.Add(new DrawLists());
+        var lists = listsByLevel[level];
+        level++;
+        try
+        {
+            // Listeners run first: they may draw other cameras, which must not find this one's state half set.
+            Collect(engine, camera, lists);
+            DrawCollected(engine, camera, lists, frame);
+        }
+        finally
+        {
+            lists.Clear();
+            level--;
+        }
+    }
+
+    private void DrawCollected(PlimsoEngine engine, Camera camera, DrawLists lists, int frame)
     {
         Rlgl.DrawRenderBatchActive();
         var target = camera.TargetTexture;
-        int fbWidth, fbHeight;
+        uint framebuffer = 0;
         float toFb;
         if (target is not null)
         {
-            Rlgl.EnableFramebuffer(textures.Target(target, frame).Id);
-            fbWidth = target.Width;
-            fbHeight = target.Height;
+            framebuffer = textures.Target(target, frame).Id;
             toFb = 1f;
         }
         else
         {
-            fbWidth = Rl.GetRenderWidth();
-            fbHeight = Rl.GetRenderHeight();
             var screenWidth = engine.Devices.Screen.Width;
-            toFb = screenWidth > 0 ? (float)fbWidth / screenWidth : 1f;
+            toFb = screenWidth > 0 ? (float)Rl.GetRenderWidth() / screenWidth : 1f;
         }
         // Pixel rects and OpenGL viewports both start at the bottom left.
         var r = camera.PixelRect;
         int vx = (int)MathF.Round(r.X * toFb), vy = (int)MathF.Round(r.Y * toFb);
         int vw = (int)MathF.Round(r.Width * toFb), vh = (int)MathF.Round(r.Height * toFb);
-        if (vw <= 0 || vh <= 0)
+        if (vw <= 0 || vh <= 0) return;
+
+        if (!PostEffectRunner.HasActiveEffects(camera))
         {
-            if (target is not null) Rlgl.DisableFramebuffer();
+            DrawScene(engine, camera, lists, framebuffer, vx, vy, vw, vh, frame);
             return;
         }
+        var picture = postEffects.GetTemporary(vw, vh);
+        var pictureFb = textures.Target(picture, frame).Id;
+        if (camera.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
+        {
+            // The camera draws over what is already there, so its picture starts as a copy of it.
+            Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+            Rlgl.BindFramebuffer(DrawFramebuffer, pictureFb);
+            NativeRlgl.BlitFramebuffer(vx, vy, vw, vh, 0, 0, vw, vh, ColorBufferBit);
+            Rlgl.DisableFramebuffer();
+        }
+        DrawScene(engine, camera, lists, pictureFb, 0, 0, vw, vh, frame);
+        var result = postEffects.Run(camera, picture);
+        postEffects.CopyTo(result, framebuffer, vx, vy, vw, vh);
+        postEffects.ReleaseTemporary(result);
+    }
+
+    private unsafe void DrawScene(PlimsoEngine engine, Camera camera, DrawLists lists, uint framebuffer, int vx, int vy, int vw, int vh, int frame)
+    {
+        if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(camera, vx, vy, vw, vh);
 
@@ -125,16 +184,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         // See GlSpace: the engine's front faces arrive clockwise, which OpenGL calls front-facing no more.
-        Rlgl.SetCullFace(0);
+        // A mirrored view turns every winding around once more.
+        Rlgl.SetCullFace(camera.InvertCulling ? 1 : 0);
 
         SetLight(engine);
-        Collect(engine, camera);
-        for (var i = 0; i < opaque.Count; i++) Draw(opaque[i], frame);
+        var cameraToWorld = camera.CameraToWorldMatrix;
+        var opaque = lists.Opaque;
+        var transparent = lists.Transparent;
+        for (var i = 0; i < opaque.Count; i++) Draw(opaque[i], cameraToWorld, frame);
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < transparent.Count; i++) Draw(transparent[i], frame);
+        for (var i = 0; i < transparent.Count; i++) Draw(transparent[i], cameraToWorld, frame);
         Rlgl.EnableDepthMask();
-        opaque.Clear();
-        transparent.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -143,10 +203,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        if (target is not null) Rlgl.DisableFramebuffer();
+        if (framebuffer != 0) Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
     }
-
     private static void Clear(Camera camera, int x, int y, int w, int h)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
@@ -181,33 +240,89 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         shaders.SetLight(light.Transform.Forward, new Vector3(c.R, c.G, c.B), ambient);
     }
 
-    private void Collect(PlimsoEngine engine, Camera camera)
+    private void Collect(PlimsoEngine engine, Camera camera, DrawLists lists)
     {
         var renderers = RendererRegistry.Of(engine);
-        var eye = camera.Transform.Position;
+        var eye = camera.CameraToWorldMatrix.Translation;
+        var viewProjection = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
         var order = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer { Mesh: not null } mr) continue;
-            if (!camera.DrawsLayer(mr.SceneObject.Layer) || mr.Material is not { } material) continue;
+            var renderer = renderers[i];
+            if (!camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
+            if (renderer is ParticleSystem ps)
+            {
+                if (ps.ParticleCount == 0) continue;
+                lists.Transparent.Add(new DrawItem(ps, null, Rendering.Material.TransparentQueue, Vector3.DistanceSquared(eye, ps.Transform.Position), order++));
+                continue;
+            }
+            if (renderer is not MeshRenderer { Mesh: not null } mr || mr.Material is null) continue;
+            Notify(mr, camera, viewProjection);
+            // A listener may have changed the renderer; take its state as it is now.
+            if (!mr.IsActiveAndEnabled || mr.Material is not { } material) continue;
             var item = new DrawItem(mr, material, material.RenderQueue, Vector3.DistanceSquared(eye, mr.Transform.Position), order++);
-            if (material.IsTransparent) transparent.Add(item);
-            else opaque.Add(item);
+            if (material.IsTransparent) lists.Transparent.Add(item);
+            else lists.Opaque.Add(item);
         }
-        opaque.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Order.CompareTo(b.Order));
-        transparent.Sort(static (a, b) =>
+        lists.Opaque.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Order.CompareTo(b.Order));
+        lists.Transparent.Sort(static (a, b) =>
             a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
             : a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance)
             : a.Order.CompareTo(b.Order));
     }
 
-    private void Draw(in DrawItem item, int frame)
+    private void Notify(MeshRenderer renderer, Camera camera, in Matrix4x4 viewProjection)
     {
-        if (!meshes.TryGet(item.Renderer.Mesh!, frame, out var gpu)) return;
-        var texture = item.Material.MainTexture;
-        var textureId = texture is null ? GpuTextureCache.WhiteId : textures.Id(texture, frame);
-        shaders.Draw(gpu, item.Renderer.Transform.LocalToWorldMatrix, item.Material, textureId);
+        var obj = renderer.SceneObject;
+        var checkedVisible = false;
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.GetComponentAt(i) is not IRenderObjectListener listener || obj.GetComponentAt(i) is Component { IsActiveAndEnabled: false }) continue;
+            if (!checkedVisible)
+            {
+                if (!FrustumTest.Intersects(renderer.Bounds, viewProjection)) return;
+                checkedVisible = true;
+            }
+            try
+            {
+                listener.OnWillRenderObject(camera);
+            }
+            catch (Exception ex)
+            {
+                log.Error($"{listener}: {ex}");
+            }
+        }
     }
 
-    private readonly record struct DrawItem(MeshRenderer Renderer, Rendering.Material Material, int Queue, float Distance, int Order);
+    private void Draw(in DrawItem item, in Matrix4x4 cameraToWorld, int frame)
+    {
+        if (item.Renderer is ParticleSystem ps)
+        {
+            particles.Draw(ps, cameraToWorld, shaders, textures, frame);
+            return;
+        }
+        var mr = (MeshRenderer)item.Renderer;
+        if (!meshes.TryGet(mr.Mesh!, frame, out var gpu)) return;
+        var material = item.Material!;
+        var texture = material.MainTexture;
+        var textureId = texture is null ? GpuTextureCache.WhiteId : textures.Id(texture, frame);
+        var additive = material.IsTransparent && BuiltinShaders.IsAdditive(material.Shader);
+        if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        shaders.Draw(gpu, mr.Transform.LocalToWorldMatrix, material, textureId, frame);
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private readonly record struct DrawItem(Renderer Renderer, Rendering.Material? Material, int Queue, float Distance, int Order);
+
+    private sealed class DrawLists
+    {
+        public readonly List<DrawItem> Opaque = new();
+        public readonly List<DrawItem> Transparent = new();
+
+        public void Clear()
+        {
+            Opaque.Clear();
+            Transparent.Clear();
+        }
+    }
 }

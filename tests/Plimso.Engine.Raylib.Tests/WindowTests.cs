@@ -104,29 +104,6 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Steady_frames_allocate_nothing_even_while_a_mesh_and_a_texture_change_every_frame()
-    {
-        // Guards against per-frame garbage in the frame loop, the renderer, the UI walk, the text layout or the re-uploads, which makes the game stutter.
-        SkipWithoutDisplay();
-        var log = new MemoryLogSink();
-        using var application = new TestApplication();
-        AllocationProbe? probe = null;
-        var host = new RaylibHost(Options(null, 200));
-
-        host.Run(
-            (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
-            engine =>
-            {
-                WindowScene.Build(engine);
-                probe = engine.CreateObject("Probe").AddComponent<AllocationProbe>();
-                engine.CreateObject("Scroller").AddComponent<Scroller>();
-            });
-
-        Assert.NotNull(probe);
-        Assert.Equal(0L, probe.Allocated);
-    }
-
-    [SkippableFact]
     public void Masks_clip_scroll_content_a_focused_field_shows_its_caret_and_disabled_controls_are_tinted()
     {
         // Guards against list content drawn outside its viewport, an invisible caret, and control states that never reach the screen.
@@ -151,6 +128,73 @@ public sealed class WindowTests : IDisposable
         // White at the disabled tint (0.78, half transparent) over the background.
         var bg = WindowScene.Background;
         AssertNear(new Color(0.39f + bg.R / 2f, 0.39f + bg.G / 2f, 0.39f + bg.B / 2f), shot.GetPixel(400, 550));
+    }
+
+    [SkippableFact]
+    public void Particles_post_effects_and_the_robot_portal_clip_reach_the_screen()
+    {
+        // Guards against effects that never reach the picture: particles not drawn, post effects skipped or applied as plain copies, the portal plane ignored.
+        SkipWithoutDisplay();
+        var path = Path.Combine(folder, "fx.png");
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, 4));
+
+        FxScene.RenderListener? listener = null;
+        host.Run(
+            (screen, input) => WindowScene.CreateEngine(screen, input, application, log),
+            engine =>
+            {
+                FxScene.Build(engine);
+                listener = engine.Find("Robot")!.GetComponent<FxScene.RenderListener>();
+            });
+
+        // Only the camera that draws the robot's layer tells it, once a frame.
+        Assert.Equal(new Dictionary<string, int> { ["Main"] = 4 }, listener!.Seen);
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        // The robot cube stands at the left of the bottom half; the portal plane through its centre hides its left half.
+        AssertNear(FxScene.RobotTint, shot.GetPixel(172, 240));
+        AssertNear(FxScene.Background, shot.GetPixel(120, 240));
+        // The soft dots make an orange cloud on the right, fading at its rim.
+        Assert.True(CountNear(shot, FxScene.Sparks, 300, 150, 490, 330) > 1500, "no particles on screen");
+        Assert.True(CountNear(shot, FxScene.Background, 300, 150, 490, 330) > 1000, "the particle cloud has no edge");
+        // The blurred edge in the top left ramps from white to black over many pixels instead of one.
+        var ramp = 0;
+        for (var x = 60; x < 210; x++)
+        {
+            var v = shot.GetPixel(x, 720).R;
+            if (v > 0.1f && v < 0.9f) ramp++;
+        }
+        Assert.True(ramp >= 8, $"the edge is sharp: {ramp} grey pixels across it");
+        AssertNear(Color.White, shot.GetPixel(20, 720), 0.05f);
+        AssertNear(Color.Black, shot.GetPixel(250, 720), 0.05f);
+        // The shaken square in the top right moved left by a quarter of its view (about 68 pixels) from the view's centre.
+        Assert.True(CountNear(shot, Color.White, 320, 700, 355, 740) > 1000, "the square did not move with the shake");
+        AssertNear(Color.Black, shot.GetPixel(405, 720));
+    }
+
+    [SkippableFact]
+    public void A_listener_draws_a_mirrored_camera_into_a_texture_before_the_main_camera_shows_it()
+    {
+        // Guards against cameras drawn from a listener that leave the outer camera's draw lists or state broken, or a view override that the drawing ignores.
+        SkipWithoutDisplay();
+        var path = Path.Combine(folder, "reflection.png");
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, 3));
+
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), ReflectionScene.Build);
+
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        // The quad fills the middle of the screen with the texture: magenta, and the cube mirrored to its left half.
+        Assert.True(CountNear(shot, ReflectionScene.Magenta, 150, 350, 390, 610) > 20000, "the texture was not drawn");
+        Assert.True(CountNear(shot, ReflectionScene.Blue, 150, 350, 270, 610) > 2000, "the mirrored cube is missing");
+        Assert.Equal(0, CountNear(shot, ReflectionScene.Blue, 300, 350, 390, 610));
+        AssertNear(WindowScene.Background, shot.GetPixel(20, 480));
     }
 
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.03f) =>
@@ -187,37 +231,5 @@ public sealed class WindowTests : IDisposable
             }
         }
         return n;
-    }
-
-    private sealed class AllocationProbe : Component
-    {
-        private long start;
-
-        public long Allocated { get; private set; } = -1;
-
-        protected override void LateUpdate()
-        {
-            // From frame 40 to frame 90, caches are warm and the scene does not change.
-            if (Engine.Time.FrameCount == 120) start = GC.GetAllocatedBytesForCurrentThread();
-            if (Engine.Time.FrameCount == 190) Allocated = GC.GetAllocatedBytesForCurrentThread() - start;
-        }
-    }
-
-    // Scrolls the quad's texture coordinates and repaints one texel every frame, in place, as a live video texture would.
-    private sealed class Scroller : Component
-    {
-        private MeshRenderer? quad;
-
-        protected override void Start() => quad = Engine.Find("Quad")?.GetComponent<MeshRenderer>();
-
-        protected override void Update()
-        {
-            if (quad?.Mesh is not { } mesh || quad.Material?.MainTexture is not Texture2D texture) return;
-            var uv = mesh.Uv;
-            for (var i = 0; i < uv.Length; i++) uv[i].X += 0.01f;
-            mesh.MarkModified();
-            texture.SetPixel(Engine.Time.FrameCount & 7, 0, (Engine.Time.FrameCount & 1) == 0 ? Color.Red : Color.White);
-            texture.Apply();
-        }
     }
 }

@@ -61,6 +61,9 @@ public static class AppBootstrap
         CacheTemplates.Register(engine.Assets);
         RateTemplate.Register(engine.Assets);
         InfoPopUpTemplates.Register(engine.Assets);
+        Content.Vfx.VfxTemplates.Register(engine.Assets);
+        GamePopUpTemplates.Register(engine.Assets);
+        AbilityPopUpTemplate.Register(engine.Assets);
         CoverRobotTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);

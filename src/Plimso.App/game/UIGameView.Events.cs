@@ -1,5 +1,6 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Vfx;
 using Plimso.Engine.Animation;
 
 namespace Plimso.App.Game;
@@ -18,7 +19,11 @@ public sealed partial class UIGameView
             redScreenTween = redScreen.DOFade(1f, 2f);
             if (redScreenFade is not null) redScreenTween.SetEase(redScreenFade);
         }
-        if (shakeCameraPostEffect is ICameraShake shake && shakeCameraPostEffect.IsAlive) shake.DoShake(0.7f);
+        if (shakeCameraPostEffect is { IsAlive: true })
+        {
+            if (shakeCameraPostEffect is ICameraShake shake) shake.DoShake(0.7f);
+            else if (shakeCameraPostEffect is ShakeCameraPostEffect effect) effect.DoShake(0.7f);
+        }
         if (Engine.Preferences.GetInt(VibrationsKey, 1) == 1) Engine.Devices.Vibration.Vibrate();
     }
 

@@ -10,20 +10,6 @@ namespace Plimso.App.Game;
 // The skills inside a game: time slow, aiming help, shield, extra time, and their cooldown dials.
 public sealed partial class UIGameView
 {
-    /// <summary>Names under which each robot marker's unlocked ability is stored, in marker order.</summary>
-    public static readonly string[] RobotMarkerNames =
-        ["robot_1", "robot_2", "robot_3", "robot_4", "robot_5", "robot_6", "robot_7", "robot_8", "robot_9", "robot_10"];
-
-    // Stored ability values (the unlock table): 0 time slow, 1 aiming help, 2 shield, 3 extra time, 4 to 7 their upgrades.
-    private const int TimeSlowAbility = 0;
-    private const int AutoaimAbility = 1;
-    private const int ShieldAbility = 2;
-    private const int AdditionTimeAbility = 3;
-    private const int TimeSlowUpgradeAbility = 4;
-    private const int AutoaimUpgradeAbility = 5;
-    private const int ShieldUpgradeAbility = 6;
-    private const int AdditionTimeUpgradeAbility = 7;
-
     /// <summary>Starts the time slow.</summary>
     public Button? timeSlowSkillButton;
 
@@ -72,44 +58,31 @@ public sealed partial class UIGameView
     /// <summary>Time scale while the time slow runs.</summary>
     public float timeSlowSkillScale = 0.5f;
 
-    private readonly List<int> unlocked = new();
     private bool timeSlowRunning;
 
     /// <summary>Applies the unlocked abilities: the countdown's length and the skill buttons.</summary>
     public void GetUnlockedAbilities()
     {
-        ReadUnlockedAbilities(unlocked);
-        gameTime = BaseGameTime + (unlocked.Contains(AdditionTimeAbility) ? (unlocked.Contains(AdditionTimeUpgradeAbility) ? 20f : 15f) : 0f);
+        var unlocked = new AbilitiesModel(Engine.Preferences).GetAllUnlockedAbilities();
+        gameTime = BaseGameTime + (unlocked.Contains(Ability.AdditionTime) ? (unlocked.Contains(Ability.AdditionTimeUpgrade) ? 20f : 15f) : 0f);
 
-        var autoaim = unlocked.Contains(AutoaimAbility);
+        var autoaim = unlocked.Contains(Ability.Autoaim);
         SetInteractable(autoaimSkillButton, autoaim);
         ShowPicture(autoaimSkillImage, autoaim);
-        autoaimCooldown = autoaim && unlocked.Contains(AutoaimUpgradeAbility) ? 20f : 30f;
+        autoaimCooldown = autoaim && unlocked.Contains(Ability.AutoaimUpgrade) ? 20f : 30f;
 
-        shieldPresent = unlocked.Contains(ShieldAbility);
+        shieldPresent = unlocked.Contains(Ability.Shield);
         ShowPicture(shieldSkillImage, shieldPresent);
-        shieldCooldown = shieldPresent && unlocked.Contains(ShieldUpgradeAbility) ? 20f : 30f;
+        shieldCooldown = shieldPresent && unlocked.Contains(Ability.ShieldUpgrade) ? 20f : 30f;
 
-        var slow = unlocked.Contains(TimeSlowAbility);
+        var slow = unlocked.Contains(Ability.TimeSlow);
         SetInteractable(timeSlowSkillButton, slow);
         ShowPicture(timeSlowSkillImage, slow);
-        timeSlowSkillDuration = slow && unlocked.Contains(TimeSlowUpgradeAbility) ? 10f : 5f;
+        timeSlowSkillDuration = slow && unlocked.Contains(Ability.TimeSlowUpgrade) ? 10f : 5f;
 
         HideText(timeSlowCooldownText);
         HideText(autoaimCooldownText);
         HideText(shieldCooldownText);
-    }
-
-    // Every stored marker value that is not −1 ("never seen"), in marker order.
-    private void ReadUnlockedAbilities(List<int> results)
-    {
-        results.Clear();
-        var prefs = Engine.Preferences;
-        for (var i = 0; i < RobotMarkerNames.Length; i++)
-        {
-            var v = prefs.GetInt(RobotMarkerNames[i], -1);
-            if (v != -1) results.Add(v);
-        }
     }
 
     /// <summary>The time-slow button: half speed for the skill's real-time duration.</summary>

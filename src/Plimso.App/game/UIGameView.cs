@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Vfx;
 using Plimso.Engine;
 using Plimso.Engine.Animation;
 using Plimso.Engine.Mathematics;
@@ -443,7 +444,7 @@ public sealed partial class UIGameView : BaseView
         for (var i = 0; i < obj.ComponentCount; i++)
         {
             var c = obj.GetComponentAt(i);
-            if (c is ICameraShake || c.GetType().Name == "ShakeCameraPostEffect") return c;
+            if (c is ICameraShake || c.GetType().Name == nameof(ShakeCameraPostEffect)) return c;
         }
         return null;
     }

@@ -55,6 +55,12 @@ public static class BuiltinShaders
         [ShakePostEffect] = [("_Offset", Vector4.Zero)],
     };
 
+    /// <summary>True for the built-in shaders that blend over what is behind them (alpha or additive).</summary>
+    public static bool IsBlended(string shader) => shader is Transparent or Rings or Portal or Scroll;
+
+    /// <summary>True for the built-in shaders that add their colour to what is behind them.</summary>
+    public static bool IsAdditive(string shader) => shader is Rings or Portal;
+
     /// <summary>Gives a new material of <paramref name="shader"/> the properties that shader reads, at their defaults,
     /// so that <see cref="Material.HasProperty"/> answers as the shader would.</summary>
     internal static void Declare(Material material, string shader)

@@ -11,20 +11,25 @@ public sealed partial class Camera
     /// <summary>
     /// The matrix from world space to the camera's own space: the inverse of the camera's position and
     /// rotation (scale ignored). Camera space is left-handed like the world: +X right, +Y up, +Z forward.
-    /// Row-vector convention: <c>p * WorldToCameraMatrix</c>.
+    /// Row-vector convention: <c>p * WorldToCameraMatrix</c>. Setting it overrides the transform (a mirrored view,
+    /// for example) until <see cref="ResetWorldToCameraMatrix"/>.
     /// </summary>
     public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
+            if (worldToCameraOverride is { } m) return m;
             var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
             return Matrix4x4.Invert(pose, out var inv) ? inv : Matrix4x4.Identity;
         }
+        set => worldToCameraOverride = value;
     }
 
-    /// <summary>The matrix from the camera's own space to world space.</summary>
+    /// <summary>The matrix from the camera's own space to world space (the inverse of <see cref="WorldToCameraMatrix"/>).</summary>
     public Matrix4x4 CameraToWorldMatrix =>
-        Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+        worldToCameraOverride is { } m
+            ? (Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity)
+            : Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
     /// <summary>
     /// The projection from camera space (left-handed, +Z forward) to clip space, row-vector convention:

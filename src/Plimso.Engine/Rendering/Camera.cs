@@ -105,7 +105,7 @@ public sealed partial class Camera : Component
     /// <summary>Goes back to the aspect of the pixel rect.</summary>
     public void ResetAspect() => aspectOverride = null;
 
-    /// <summary>Puts every setting back to a new camera's value and drops a custom projection.</summary>
+    /// <summary>Puts every setting back to a new camera's value and drops a custom projection and view matrix.</summary>
     public void ResetToDefaults()
     {
         FieldOfView = 60f;
@@ -121,7 +121,9 @@ public sealed partial class Camera : Component
         Orthographic = false;
         OrthographicSize = 5f;
         aspectOverride = null;
+        InvertCulling = false;
         ResetProjectionMatrix();
+        ResetWorldToCameraMatrix();
     }
 
     /// <summary>True when objects on <paramref name="layer"/> are drawn by this camera.</summary>

@@ -61,12 +61,13 @@ public sealed class Material
 
     /// <summary>
     /// Drawing order: below 2500 opaque (front to back does not matter), from 2500 transparent (back to
-    /// front, blended). Defaults to <see cref="TransparentQueue"/> for the transparent shader and to
-    /// <see cref="GeometryQueue"/> otherwise; setting a value overrides that, -1 goes back to the default.
+    /// front, blended). Defaults to <see cref="TransparentQueue"/> for the blended built-in shaders (transparent,
+    /// rings, portal, scroll) and to <see cref="GeometryQueue"/> otherwise; setting a value overrides that, -1 goes
+    /// back to the default.
     /// </summary>
     public int RenderQueue
     {
-        get => renderQueue ?? (Shader == BuiltinShaders.Transparent ? TransparentQueue : GeometryQueue);
+        get => renderQueue ?? (BuiltinShaders.IsBlended(Shader) ? TransparentQueue : GeometryQueue);
         set => renderQueue = value < 0 ? null : value;
     }
 
@@ -100,6 +101,21 @@ public sealed class Material
         floats[name] = value;
         Version++;
     }
+
+    /// <summary>The float property of that name, if there is one.</summary>
+    public bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
+
+    /// <summary>The colour property of that name, if there is one.</summary>
+    public bool TryGetColor(string name, out Color value) => colors.TryGetValue(name, out value);
+
+    /// <summary>The vector property of that name, if there is one.</summary>
+    public bool TryGetVector(string name, out Vector4 value) => vectors.TryGetValue(name, out value);
+
+    /// <summary>The matrix property of that name, if there is one.</summary>
+    public bool TryGetMatrix(string name, out Matrix4x4 value) => matrices.TryGetValue(name, out value);
+
+    /// <summary>The texture property of that name (its value may be null), if there is one.</summary>
+    public bool TryGetTexture(string name, out Texture? value) => textures.TryGetValue(name, out value);
 
     /// <summary>A float property, or 0.</summary>
     public float GetFloat(string name) => floats.GetValueOrDefault(name);

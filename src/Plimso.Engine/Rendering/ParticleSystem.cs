@@ -2,9 +2,10 @@ namespace Plimso.Engine.Rendering;
 
 /// <summary>
 /// A particle effect: camera-facing quads emitted over time or in bursts, simulated every frame on the scaled clock.
-/// Play, pause and stop reach the child systems too unless asked otherwise.
+/// Play, pause and stop reach the child systems too unless asked otherwise. It is a <see cref="Renderer"/> so the
+/// cameras draw it with the transparent geometry; its materials are not used for drawing.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed partial class ParticleSystem : Renderer
 {
     /// <summary>Length of one emission cycle, in seconds.</summary>
     public float Duration { get; set; } = 1f;
@@ -66,8 +67,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Seed of the system's own random source, so effects replay the same in tests.</summary>
     public int Seed { get; set; }
 
-    /// <summary>Emitting or simulating, not paused.</summary>
+    /// <summary>Emitting or simulating, not paused: after <see cref="Stop"/> it stays true while particles play out.</summary>
     public bool IsPlaying { get; private set; }
+
+    /// <summary>Emitting new particles: playing, and the cycle has not ended (non-looping) nor been stopped.</summary>
+    public bool IsEmitting => IsPlaying && emitting;
+
+    /// <summary>Seconds into the current emission cycle.</summary>
+    public float CycleTime => cycleTime;
 
     /// <summary>Frozen by <see cref="Pause"/>.</summary>
     public bool IsPaused { get; private set; }
@@ -78,11 +85,18 @@ public sealed class ParticleSystem : Component
     /// <summary>Particles alive now.</summary>
     public int ParticleCount { get; private set; }
 
-    /// <summary>Starts or resumes emission.</summary>
+    /// <summary>Starts or resumes emission: a paused system goes on where it was, a playing one is left alone, any other starts a new cycle.</summary>
     public void Play(bool withChildren = true)
     {
-        IsPlaying = true;
-        IsPaused = false;
+        if (IsPaused)
+        {
+            IsPaused = false;
+            IsPlaying = true;
+        }
+        else if (!IsEmitting)
+        {
+            Restart();
+        }
         if (withChildren) ForChildren(static p => p.Play(false));
     }
 
@@ -97,9 +111,10 @@ public sealed class ParticleSystem : Component
     /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/> removes them at once.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
-        IsPlaying = false;
+        emitting = false;
         IsPaused = false;
         if (clear) ParticleCount = 0;
+        IsPlaying = ParticleCount > 0;
         if (withChildren) ForChildren(p => p.Stop(false, clear));
     }
 
@@ -107,13 +122,23 @@ public sealed class ParticleSystem : Component
     public void Clear(bool withChildren = true)
     {
         ParticleCount = 0;
+        if (!emitting && !IsPaused) IsPlaying = false;
         if (withChildren) ForChildren(static p => p.Clear(false));
     }
 
     /// <inheritdoc />
     protected internal override void OnEnable()
     {
+        base.OnEnable();
+        ParticleSimulation.Of(Engine).Add(this);
         if (PlayOnAwake) Play(false);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        ParticleSimulation.Of(Engine).Remove(this);
     }
 
     private void ForChildren(Action<ParticleSystem> action)

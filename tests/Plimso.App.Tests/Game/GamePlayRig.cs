@@ -4,6 +4,7 @@ using Plimso.App.Content.Scenes;
 using Plimso.App.Core;
 using Plimso.App.Core.Context;
 using Plimso.App.Game;
+using Plimso.App.Vfx;
 using Plimso.Engine;
 using Plimso.Engine.Assets;
 using Plimso.Engine.Physics;
@@ -26,10 +27,12 @@ internal sealed class GamePlayRig : IDisposable
 
     private readonly List<(EventKey Key, object? Data)> events = new();
 
-    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true, bool realArenas = false)
+    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true, bool realArenas = false, bool shotHintSeen = true)
     {
         GameRandom.Seed(seed);
         App = new AppHarness();
+        // The shot hint comes once per installation and covers the buttons; most tests play a known installation.
+        if (shotHintSeen) App.Host.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
         prefs?.Invoke(App.Host.Preferences);
         var counts = arenaTargets ?? [targets, targets, targets];
         for (var i = 0; i < CoverRobotTemplate.ArenaPaths.Length; i++)
@@ -41,7 +44,7 @@ internal sealed class GamePlayRig : IDisposable
         }
         Assert.True(PreviewScene.Register(App.Engine, CoverRobotTemplate.Path));
         App.Open(PreviewScene.Name);
-        Shake = App.Engine.Find("PreviewCamera")!.AddComponent<ShakeCameraPostEffect>();
+        Shake = App.Engine.Find("PreviewCamera")!.GetComponent<ShakeCameraPostEffect>()!;
         App.Until(() => MainContextView.instance?.context?.dispatcher is not null, 10, "context started");
         var d = App.Dispatcher;
         foreach (var key in new[]
@@ -167,12 +170,4 @@ internal static class TestArena
         }
         return root;
     }
-}
-
-/// <summary>Stands for the camera's shake effect (found by its type name): counts the shakes asked for.</summary>
-internal sealed class ShakeCameraPostEffect : Component, ICameraShake
-{
-    public List<float> Shakes { get; } = new();
-
-    public void DoShake(float duration) => Shakes.Add(duration);
 }

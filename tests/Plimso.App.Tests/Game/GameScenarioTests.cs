@@ -50,7 +50,9 @@ public class GameScenarioTests
         Assert.Equal(left, rig.Remaining);
         rig.App.Dispatcher.Dispatch(RootEvents.E_ARContentPause, false);
         rig.Engine.Time.TimeScale = 1f;
+        rig.App.Dispatcher.Dispatch(RootEvents.E_GamePausePopUpHide);
         rig.App.Dispatcher.Dispatch(RootEvents.E_ShowAim);
+        rig.App.Frames(2);
         Assert.True(view.aimImage!.SceneObject.ActiveSelf);
 
         // One more wrong answer, then the player waits for the countdown to run out.

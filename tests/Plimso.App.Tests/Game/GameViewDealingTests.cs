@@ -106,7 +106,7 @@ public class GameViewDealingTests
     [Fact]
     public void The_robot_arrives_with_hidden_targets_and_the_shot_hint_shows_once()
     {
-        using var rig = new GamePlayRig(arrive: false);
+        using var rig = new GamePlayRig(arrive: false, shotHintSeen: false);
         rig.App.Frames(2);
         Assert.NotNull(rig.View.robotView);
         Assert.Equal(0f, rig.Targets[0].Transform.LocalScale.X);

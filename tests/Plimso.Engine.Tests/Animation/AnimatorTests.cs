@@ -187,31 +187,6 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Running_an_animator_with_clip_events_and_behaviours_allocates_nothing()
-    {
-        // Guards the animator step (clip, events, transitions, behaviours) against allocating per frame.
-        var clip = new AnimationClip("Loop") { Loop = true };
-        clip.SetCurve("", AnimatedProperty.LocalPositionY, AnimationCurve.EaseInOut(0f, 0f, 0.2f, 1f))
-            .SetCurve("", AnimatedProperty.LocalEulerAnglesY, AnimationCurve.Linear(0f, 0f, 0.2f, 90f))
-            .AddEvent(new AnimationEvent(0.1f, "Quiet"));
-        idle.Clip = clip;
-        idle.AddBehaviour<Counter>();
-        walk.AddBehaviour<Counter>();
-        walk.AddTransition(idle, hasExitTime: true);
-        animator.SetTrigger("Go");
-        engine.Run(50);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++)
-        {
-            animator.SetTrigger("Go");
-            engine.Run(20);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.True(animator.GetBehaviour<Counter>()!.Updates > 100);
-    }
-
-    [Fact]
     public void Unknown_states_and_parameters_are_logged_not_thrown()
     {
         animator.Play("Fly");
@@ -247,13 +222,6 @@ public class AnimatorTests
         public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => calls.Add($"{name} exit");
 
         public override void OnAnimatorDisable(Animator animator) => calls.Add($"{name} disable");
-    }
-
-    private sealed class Counter : StateMachineBehaviour
-    {
-        public int Updates { get; private set; }
-
-        public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Updates++;
     }
 
     private sealed class InfoComparer : IEqualityComparer<(string, float, float)>

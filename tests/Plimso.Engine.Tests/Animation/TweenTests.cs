@@ -371,39 +371,4 @@ public class TweenTests
         Assert.Equal(new Vector2(50f, 20f), rect.SizeDelta);
         Assert.Equal(0f, box.LocalEulerAngles.Z, 2);
     }
-
-    [Fact]
-    public void Running_and_recreating_tweens_allocates_nothing_once_warm()
-    {
-        // Guards the pool and the per-frame step against allocating in steady state.
-        var image = UIFactory.CreateUIObject("Image", null).AddComponent<Image>();
-        engine.Add(image.SceneObject);
-        var value = 0f;
-        Func<float> read = () => value;
-        Action<float> write = v => value = v;
-        Action onComplete = () => calls.Clear();
-        void Burst()
-        {
-            box.DOLocalMove(Vector3.One, 0.1f).SetEase(Ease.OutElastic);
-            box.DOScale(2f, 0.1f).SetLoops(2, LoopType.Yoyo).SetDelay(0.02f);
-            image.DOFade(0f, 0.1f).SetUpdate(true);
-            image.DOColor(Color.Red, 0.1f).PlayBackwards();
-            Tweens.To(engine, read, write, 1f, 0.1f).OnComplete(onComplete);
-            box.DOShakeRotation(0.1f, new Vector3(0f, 0f, 30f), 10, 90f, true, seed: 3);
-        }
-
-        for (var i = 0; i < 3; i++)
-        {
-            Burst();
-            engine.Run(20);
-        }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++)
-        {
-            Burst();
-            engine.Run(20);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-    }
 }

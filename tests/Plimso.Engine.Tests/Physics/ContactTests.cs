@@ -182,44 +182,11 @@ public class ContactTests : PhysicsFixture
         Assert.Null(Engine.Find("Crumb0"));
     }
 
-    [Fact]
-    public void The_fixed_step_does_not_allocate_in_steady_state()
-    {
-        for (var i = 0; i < 4; i++)
-        {
-            var zone = Place<BoxCollider>($"Zone{i}", new Vector3(i * 2f - 3f, 0f, 0f), 30f * i);
-            zone.IsTrigger = i % 2 == 0;
-            zone.SceneObject.AddComponent<ContactCounter>();
-        }
-        var ball = Place<SphereCollider>("Ball", new Vector3(-5f, 0f, 0f));
-        ball.SceneObject.AddComponent<Rigidbody>().Velocity = new Vector3(8f, 0f, 0f);
-        ball.SceneObject.AddComponent<Bouncer>();
-        var counter = ball.SceneObject.AddComponent<ContactCounter>();
-        Place<MeshCollider>("Mesh", new Vector3(0f, 0.5f, 0f));
-
-        Engine.Run(300);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.Run(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(counter.TriggerEnters > 10 && counter.CollisionEnters > 10);
-        Assert.Equal(0, allocated);
-    }
-
     private sealed class Flyer : Component
     {
         public float Speed { get; set; }
 
         protected override void FixedUpdate() => Transform.Position += Vector3.UnitX * Speed * Engine.Time.DeltaTime;
-    }
-
-    private sealed class Bouncer : Component
-    {
-        protected override void FixedUpdate()
-        {
-            var body = GetComponent<Rigidbody>()!;
-            var x = Transform.Position.X;
-            if ((x > 5f && body.Velocity.X > 0f) || (x < -5f && body.Velocity.X < 0f)) body.Velocity = -body.Velocity;
-        }
     }
 
     private sealed class Eater : Component

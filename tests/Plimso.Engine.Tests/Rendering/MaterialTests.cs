@@ -24,4 +24,38 @@ public sealed class MaterialTests
         copy.Shader = BuiltinShaders.Lit;
         Assert.Equal(Material.GeometryQueue, copy.RenderQueue);
     }
+
+    [Theory]
+    [InlineData(BuiltinShaders.Transparent, true)]
+    [InlineData(BuiltinShaders.Rings, true)]
+    [InlineData(BuiltinShaders.Portal, true)]
+    [InlineData(BuiltinShaders.Scroll, true)]
+    [InlineData(BuiltinShaders.Robot, false)]
+    [InlineData(BuiltinShaders.Mirror, false)]
+    [InlineData("Custom/Unlit Thing", false)]
+    public void Blended_shaders_draw_with_the_transparent_geometry_unless_told_otherwise(string shader, bool transparent)
+    {
+        // Guards against additive and fading effect materials drawn in the opaque pass, where they write depth and hide what is behind them.
+        var material = new Material(shader);
+        Assert.Equal(transparent, material.IsTransparent);
+
+        material.RenderQueue = transparent ? Material.GeometryQueue : Material.TransparentQueue;
+        Assert.Equal(!transparent, material.IsTransparent);
+    }
+
+    [Fact]
+    public void Typed_lookups_find_only_properties_of_their_own_kind()
+    {
+        // Guards against the renderer feeding a uniform from a property of another kind, or from one never set.
+        var material = new Material(BuiltinShaders.Robot);
+        material.SetColor("_Tint", Color.Red);
+
+        Assert.True(material.TryGetFloat("_Portal", out var portal) && portal == 1f);
+        Assert.True(material.TryGetVector("_PortalDirection", out var direction) && direction.X == 1f);
+        Assert.False(material.TryGetVector("_Tint", out _));
+        Assert.True(material.TryGetColor("_Tint", out var tint) && tint == Color.Red);
+        Assert.False(material.TryGetMatrix("_Portal", out _));
+        Assert.True(material.TryGetTexture("_MainTex", out var main) && main is null);
+        Assert.False(material.TryGetFloat("_Missing", out _));
+    }
 }

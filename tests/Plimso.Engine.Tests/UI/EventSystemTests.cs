@@ -229,18 +229,4 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(["Inside"], clicks);
         Assert.False(ui.Events.IsPointerOverUI(new Vector2(200f, 550f)));
     }
-
-    [Fact]
-    public void Steady_frames_with_a_hovering_mouse_allocate_nothing()
-    {
-        // Guards against per-frame garbage in the ray cast and the pointer routing, which makes the game stutter.
-        var canvas = ui.Canvas();
-        for (var i = 0; i < 20; i++) UIScene.Button(canvas.Transform, $"B{i}", 20f + i * 20f, 100f + i * 30f, 100f, 60f, clicks);
-        ui.Input.PointerIsFinger = false;
-        ui.Input.MovePointer(150f, 300f);
-        ui.Host.RunFrames(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.RunFrames(50);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plimso.App.Content.Game;
 using Plimso.App.Core.Context;
+using Plimso.App.Vfx;
 using Plimso.Engine;
 using Plimso.Engine.Mathematics;
 using Plimso.Engine.Rendering;
@@ -55,6 +56,7 @@ public static class PreviewScene
         cameraObj.Transform.LocalRotation = Rotations.Euler(CameraPitch, 0f, 0f);
         cameraObj.AddComponent<Plimso.Engine.Audio.AudioListener>();
         PlayerBody.AddTo(cameraObj.Transform);
+        cameraObj.AddComponent<ShakeCameraPostEffect>().postEffectMat = new Material(BuiltinShaders.ShakePostEffect);
         engine.Add(cameraObj);
 
         var lightObj = new SceneObject("PreviewLight");

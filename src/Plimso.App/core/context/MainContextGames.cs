@@ -19,9 +19,9 @@ public static class MainContextGames
         IImplicitBinder implicitBinder, ICommandBinder sequencer, IInjectionBinder injectionBinder)
     {
         Row(commandBinder, RootEvents.E_EndGame, BindingOptions.Pooled,
-            Missing("EndGameCommand"));
+            typeof(EndGameCommand));
         Row(commandBinder, RootEvents.E_CheckNewMarker, BindingOptions.Pooled,
-            Missing("CheckNewMarkerCommand"));
+            typeof(CheckNewMarkerCommand));
 
         mediationBinder.Bind<UIGameView>().To<UIGameViewMediator>();
     }

@@ -89,29 +89,29 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UISupportEmailPopUpHide, BindingOptions.Pooled,
             Missing("UISupportEmailPopUpHideCommand"));
         Row(commandBinder, RootEvents.E_WinPopUpShow, BindingOptions.Pooled,
-            Missing("UIWinPopUpShowCommand"));
+            typeof(UIWinPopUpShowCommand));
         Row(commandBinder, RootEvents.E_WinPopUpHide, BindingOptions.Pooled,
-            Missing("UIWinPopUpHideCommand"));
+            typeof(UIWinPopUpHideCommand));
         Row(commandBinder, RootEvents.E_LosePopUpShow, BindingOptions.Pooled,
-            Missing("UILosePopUpShowCommand"));
+            typeof(UILosePopUpShowCommand));
         Row(commandBinder, RootEvents.E_LosePopUpHide, BindingOptions.Pooled,
-            Missing("UILosePopUpHideCommand"));
+            typeof(UILosePopUpHideCommand));
         Row(commandBinder, RootEvents.E_GamePausePopUpShow, BindingOptions.Pooled,
-            Missing("UIGamePausePopUpShowCommand"));
+            typeof(UIGamePausePopUpShowCommand));
         Row(commandBinder, RootEvents.E_GamePausePopUpHide, BindingOptions.Pooled,
-            Missing("UIGamePausePopUpHideCommand"));
+            typeof(UIGamePausePopUpHideCommand));
         Row(commandBinder, RootEvents.E_HUDLoadingShow, BindingOptions.Pooled,
             Missing("UIHUDLoadingShowCommand"));
         Row(commandBinder, RootEvents.E_HUDLoadingHide, BindingOptions.Pooled,
             Missing("UIHUDLoadingHideCommand"));
         Row(commandBinder, RootEvents.E_UINewAbilityShow, BindingOptions.Pooled,
-            Missing("UINewAbilityUnlockedShowCommand"));
+            typeof(UINewAbilityUnlockedShowCommand));
         Row(commandBinder, RootEvents.E_UINewAbilityHide, BindingOptions.Pooled,
-            Missing("UINewAbilityUnlockedHideCommand"));
+            typeof(UINewAbilityUnlockedHideCommand));
         Row(commandBinder, RootEvents.E_UIShotHintShow, BindingOptions.Pooled,
-            Missing("UIShotHintShowCommand"));
+            typeof(UIShotHintShowCommand));
         Row(commandBinder, RootEvents.E_UIShotHintHide, BindingOptions.Pooled,
-            Missing("UIShotHintHideCommand"));
+            typeof(UIShotHintHideCommand));
         Row(commandBinder, RootEvents.E_DesignedForFamiliesShow, BindingOptions.Pooled,
             typeof(UIDesignedForFamiliesShowCommand));
         Row(commandBinder, RootEvents.E_DesignedForFamiliesHide, BindingOptions.Pooled,
@@ -177,5 +177,10 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UICanvasAppIsUnderConstractionPopUpView>().To<UICanvasAppIsUnderConstractionPopUpMediator>();
         mediationBinder.Bind<UIStorageFullPopUpView>().To<UIStorageFullPopUpMediator>();
         mediationBinder.Bind<UIWaterMarkView>().To<UIWaterMarkMediator>();
+        mediationBinder.Bind<UIWinPopUpView>().To<UIWinPopUpMediator>();
+        mediationBinder.Bind<UILosePopUpView>().To<UILosePopUpMediator>();
+        mediationBinder.Bind<UIGamePauseView>().To<UIGamePauseMediator>();
+        mediationBinder.Bind<UIShotHintView>().To<UIShotHintMediator>();
+        mediationBinder.Bind<UINewAbilityUnlockedView>().To<UINewAbilityUnlockedMediator>();
     }
 }

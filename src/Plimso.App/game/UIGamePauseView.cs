@@ -1,0 +1,61 @@
+using Plimso.App.Core;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.Game;
+
+/// <summary>
+/// The pause pop-up: the game stands still (time scale 0) until it is removed. Resume goes on with
+/// the game, restart starts a new one, exit files the score so far and returns to the start menu.
+/// </summary>
+public sealed class UIGamePauseView : UIGamePopUpView
+{
+    /// <summary>Shows the best score.</summary>
+    public Text? bestScoreText;
+
+    /// <summary>Shows how many equations were solved.</summary>
+    public Text? equationSolvedText;
+
+    /// <summary>The shown score, filed on exit.</summary>
+    public int score;
+
+    /// <inheritdoc />
+    protected override RootEvents HideEvent => RootEvents.E_GamePausePopUpHide;
+
+    /// <summary>Shows the score so far, the best score and the equations solved, and keeps the score.</summary>
+    public void InitView(GameScoreData data)
+    {
+        score = data.score;
+        ShowScore(yourScoreText, data.score);
+        ShowScore(bestScoreText, Math.Max(Engine.Preferences.GetInt(Records.Key(0)), data.score));
+        ShowCount(equationSolvedText, data.equationCount);
+    }
+
+    /// <summary>Ends the pause: the time scale goes back to 1, and the blur goes.</summary>
+    public override void RemoveView()
+    {
+        base.RemoveView();
+        if (SceneObject.Engine is { } engine) engine.Time.TimeScale = 1f;
+    }
+
+    /// <inheritdoc />
+    protected override void ResumeAction() => dispatcher.Dispatch(RootEvents.E_ARContentPause, false);
+
+    /// <inheritdoc />
+    protected override void RestartAction()
+    {
+        Engine.Time.TimeScale = 1f;
+        dispatcher.Dispatch(RootEvents.E_ARContentReplay);
+    }
+
+    /// <inheritdoc />
+    protected override void ExitPressed() { }
+
+    /// <inheritdoc />
+    protected override void ExitAction()
+    {
+        Records.File(Engine.Preferences, score);
+        Engine.Time.TimeScale = 1f;
+        dispatcher.Dispatch(RootEvents.E_TurnVisionTrackingOff);
+        base.ExitAction();
+    }
+}
