@@ -44,7 +44,8 @@ internal sealed class GamePlayRig : IDisposable
         }
         Assert.True(PreviewScene.Register(App.Engine, CoverRobotTemplate.Path));
         App.Open(PreviewScene.Name);
-        Shake = App.Engine.Find("PreviewCamera")!.GetComponent<ShakeCameraPostEffect>()!;
+        // The camera's shake effect, as the AR camera will carry it; the game view finds it when it loads.
+        Shake = App.Engine.Find("PreviewCamera")!.AddComponent<ShakeCameraPostEffect>();
         App.Until(() => MainContextView.instance?.context?.dispatcher is not null, 10, "context started");
         var d = App.Dispatcher;
         foreach (var key in new[]

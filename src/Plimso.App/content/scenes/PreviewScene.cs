@@ -1,7 +1,6 @@
 using System.Numerics;
 using Plimso.App.Content.Game;
 using Plimso.App.Core.Context;
-using Plimso.App.Vfx;
 using Plimso.Engine;
 using Plimso.Engine.Mathematics;
 using Plimso.Engine.Rendering;
@@ -56,7 +55,6 @@ public static class PreviewScene
         cameraObj.Transform.LocalRotation = Rotations.Euler(CameraPitch, 0f, 0f);
         cameraObj.AddComponent<Plimso.Engine.Audio.AudioListener>();
         PlayerBody.AddTo(cameraObj.Transform);
-        cameraObj.AddComponent<ShakeCameraPostEffect>().postEffectMat = new Material(BuiltinShaders.ShakePostEffect);
         engine.Add(cameraObj);
 
         var lightObj = new SceneObject("PreviewLight");
