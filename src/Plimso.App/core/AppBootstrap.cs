@@ -65,6 +65,7 @@ public static class AppBootstrap
         GamePopUpTemplates.Register(engine.Assets);
         AbilityPopUpTemplate.Register(engine.Assets);
         ArenaTemplates.Register(engine.Assets);
+        CoverRobotTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

@@ -32,6 +32,9 @@ public sealed class AppOptions
     /// <summary>Events to raise by name once the app has started (<c>--event NAME</c>, repeatable).</summary>
     public List<string> Events { get; } = new();
 
+    /// <summary>A template to show on a table in front of a fixed camera instead of the normal start (<c>--preview PATH</c>), or null.</summary>
+    public string? PreviewPath { get; private set; }
+
     /// <summary>Corner presses to replay at start-up, for pictures of the diagnostic overlay.</summary>
     public bool ShowMemoryOverlay { get; private set; }
 
@@ -79,6 +82,9 @@ public sealed class AppOptions
                     var ev = Next();
                     if (ev is null) Missing(o, a);
                     else o.Events.Add(ev);
+                    break;
+                case "--preview":
+                    o.PreviewPath = Next() ?? Missing(o, a);
                     break;
                 case "--memory-overlay":
                     o.ShowMemoryOverlay = true;

@@ -1,4 +1,5 @@
 using Plimso.App.AudioL10n;
+using Plimso.App.Content.Scenes;
 using Plimso.App.Core;
 using Plimso.Engine;
 using Plimso.Engine.Devices;
@@ -13,6 +14,9 @@ public static class DesktopApp
     // Frames on which the hidden corner sequence is pressed for --memory-overlay: after the
     // start-up gate's one-second check has loaded the main scene.
     private const int OverlayFirstPress = 90;
+
+    /// <summary>The exit code when <c>--preview</c> names no known template.</summary>
+    public const int PreviewMissingExitCode = 2;
 
     /// <summary>Reads the options, opens the window and runs until it closes; returns the exit code.</summary>
     public static int Run(string[] args)
@@ -40,9 +44,27 @@ public static class DesktopApp
             AssetsRoot = AppBootstrap.AssetsRoot,
         });
 
-        return host.Run(
+        var previewMissing = false;
+        var code = host.Run(
             (screen, input) => CreateEngine(screen, input, application, options, log),
-            AppBootstrap.Start);
+            engine =>
+            {
+                if (options.PreviewPath is null)
+                {
+                    AppBootstrap.Start(engine);
+                }
+                else if (PreviewScene.Register(engine, options.PreviewPath))
+                {
+                    engine.Scenes.LoadSceneImmediate(PreviewScene.Name);
+                }
+                else
+                {
+                    log.Error($"plimso: --preview: no template '{options.PreviewPath}' (for example ARContent/cover_robot_01)");
+                    previewMissing = true;
+                    engine.Devices.Application.Quit();
+                }
+            });
+        return previewMissing ? PreviewMissingExitCode : code;
     }
 
     private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, ILogSink log)

@@ -1,3 +1,4 @@
+using Plimso.App.Content.Game;
 using Plimso.Engine;
 using Plimso.Engine.Assets;
 using Plimso.Engine.Audio;
@@ -26,6 +27,7 @@ public static class VisionTemplates
         camera.FarClipPlane = 2000f;
         camera.Depth = 1f;
         root.AddComponent<AudioListener>();
+        PlayerBody.AddTo(root.Transform);
         return root;
     }
 }

@@ -8,9 +8,10 @@ namespace Plimso.App.Core.Context;
 /// <summary>Bindings of the math robot game. Rows in table order; a missing command is named until it is built.</summary>
 public static class MainContextGames
 {
-    /// <summary>Adds the game's singletons (none yet).</summary>
+    /// <summary>Adds the game's singletons: the shared equation generator.</summary>
     public static void addCoreComponents(IInjectionBinder injectionBinder)
     {
+        injectionBinder.Bind<EquationGenerator>().ToSingleton();
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>
@@ -24,5 +25,6 @@ public static class MainContextGames
 
         mediationBinder.Bind<ArenaView>().To<ArenaMediator>();
         mediationBinder.Bind<RobotView>().To<RobotMediator>();
+        mediationBinder.Bind<UIGameView>().To<UIGameViewMediator>();
     }
 }
