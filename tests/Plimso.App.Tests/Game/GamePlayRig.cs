@@ -40,7 +40,9 @@ internal sealed class GamePlayRig : IDisposable
             var path = CoverRobotTemplate.ArenaPaths[i];
             // With realArenas the app's own arenas are used where they exist; the test arena only fills a gap.
             if (realArenas && App.Engine.Assets.LoadTemplate(path) is not null) continue;
+            // A negative count leaves no arena at all under that path.
             if (i < counts.Length && counts[i] >= 0) TestArena.Register(App.Engine.Assets, path, counts[i]);
+            else App.Engine.Assets.UnregisterTemplate(path);
         }
         Assert.True(PreviewScene.Register(App.Engine, CoverRobotTemplate.Path));
         App.Open(PreviewScene.Name);
