@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plimso.App.Content.Scenes;
 
 namespace Plimso.App.Platform;
 
@@ -37,6 +38,12 @@ public sealed class AppOptions
 
     /// <summary>Corner presses to replay at start-up, for pictures of the diagnostic overlay.</summary>
     public bool ShowMemoryOverlay { get; private set; }
+
+    /// <summary>Pointer presses to play, as (frame, x, y) with x and y screen fractions from the bottom left (--press F:X,Y).</summary>
+    public List<(int Frame, float X, float Y)> Presses { get; } = new();
+
+    /// <summary>The preview's demo player (--autoplay right|wrong|mixed).</summary>
+    public PreviewAutoplay Autoplay { get; private set; }
 
     /// <summary>Problems found while reading the arguments; the app reports them and goes on with defaults.</summary>
     public List<string> Problems { get; } = new();
@@ -86,6 +93,16 @@ public sealed class AppOptions
                 case "--preview":
                     o.PreviewPath = Next() ?? Missing(o, a);
                     break;
+                case "--press":
+                    var press = Next();
+                    if (press is not null && TryParsePress(press, out var pf, out var px, out var py)) o.Presses.Add((pf, px, py));
+                    else o.Problems.Add($"--press wants FRAME:X,Y with X and Y between 0 and 1, for example 300:0.85,0.95 (got '{press}')");
+                    break;
+                case "--autoplay":
+                    var mode = Next();
+                    if (mode is not null && Enum.TryParse<PreviewAutoplay>(mode, true, out var autoplay) && autoplay != PreviewAutoplay.Off) o.Autoplay = autoplay;
+                    else o.Problems.Add($"--autoplay wants right, wrong or mixed (got '{mode}')");
+                    break;
                 case "--memory-overlay":
                     o.ShowMemoryOverlay = true;
                     break;
@@ -95,6 +112,17 @@ public sealed class AppOptions
             }
         }
         return o;
+    }
+
+    private static bool TryParsePress(string text, out int frame, out float x, out float y)
+    {
+        frame = 0;
+        x = y = 0f;
+        var parts = text.Split(':', ',');
+        return parts.Length == 3
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out frame) && frame > 0
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out x) && x is >= 0f and <= 1f
+            && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out y) && y is >= 0f and <= 1f;
     }
 
     private static string? Missing(AppOptions o, string option)

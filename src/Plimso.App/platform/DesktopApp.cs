@@ -53,7 +53,7 @@ public static class DesktopApp
                 {
                     AppBootstrap.Start(engine);
                 }
-                else if (PreviewScene.Register(engine, options.PreviewPath))
+                else if (PreviewScene.Register(engine, options.PreviewPath, options.Autoplay))
                 {
                     engine.Scenes.LoadSceneImmediate(PreviewScene.Name);
                 }
@@ -77,6 +77,12 @@ public static class DesktopApp
             script.Add(OverlayFirstPress + 3, 0.95f, 0.05f);
             script.Add(OverlayFirstPress + 6, 0.95f, 0.95f);
             script.Add(OverlayFirstPress + 9, 0.05f, 0.95f);
+            input = script;
+        }
+        if (options.Presses.Count > 0)
+        {
+            script ??= new ScriptedPresses(input, screen);
+            foreach (var (frame, x, y) in options.Presses) script.Add(frame, x, y);
             input = script;
         }
         var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);

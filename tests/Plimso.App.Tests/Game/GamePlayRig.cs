@@ -1,3 +1,4 @@
+using Plimso.Engine.Mathematics;
 using System.Numerics;
 using Plimso.App.Content.Game;
 using Plimso.App.Content.Scenes;
@@ -27,7 +28,7 @@ internal sealed class GamePlayRig : IDisposable
 
     private readonly List<(EventKey Key, object? Data)> events = new();
 
-    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true, bool realArenas = false, bool shotHintSeen = true)
+    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true, bool realArenas = false, bool shotHintSeen = true, bool closePlayer = true)
     {
         GameRandom.Seed(seed);
         App = new AppHarness();
@@ -47,7 +48,15 @@ internal sealed class GamePlayRig : IDisposable
         Assert.True(PreviewScene.Register(App.Engine, CoverRobotTemplate.Path));
         App.Open(PreviewScene.Name);
         // The camera's shake effect, as the AR camera will carry it; the game view finds it when it loads.
-        Shake = App.Engine.Find("PreviewCamera")!.AddComponent<ShakeCameraPostEffect>();
+        var previewCamera = App.Engine.Find("PreviewCamera")!;
+        Shake = previewCamera.AddComponent<ShakeCameraPostEffect>();
+        // A close player, 1.2 units from the card at 35 degrees: the fixture's arenas and aims are laid out for that view.
+        if (closePlayer)
+        {
+            var pitch = 35f * MathF.PI / 180f;
+            previewCamera.Transform.Position = new Vector3(0f, 1.2f * MathF.Sin(pitch), -1.2f * MathF.Cos(pitch));
+            previewCamera.Transform.LocalRotation = Rotations.Euler(35f, 0f, 0f);
+        }
         App.Until(() => MainContextView.instance?.context?.dispatcher is not null, 10, "context started");
         var d = App.Dispatcher;
         foreach (var key in new[]

@@ -35,7 +35,7 @@ public class PreviewTests
     [Fact]
     public void The_preview_shows_the_content_from_the_players_side_without_the_start_screens()
     {
-        using var rig = new GamePlayRig();
+        using var rig = new GamePlayRig(closePlayer: false);
         var camera = rig.Camera;
         Assert.Same(Camera.GetMain(rig.Engine), camera);
         Assert.Equal("PreviewCamera", camera.Name);

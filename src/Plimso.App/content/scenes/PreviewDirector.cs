@@ -21,7 +21,16 @@ public sealed class PreviewDirector : Component
     /// <summary>The shown copy, once placed.</summary>
     public SceneObject? Content { get; private set; }
 
+    /// <summary>The demo player, off unless asked for on the command line.</summary>
+    public PreviewAutoplay autoplay;
+
+    /// <summary>Seconds of real time between the demo player's shots.</summary>
+    public const float AutoplayInterval = 1.4f;
+
     private UIGameView? game;
+    private float nextAutoplay = -1f;
+    private int autoplayShots;
+    private bool aimed;
 
     /// <inheritdoc />
     protected override void Update()
@@ -52,6 +61,45 @@ public sealed class PreviewDirector : Component
         if (game is null || !game.IsAlive) return;
         if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) Press(game.shotButton);
         if (input.GetKeyDown(Key.P)) Press(game.pauseButton);
+        if (autoplay != PreviewAutoplay.Off) Autoplay(game);
+    }
+
+    // Aims like the aiming help does, at the answer the mode wants, and presses the real shot button a moment later.
+    private void Autoplay(UIGameView view)
+    {
+        var now = Engine.Time.UnscaledTime;
+        if (nextAutoplay < 0f) nextAutoplay = now + AutoplayInterval;
+        if (now < nextAutoplay || Engine.Time.TimeScale <= 0f) return;
+        if (view.aim is not { } aim || view.camera is not { } camera || view.equation is not { } equation) return;
+        var target = ChooseTarget(view, equation);
+        if (target is null) return;
+        if (!aimed)
+        {
+            var vp = camera.WorldToViewportPoint(target.Position);
+            aim.AnchorMin = new Vector2(vp.X, vp.Y);
+            aim.AnchorMax = aim.AnchorMin;
+            aim.AnchoredPosition = Vector2.Zero;
+            aimed = true;
+            nextAutoplay = now + 0.15f;
+            return;
+        }
+        Press(view.shotButton);
+        aimed = false;
+        autoplayShots++;
+        aim.AnchorMin = aim.AnchorMax = new Vector2(0.5f, 0.5f);
+        nextAutoplay = now + AutoplayInterval;
+    }
+
+    private Transform? ChooseTarget(UIGameView view, Equasion equation)
+    {
+        var wrong = autoplay == PreviewAutoplay.Wrong || (autoplay == PreviewAutoplay.Mixed && autoplayShots % 4 == 3);
+        if (!wrong) return view.trueTargetTransform is { } t && t.SceneObject.ActiveInHierarchy ? t : null;
+        if (view.robotView is not { } robot) return null;
+        foreach (var answer in robot.Answers)
+        {
+            if (answer.SceneObject.ActiveInHierarchy && answer.Value != equation.x) return answer.Transform;
+        }
+        return null;
     }
 
     private static void Press(Button? button)

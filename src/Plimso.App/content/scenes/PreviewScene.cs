@@ -17,16 +17,16 @@ public static class PreviewScene
     public const string Name = "preview";
 
     /// <summary>How far the camera stands from the card's centre (a card is one unit wide).</summary>
-    public const float CameraDistance = 1.2f;
+    public const float CameraDistance = 2.1f;
 
     /// <summary>How steeply the camera looks down at the card, in degrees.</summary>
-    public const float CameraPitch = 35f;
+    public const float CameraPitch = 40f;
 
     /// <summary>Registers the scene for <paramref name="templatePath"/>; false (and nothing registered) when no such template exists.</summary>
-    public static bool Register(PlimsoEngine engine, string templatePath)
+    public static bool Register(PlimsoEngine engine, string templatePath, PreviewAutoplay autoplay = PreviewAutoplay.Off)
     {
         if (engine.Assets.LoadTemplate(templatePath) is null) return false;
-        engine.Scenes.Register(Name, e => Build(e, templatePath));
+        engine.Scenes.Register(Name, e => Build(e, templatePath, autoplay));
         return true;
     }
 
@@ -37,7 +37,7 @@ public static class PreviewScene
         return new Vector3(0f, CameraDistance * MathF.Sin(pitch), -CameraDistance * MathF.Cos(pitch));
     }
 
-    private static void Build(PlimsoEngine engine, string templatePath)
+    private static void Build(PlimsoEngine engine, string templatePath, PreviewAutoplay autoplay)
     {
         var contextRoot = new SceneObject("MainContextView");
         contextRoot.AddComponent<MainContextView>().isLoadLocalAssetBundle = true;
@@ -66,17 +66,18 @@ public static class PreviewScene
         engine.Add(Table());
 
         var director = new SceneObject("PreviewDirector");
-        director.AddComponent<PreviewDirector>().templatePath = templatePath;
+        var directing = director.AddComponent<PreviewDirector>();
+        directing.templatePath = templatePath;
+        directing.autoplay = autoplay;
         engine.Add(director);
     }
 
     private static SceneObject Table()
     {
         var table = new SceneObject("Table");
-        Block("TableTop", table.Transform, new Vector3(0f, -0.03f, 0.2f), new Vector3(3.2f, 0.06f, 2.4f), new Color(0.78f, 0.56f, 0.36f, 1f));
-        // A printed card: a coloured border around a lighter picture area.
-        Block("Card", table.Transform, new Vector3(0f, 0.002f, 0f), new Vector3(1f, 0.004f, 1.4f), new Color(0.36f, 0.55f, 0.92f, 1f));
-        Block("CardPicture", table.Transform, new Vector3(0f, 0.005f, 0f), new Vector3(0.88f, 0.004f, 1.28f), new Color(0.72f, 0.84f, 0.98f, 1f));
+        // The table and the printed card lie just below the content's floor, as the card does under AR content.
+        Block("TableTop", table.Transform, new Vector3(0f, -0.034f, 0.2f), new Vector3(3.2f, 0.06f, 2.4f), new Color(0.78f, 0.56f, 0.36f, 1f));
+        Block("Card", table.Transform, new Vector3(0f, -0.003f, 0f), new Vector3(1f, 0.002f, 1.4f), new Color(0.36f, 0.55f, 0.92f, 1f));
         return table;
     }
 
