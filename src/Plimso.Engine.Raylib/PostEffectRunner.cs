@@ -171,10 +171,13 @@ internal sealed unsafe class PostEffectRunner : IPostEffectContext, ITextureBind
 
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
+        // rlgl keeps one matrix stack for both modes: pop in the reverse order of the pushes, or the
+        // projection and the model-view swap places and everything drawn after (the canvases) lands off screen.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
     }

@@ -5,13 +5,14 @@ namespace Plimso.Engine.Raylib.Tests;
 
 /// <summary>
 /// The effects scene for window tests. Bottom half: a robot cube cut by its portal plane and a cloud of soft
-/// particles. Top left: a sharp white edge seen through a blur. Top right: a small white square seen through a shake.
+/// particles, and a canvas badge at the bottom centre. Top left: a sharp white edge seen through a blur. Top right: a small white square seen through a shake.
 /// </summary>
 internal static class FxScene
 {
     public static readonly Color Background = new(0.10f, 0.12f, 0.25f, 1f);
     public static readonly Color RobotTint = new(0.2f, 0.8f, 0.3f, 1f);
     public static readonly Color Sparks = new(1f, 0.6f, 0.1f, 1f);
+    public static readonly Color Badge = new(0.9f, 0.1f, 0.8f, 1f);
 
     private const int BlurLayer = 8;
     private const int ShakeLayer = 9;
@@ -55,6 +56,17 @@ internal static class FxScene
         var shakeCamera = NewCamera(engine, "ShakeCamera", new Vector3(0f, 200f, -4f), new Mathematics.Rect(0.5f, 0.5f, 0.5f, 0.5f), 1 << ShakeLayer, Color.Black);
         shakeCamera.SceneObject.AddComponent<TestShake>().Offset = new Vector2(0.25f, 0f);
         WhiteQuad(engine, "Square", new Vector3(0f, 200f, 0f), 0.6f, ShakeLayer);
+
+        // An overlay badge at the bottom centre, drawn after cameras whose pictures went through post effects.
+        var canvasObj = UI.UIFactory.CreateUIObject("Canvas", null);
+        canvasObj.AddComponent<UI.Canvas>();
+        var badgeObj = UI.UIFactory.CreateUIObject("Badge", canvasObj.Transform);
+        var badgeRect = (UI.RectTransform)badgeObj.Transform;
+        badgeRect.AnchorMin = new Vector2(0.45f, 0.02f);
+        badgeRect.AnchorMax = new Vector2(0.55f, 0.08f);
+        badgeRect.SizeDelta = Vector2.Zero;
+        badgeObj.AddComponent<UI.Image>().Color = Badge;
+        engine.Add(canvasObj);
     }
 
     private static Camera NewCamera(PlimsoEngine engine, string name, Vector3 position, Mathematics.Rect rect, int mask, Color background)

@@ -133,7 +133,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void Particles_post_effects_and_the_robot_portal_clip_reach_the_screen()
     {
-        // Guards against effects that never reach the picture: particles not drawn, post effects skipped or applied as plain copies, the portal plane ignored.
+        // Guards against effects that never reach the picture: particles not drawn, post effects skipped or applied as plain copies, the portal plane ignored, canvases lost after a post effect.
         SkipWithoutDisplay();
         var path = Path.Combine(folder, "fx.png");
         var log = new MemoryLogSink();
@@ -173,6 +173,8 @@ public sealed class WindowTests : IDisposable
         // The shaken square in the top right moved left by a quarter of its view (about 68 pixels) from the view's centre.
         Assert.True(CountNear(shot, Color.White, 320, 700, 355, 740) > 1000, "the square did not move with the shake");
         AssertNear(Color.Black, shot.GetPixel(405, 720));
+        // Canvases still show after post effects ran (they once left the matrix stack swapped and the UI off screen).
+        AssertNear(FxScene.Badge, shot.GetPixel(270, 48));
     }
 
     [SkippableFact]

@@ -38,7 +38,8 @@ public sealed class ShakeCameraPostEffect : Component, IPostEffect
     public bool doShake { get; private set; }
 
     /// <inheritdoc />
-    public bool IsPostEffectActive => IsActiveAndEnabled;
+    /// <remarks>Outside a shake the frame would only be copied, so the renderer is spared the pass.</remarks>
+    public bool IsPostEffectActive => IsActiveAndEnabled && doShake;
 
     /// <summary>Starts a shake of <paramref name="duration"/> seconds, replacing a running one.</summary>
     public void DoShake(float duration)

@@ -49,7 +49,7 @@ internal sealed class GamePlayRig : IDisposable
         App.Open(PreviewScene.Name);
         // The camera's shake effect, as the AR camera will carry it; the game view finds it when it loads.
         var previewCamera = App.Engine.Find("PreviewCamera")!;
-        Shake = previewCamera.AddComponent<ShakeCameraPostEffect>();
+        Shake = previewCamera.GetComponent<ShakeCameraPostEffect>()!;
         // A close player, 1.2 units from the card at 35 degrees: the fixture's arenas and aims are laid out for that view.
         if (closePlayer)
         {

@@ -54,6 +54,7 @@ public static class PreviewScene
         cameraObj.Transform.Position = CameraPosition();
         cameraObj.Transform.LocalRotation = Rotations.Euler(CameraPitch, 0f, 0f);
         cameraObj.AddComponent<Plimso.Engine.Audio.AudioListener>();
+        Vfx.CameraEffects.AddTo(cameraObj);
         PlayerBody.AddTo(cameraObj.Transform);
         engine.Add(cameraObj);
 

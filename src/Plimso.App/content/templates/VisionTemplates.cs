@@ -28,6 +28,7 @@ public static class VisionTemplates
         camera.Depth = 1f;
         root.AddComponent<AudioListener>();
         PlayerBody.AddTo(root.Transform);
+        Content.Vfx.CameraEffects.AddTo(root);
         return root;
     }
 }
