@@ -114,6 +114,14 @@ public sealed class RaylibHost
         Rl.SetTargetFPS(fps > 0 ? fps : 60);
     }
 
+    /// <summary>Frames per second of the run, measured after the first <see cref="MeasureFromFrame"/> frames (0 until then).</summary>
+    public double MeasuredFps { get; private set; }
+
+    /// <summary>Frames left out of the measure while fonts, meshes and shaders are first uploaded.</summary>
+    public const int MeasureFromFrame = 60;
+
+    private System.Diagnostics.Stopwatch? measured;
+
     // Runs frames until the end; false when the screenshot asked for failed.
     private bool Loop(PlimsoEngine engine, RaylibScreen screen, RaylibInput input)
     {
@@ -143,7 +151,13 @@ public sealed class RaylibHost
             var last = Options.Frames > 0 && FramesRun >= Options.Frames;
             if (last && Options.ScreenshotPath is { } path) ok = SaveScreenshot(path, engine.Log);
             Rl.EndDrawing();
+            if (FramesRun == MeasureFromFrame) measured = System.Diagnostics.Stopwatch.StartNew();
             if (last) break;
+        }
+        if (measured is not null && FramesRun > MeasureFromFrame)
+        {
+            MeasuredFps = (FramesRun - MeasureFromFrame) / Math.Max(measured.Elapsed.TotalSeconds, 1e-6);
+            engine.Log.Info($"{FramesRun} frames; {MeasuredFps:0.0} frames per second after the first {MeasureFromFrame}.");
         }
         return ok;
     }

@@ -9,8 +9,8 @@ public static class PlayerBody
     /// <summary>The tag rockets look for.</summary>
     public const string Tag = "Player";
 
-    /// <summary>Radius of the sphere at card scale (a card is one unit wide).</summary>
-    public const float Radius = 0.06f;
+    /// <summary>Radius of the sphere at card scale (a card is one unit wide); it reaches past the point rockets aim at, 0.1 in front of the camera.</summary>
+    public const float Radius = 0.16f;
 
     /// <summary>Adds the body as a child of <paramref name="camera"/>.</summary>
     public static SceneObject AddTo(Transform camera)

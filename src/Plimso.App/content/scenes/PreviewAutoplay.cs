@@ -12,6 +12,6 @@ public enum PreviewAutoplay
     /// <summary>Every shot hits a wrong answer.</summary>
     Wrong,
 
-    /// <summary>Three right answers, then a wrong one, and again.</summary>
+    /// <summary>A right answer, then two wrong ones, and again: the game scores, draws rockets and ends.</summary>
     Mixed,
 }

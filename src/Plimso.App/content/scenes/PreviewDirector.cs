@@ -92,7 +92,7 @@ public sealed class PreviewDirector : Component
 
     private Transform? ChooseTarget(UIGameView view, Equasion equation)
     {
-        var wrong = autoplay == PreviewAutoplay.Wrong || (autoplay == PreviewAutoplay.Mixed && autoplayShots % 4 == 3);
+        var wrong = autoplay == PreviewAutoplay.Wrong || (autoplay == PreviewAutoplay.Mixed && autoplayShots % 3 != 0);
         if (!wrong) return view.trueTargetTransform is { } t && t.SceneObject.ActiveInHierarchy ? t : null;
         if (view.robotView is not { } robot) return null;
         foreach (var answer in robot.Answers)
