@@ -1,9 +1,7 @@
-using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.App.UI;
 using Plimso.Engine;
-using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
 
 namespace Plimso.App.Game;
@@ -12,19 +10,13 @@ namespace Plimso.App.Game;
 /// Announces the ability a new robot marker unlocked: its picture, its name and whether it is new
 /// or an upgrade. OK closes it and has the robot content played again from the start.
 /// </summary>
-public sealed class UINewAbilityUnlockedView : UIBasePopUpView
+public sealed class UINewAbilityUnlockedView : UIOkPopUpView
 {
-    /// <summary>Seconds of real time between OK and the events that follow.</summary>
-    public const float CloseDelay = 0.5f;
-
     /// <summary>The frame the ability's picture shows in.</summary>
     public SceneObject? abilityImage;
 
     /// <summary>Shows the ability's name.</summary>
     public Text? abilityNameText;
-
-    /// <summary>Closes the pop-up.</summary>
-    public Button? okButton;
 
     /// <summary>Shows whether the ability is new or an upgrade.</summary>
     public Text? titleText;
@@ -37,8 +29,6 @@ public sealed class UINewAbilityUnlockedView : UIBasePopUpView
 
     /// <summary>One entry per ability the pop-up can present.</summary>
     public List<AbilityDescriptionModel> descriptions = new();
-
-    private Routine? closing;
 
     /// <summary>
     /// Presents <paramref name="ability"/> by its description; without one the error
@@ -75,34 +65,8 @@ public sealed class UINewAbilityUnlockedView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnClosed()
     {
-        AddListenerToButton(okButton, OnOk);
-        AnimateOpening();
-    }
-
-    /// <summary>Stops the close routine and takes the blur away.</summary>
-    public override void RemoveView()
-    {
-        base.RemoveView();
-        if (closing is not null) Executer?.StopExecution(closing);
-        dispatcher?.Dispatch(RootEvents.E_BlurePostEffectOff);
-    }
-
-    /// <inheritdoc />
-    protected override void OnBackButton() { }
-
-    private void OnOk()
-    {
-        if (closing is not null) return;
-        SFXManager.PlaySFX("click");
-        closing = Executer.Execute(CloseRoutine());
-    }
-
-    private IEnumerator CloseRoutine()
-    {
-        AnimateClosing();
-        yield return new WaitForSecondsRealtime(CloseDelay);
         dispatcher.Dispatch(RootEvents.E_ARContentReplay);
         dispatcher.Dispatch(RootEvents.E_UINewAbilityHide);
         dispatcher.Dispatch(RootEvents.E_CheckNewMarkerEnd, true);
