@@ -252,6 +252,22 @@ def effects(rng):
         t.add(0.24 * k, voice(0.13, note("A5") if k % 2 == 0 else note("E5"), SOFT_SQUARE, attack=0.006, release=0.03))
     made["ALARM"] = (t, 0.4)
 
+    # The robot's walk, looped while it walks: two soft footfalls and a low servo hum that starts and ends at rest.
+    t = Track(0.6)
+    for k in range(2):
+        t.add(0.3 * k, noise(0.07, rng, cutoff=lambda x: 900.0 - 6000.0 * x, envelope=lambda x: math.exp(-x / 0.02)), 0.6)
+        t.add(0.3 * k, voice(0.09, glide(160, 110, 0.06), SINE, attack=0.002, decay=0.04), 0.5)
+    t.add(0.0, voice(0.6, 220.0, TRIANGLE, attack=0.05, release=0.12, tremolo=(10.0, 0.6)), 0.18)
+    made["robot_walk"] = (t, 0.45)
+
+    # The robot's reload: a ratchet of clicks and a rising whirr.
+    t = Track(0.8)
+    for k in range(5):
+        t.add(0.06 * k, noise(0.02, rng, cutoff=lambda _: 5000.0, highpass=800.0), 0.5)
+    t.add(0.3, voice(0.45, glide(300, 900, 0.4), SOFT_SQUARE, attack=0.01, release=0.08), 0.35)
+    t.add(0.72, voice(0.08, note("C6"), BELL, decay=0.03), 0.5)
+    made["robot_reload"] = (t, 0.5)
+
     return made
 
 

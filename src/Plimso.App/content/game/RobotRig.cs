@@ -59,8 +59,8 @@ internal static class RobotRig
         view.highlightVFX = highlight;
 
         var sounds = ModelKit.Pivot("Sounds", robot.Transform, new Vector3(0f, Height * 0.5f, 0f)).Transform;
-        view.walkAudio = Sound(sounds, "WalkAudio", null, loop: true);
-        view.reloadAudio = Sound(sounds, "ReloadAudio", null, loop: false);
+        view.walkAudio = Sound(sounds, "WalkAudio", engine.Assets.Load<AudioClip>("sound/robot_walk"), loop: true);
+        view.reloadAudio = Sound(sounds, "ReloadAudio", engine.Assets.Load<AudioClip>("sound/robot_reload"), loop: false);
         view.deathAudioSource = Sound(sounds, "DeathAudio", engine.Assets.Load<AudioClip>("sound/death"), loop: false);
         return view;
     }
