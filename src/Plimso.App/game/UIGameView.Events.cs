@@ -19,11 +19,7 @@ public sealed partial class UIGameView
             redScreenTween = redScreen.DOFade(1f, 2f);
             if (redScreenFade is not null) redScreenTween.SetEase(redScreenFade);
         }
-        if (shakeCameraPostEffect is { IsAlive: true })
-        {
-            if (shakeCameraPostEffect is ICameraShake shake) shake.DoShake(0.7f);
-            else if (shakeCameraPostEffect is ShakeCameraPostEffect effect) effect.DoShake(0.7f);
-        }
+        if (shakeCameraPostEffect is { IsAlive: true } shake) shake.DoShake(0.7f);
         if (Engine.Preferences.GetInt(VibrationsKey, 1) == 1) Engine.Devices.Vibration.Vibrate();
     }
 

@@ -163,7 +163,7 @@ public sealed partial class UIGameView : BaseView
     public Camera? camera;
 
     /// <summary>The camera's shake effect (found by its type name), or null.</summary>
-    public Component? shakeCameraPostEffect;
+    public ShakeCameraPostEffect? shakeCameraPostEffect;
 
     /// <summary>The running red-screen fade.</summary>
     public Tween redScreenTween;
@@ -203,7 +203,7 @@ public sealed partial class UIGameView : BaseView
             started = true;
             GetUnlockedAbilities();
             camera = Camera.GetMain(Engine);
-            shakeCameraPostEffect = FindShake(camera);
+            shakeCameraPostEffect = camera?.SceneObject.GetComponent<ShakeCameraPostEffect>();
             if (timer is not null) timerBaseColor = timer.Color;
             StartRoutine(RobotArrival());
         }
@@ -435,18 +435,6 @@ public sealed partial class UIGameView : BaseView
         // Decorations are optional: a missing one is reported once and skipped.
         if (template is null && missingTemplates.Add(path)) Log.Warning("UIGameView: no template " + path);
         return template;
-    }
-
-    private static Component? FindShake(Camera? cam)
-    {
-        if (cam is null) return null;
-        var obj = cam.SceneObject;
-        for (var i = 0; i < obj.ComponentCount; i++)
-        {
-            var c = obj.GetComponentAt(i);
-            if (c is ICameraShake || c.GetType().Name == nameof(ShakeCameraPostEffect)) return c;
-        }
-        return null;
     }
 
     private static void SetText(Text? text, string value)
