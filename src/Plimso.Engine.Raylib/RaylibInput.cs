@@ -12,10 +12,29 @@ namespace Plimso.Engine.Raylib;
 /// count as <see cref="Key.Escape"/>, the back key; Backspace is also itself. Held Backspace, Delete
 /// and arrow keys repeat as key-downs, the back key only counts its first press. Typed characters come
 /// from the system's text input (code points, turned into UTF-16), so layouts, Cyrillic and dead keys work.
+/// Two-finger pinches come from the mouse in two ways: Ctrl held while the left button goes down adds a
+/// second finger that mirrors the cursor through the press point for the whole press, and each wheel notch
+/// (with the left button up) puts two fingers down around the cursor that spread apart (wheel up) or close
+/// in (wheel down) for a few frames. The extra fingers end cancelled, so the UI never takes them for a click.
 /// </summary>
 public sealed class RaylibInput : IInput
 {
     private const int ButtonCount = 3;
+    private const int MirrorFinger = 1;
+    private const int WheelFingerA = 2;
+    private const int WheelFingerB = 3;
+
+    /// <summary>Distance, in pixels, between the two fingers of a wheel pinch when they go down.</summary>
+    public const float WheelPinchSpread = 120f;
+
+    /// <summary>The two fingers of a wheel pinch never come closer than this, in pixels.</summary>
+    public const float WheelPinchMinSpread = 20f;
+
+    /// <summary>Change of a wheel pinch's finger distance per frame, in pixels.</summary>
+    public const float WheelPinchStep = 10f;
+
+    /// <summary>Frames a wheel pinch moves per notch.</summary>
+    public const int WheelPinchFramesPerNotch = 6;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly Key[] RepeatingKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
 
@@ -25,15 +44,28 @@ public sealed class RaylibInput : IInput
     private readonly bool[] keysHeld = new bool[KeyMap.Length];
     private readonly bool[] keysDown = new bool[KeyMap.Length];
     private readonly StringBuilder typed = new();
+    private readonly Touch[] touches = new Touch[4];
+    private int touchCount;
     private Touch finger;
     private bool hasFinger;
+    private Touch mirror;
+    private bool hasMirror;
+    private Vector2 pinchCentre;
+    private Touch wheelA;
+    private Touch wheelB;
+    private bool hasWheel;
+    private bool wheelRested;
+    private int wheelStepsLeft;
+    private float wheelDirection;
+    private float wheelSpread;
+    private Vector2 wheelCentre;
 
     internal RaylibInput()
     {
     }
 
     /// <inheritdoc />
-    public int TouchCount => hasFinger ? 1 : 0;
+    public int TouchCount => touchCount;
 
     /// <inheritdoc />
     public Vector2 PointerPosition { get; private set; }
@@ -46,7 +78,7 @@ public sealed class RaylibInput : IInput
 
     /// <inheritdoc />
     public Touch GetTouch(int index) =>
-        hasFinger && index == 0 ? finger : throw new ArgumentOutOfRangeException(nameof(index), $"There are {TouchCount} touches.");
+        (uint)index < (uint)touchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index), $"There are {TouchCount} touches.");
 
     /// <inheritdoc />
     public bool GetPointerButton(int button) => (uint)button < ButtonCount && held[button];
@@ -66,17 +98,20 @@ public sealed class RaylibInput : IInput
     /// <summary>Samples mouse, keys and typed text for the coming frame.</summary>
     internal void Poll(int screenHeight)
     {
-        var previous = PointerPosition;
-        PointerPosition = ScreenSpace.FromRaylib(Raylib_cs.Raylib.GetMousePosition(), screenHeight);
-        for (var b = 0; b < ButtonCount; b++)
+        for (var b = 1; b < ButtonCount; b++)
         {
             var mb = (MouseButton)b;
             held[b] = Raylib_cs.Raylib.IsMouseButtonDown(mb);
             down[b] = Raylib_cs.Raylib.IsMouseButtonPressed(mb);
             up[b] = Raylib_cs.Raylib.IsMouseButtonReleased(mb);
         }
-        UpdateFinger(PointerPosition - previous);
-        ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMove();
+        AdvanceTouches(
+            ScreenSpace.FromRaylib(Raylib_cs.Raylib.GetMousePosition(), screenHeight),
+            Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib_cs.Raylib.GetMouseWheelMove(),
+            Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl));
 
         for (var k = 0; k < KeyMap.Length; k++)
         {
@@ -122,6 +157,104 @@ public sealed class RaylibInput : IInput
             hasFinger = false;
         }
     }
+
+    // One frame of the pointer: the left button as finger 0, then the two ways of pinching.
+    internal void AdvanceTouches(Vector2 pointer, bool leftHeld, bool leftDown, bool leftUp, float wheel, bool ctrl)
+    {
+        var previous = PointerPosition;
+        PointerPosition = pointer;
+        held[0] = leftHeld;
+        down[0] = leftDown;
+        up[0] = leftUp;
+        UpdateFinger(PointerPosition - previous);
+        ScrollDelta = wheel;
+        UpdateMirror(ctrl);
+        UpdateWheelPinch(wheel);
+        touchCount = 0;
+        if (hasFinger) touches[touchCount++] = finger;
+        if (hasMirror) touches[touchCount++] = mirror;
+        if (!hasWheel) return;
+        touches[touchCount++] = wheelA;
+        touches[touchCount++] = wheelB;
+    }
+
+    // Ctrl + left button: a second finger mirrored through the press point, so dragging away spreads the pinch.
+    private void UpdateMirror(bool ctrl)
+    {
+        if (down[0] && ctrl)
+        {
+            pinchCentre = PointerPosition;
+            mirror = new Touch(MirrorFinger, PointerPosition, Vector2.Zero, TouchPhase.Began);
+            hasMirror = true;
+            return;
+        }
+        if (!hasMirror) return;
+        if (mirror.Phase == TouchPhase.Canceled)
+        {
+            hasMirror = false;
+        }
+        else if (!hasFinger || finger.Phase == TouchPhase.Ended)
+        {
+            mirror = mirror with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Canceled };
+        }
+        else
+        {
+            var at = 2f * pinchCentre - PointerPosition;
+            var delta = at - mirror.Position;
+            mirror = new Touch(MirrorFinger, at, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+        }
+    }
+
+    // The wheel: two fingers around the cursor, down, resting one frame (the pinch measures its start), then
+    // spreading or closing a few frames per notch, then cancelled. A left press cuts the pinch short.
+    private void UpdateWheelPinch(float wheel)
+    {
+        if (hasWheel && wheelA.Phase == TouchPhase.Canceled) hasWheel = false;
+        var usable = wheel != 0f && !held[0] && !hasMirror;
+        if (!hasWheel)
+        {
+            if (!usable) return;
+            hasWheel = true;
+            wheelRested = false;
+            wheelCentre = PointerPosition;
+            wheelSpread = WheelPinchSpread;
+            wheelStepsLeft = StepsFor(wheel);
+            wheelDirection = MathF.Sign(wheel);
+            PlaceWheelFingers(TouchPhase.Began, Vector2.Zero);
+            return;
+        }
+        if (usable)
+        {
+            wheelStepsLeft += StepsFor(wheel);
+            wheelDirection = MathF.Sign(wheel);
+        }
+        if (down[0] || held[0] || (wheelRested && wheelStepsLeft == 0))
+        {
+            wheelA = wheelA with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Canceled };
+            wheelB = wheelB with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Canceled };
+            return;
+        }
+        if (!wheelRested)
+        {
+            wheelRested = true;
+            PlaceWheelFingers(TouchPhase.Stationary, Vector2.Zero);
+            return;
+        }
+        wheelStepsLeft--;
+        var before = wheelSpread;
+        wheelSpread = MathF.Max(WheelPinchMinSpread, wheelSpread + wheelDirection * WheelPinchStep);
+        var half = (wheelSpread - before) / 2f;
+        PlaceWheelFingers(half == 0f ? TouchPhase.Stationary : TouchPhase.Moved, new Vector2(half, 0f));
+    }
+
+    private void PlaceWheelFingers(TouchPhase phase, Vector2 outward)
+    {
+        var half = new Vector2(wheelSpread / 2f, 0f);
+        wheelA = new Touch(WheelFingerA, wheelCentre - half, -outward, phase);
+        wheelB = new Touch(WheelFingerB, wheelCentre + half, outward, phase);
+    }
+
+    private static int StepsFor(float wheel) => (int)MathF.Ceiling(MathF.Abs(wheel) * WheelPinchFramesPerNotch);
 
     private static KeyboardKey[] BuildKeyMap()
     {

@@ -13,8 +13,15 @@ public static class VisionTemplates
     public static void Register(AssetRegistry assets)
     {
         assets.RegisterTemplate(new Template("Prefabs/Vision/ARCamera", BuildCamera));
-        assets.RegisterTemplate(new Template("Prefabs/Vision/ARContent", _ => new SceneObject("ARContent")));
+        assets.RegisterTemplate(new Template("Prefabs/Vision/ARContent", BuildContentRoot));
         assets.RegisterTemplate(new Template("Prefabs/Vision/ARMarkerTargets", _ => new SceneObject("ARMarkerTargets")));
+    }
+
+    private static SceneObject BuildContentRoot(PlimsoEngine engine)
+    {
+        var root = new SceneObject("ARContent");
+        root.AddComponent<Ar.ARContentView>();
+        return root;
     }
 
     private static SceneObject BuildCamera(PlimsoEngine engine)

@@ -79,7 +79,7 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_VisAddARContent, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ARContentAddCommand));
         Row(commandBinder, RootEvents.E_VisRemoveARContent, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ARContentRemoveCommand"));
+            typeof(ARContentRemoveCommand));
         Row(commandBinder, RootEvents.E_ARContentClear, BindingOptions.Pooled,
             Missing("ClearARContentCommand"));
         Row(commandBinder, RootEvents.E_ARContentClearPhotoCharacter, BindingOptions.Sequence | BindingOptions.Pooled,
@@ -90,5 +90,7 @@ public static class MainContextVisionAugmentedReality
             Missing("RegionCaptureAddCommand"));
         Row(commandBinder, RootEvents.E_RegionCaptureRemove, BindingOptions.None,
             Missing("RegionCaptureRemoveCommand"));
+
+        mediationBinder.Bind<ARContentView>().To<ARContentMediator>();
     }
 }

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Plimso.App.Core.Context;
+
+namespace Plimso.App.Core.Input;
+
+/// <summary>One frame of a drag: sent with <see cref="RootEvents.E_InputDrag"/>.</summary>
+public sealed class DragModel
+{
+    /// <summary>The drag state (start, drag or end).</summary>
+    public MainContextInput.stateTouch stateT;
+
+    /// <summary>The finger's position, in screen pixels (z = 0).</summary>
+    public Vector3 point1;
+
+    /// <summary>The finger's movement this frame, in pixels.</summary>
+    public Vector3 point1Delta;
+
+    /// <summary>Seconds the finger has been in its current phase.</summary>
+    public float EventTime;
+}
