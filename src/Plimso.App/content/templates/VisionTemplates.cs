@@ -3,6 +3,7 @@ using Plimso.Engine;
 using Plimso.Engine.Assets;
 using Plimso.Engine.Audio;
 using Plimso.Engine.Rendering;
+using Plimso.Vision;
 
 namespace Plimso.App.Content.Templates;
 
@@ -29,6 +30,8 @@ public static class VisionTemplates
         root.AddComponent<AudioListener>();
         PlayerBody.AddTo(root.Transform);
         Content.Vfx.CameraEffects.AddTo(root);
+        // The main behaviour stays off until the camera is turned on.
+        root.AddComponent<VisionBehaviour>().Enabled = false;
         return root;
     }
 }

@@ -18,7 +18,7 @@ public static class MainContextVisionAugmentedReality
         IImplicitBinder implicitBinder, ICommandBinder sequencer, IInjectionBinder injectionBinder)
     {
         Row(commandBinder, RootEvents.E_VisiontSetBackgroundPlaneBlack, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("VisiontSetBackgroundPlaneBlackCommand"));
+            typeof(VisiontSetBackgroundPlaneBlackCommand));
         Row(commandBinder, RootEvents.E_VisAddARMarkerTargets, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ARMarkerTargetsAddCommand));
         Row(commandBinder, RootEvents.E_VisDeleteARMarkerTargets, BindingOptions.Sequence | BindingOptions.Pooled,
@@ -32,24 +32,24 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_ARMarkerFoundLocal, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("LoadARTimerCommand"), Missing("ARMarkerFindCommand"), Missing("LoadArContent"));
         Row(commandBinder, RootEvents.E_TurnImageTargetDatasetsOn, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("TurnImageTargetDatasetsOnCommand"));
+            typeof(TurnImageTargetDatasetsOnCommand));
         Row(commandBinder, RootEvents.E_TurnImageTargetDatasetsOff, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("TurnImageTargetDatasetsOffCommand"));
+            typeof(TurnImageTargetDatasetsOffCommand));
         Row(commandBinder, RootEvents.E_CameraFocus, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ARCameraFocusCommand"));
+            typeof(ARCameraFocusCommand));
         Row(commandBinder, RootEvents.E_VisCameraOn, BindingOptions.Pooled,
-            Missing("VisCameraOnCommand"));
+            typeof(VisCameraOnCommand));
         Row(commandBinder, RootEvents.E_VisCameraOff, BindingOptions.Pooled,
-            Missing("VisCameraOffCommand"));
+            typeof(VisCameraOffCommand));
         Row(commandBinder, RootEvents.E_LoadARContentPhotoCharacter, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("TurnImageTargetDatasetsOffCommand"),
+            typeof(TurnImageTargetDatasetsOffCommand),
             Missing("ClearARContentCommand"),
             Missing("IdMarkDisableCommand"),
             Missing("UIPhotoCharacterShowCommand"),
             Missing("PhotoCharacterHolderShowCommand"),
             Missing("LoadARContentPhotoCharacterCommand"));
         Row(commandBinder, RootEvents.E_PhotoCharacterLoadAnimation, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("SwitchWolrdCenterFirstTargetCommand"),
+            typeof(SwitchWolrdCenterFirstTargetCommand),
             Missing("ClearARContentCommand"),
             Missing("PhotoCharacterHolderShowCommand"),
             Missing("PhotoCharacterLoadAnimationCountCommand"),
@@ -67,9 +67,9 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_IdmarkDissable, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("IdMarkDisableCommand"));
         Row(commandBinder, RootEvents.E_SwitchWolrdCenterFirstTarget, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("SwitchWolrdCenterFirstTargetCommand"));
+            typeof(SwitchWolrdCenterFirstTargetCommand));
         Row(commandBinder, RootEvents.E_SwitchWolrdCenterDeviceTracking, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("SwitchWolrdCenterDeviceTrackingCommand"));
+            typeof(SwitchWolrdCenterDeviceTrackingCommand));
         Row(commandBinder, RootEvents.E_GroundPlaneAdd, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("GroundPlaneAddCommand"));
         Row(commandBinder, RootEvents.E_GroundPlaneRemove, BindingOptions.Pooled,
@@ -83,12 +83,14 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_ARContentClear, BindingOptions.Pooled,
             Missing("ClearARContentCommand"));
         Row(commandBinder, RootEvents.E_ARContentClearPhotoCharacter, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ClearARContentCommand"), Missing("TurnImageTargetDatasetsOnCommand"));
+            Missing("ClearARContentCommand"), typeof(TurnImageTargetDatasetsOnCommand));
         Row(commandBinder, RootEvents.E_ARContentReplay, BindingOptions.Pooled,
             Missing("ReplayARContentCommand"));
         Row(commandBinder, RootEvents.E_RegionCaptureAdd, BindingOptions.None,
             Missing("RegionCaptureAddCommand"));
         Row(commandBinder, RootEvents.E_RegionCaptureRemove, BindingOptions.None,
             Missing("RegionCaptureRemoveCommand"));
+
+        mediationBinder.Bind<CameraView>().To<CameraMediator>();
     }
 }
