@@ -71,11 +71,11 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_SwitchWolrdCenterDeviceTracking, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(SwitchWolrdCenterDeviceTrackingCommand));
         Row(commandBinder, RootEvents.E_GroundPlaneAdd, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("GroundPlaneAddCommand"));
+            typeof(GroundPlaneAddCommand));
         Row(commandBinder, RootEvents.E_GroundPlaneRemove, BindingOptions.Pooled,
-            Missing("GroundPlaneRemoveCommand"));
+            typeof(GroundPlaneRemoveCommand));
         Row(commandBinder, RootEvents.E_GroundPlaneFloorCheck, BindingOptions.Pooled,
-            Missing("GroundPlaneCheckFloorCommand"));
+            typeof(GroundPlaneCheckFloorCommand));
         Row(commandBinder, RootEvents.E_VisAddARContent, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ARContentAddCommand));
         Row(commandBinder, RootEvents.E_VisRemoveARContent, BindingOptions.Sequence | BindingOptions.Pooled,
@@ -92,5 +92,6 @@ public static class MainContextVisionAugmentedReality
             Missing("RegionCaptureRemoveCommand"));
 
         mediationBinder.Bind<CameraView>().To<CameraMediator>();
+        mediationBinder.Bind<GroundPlaneView>().To<GroundPlaneMediator>();
     }
 }
