@@ -41,7 +41,7 @@ public static class MainContextUserInterface
             typeof(UIWaterMarkHideCommand),
             typeof(UICanvasBackgroundShowCommand),
             typeof(UIStartMenuShowCommand),
-            Missing("RegionCaptureRemoveCommand"),
+            typeof(RegionCaptureRemoveCommand),
             typeof(UICanvasCheckRatePopUpCommand),
             typeof(UICanvasRatePopUpShowCommand));
         Row(commandBinder, RootEvents.E_TurnVisionTrackingOff, BindingOptions.Sequence | BindingOptions.Pooled,

@@ -87,11 +87,12 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_ARContentReplay, BindingOptions.Pooled,
             Missing("ReplayARContentCommand"));
         Row(commandBinder, RootEvents.E_RegionCaptureAdd, BindingOptions.None,
-            Missing("RegionCaptureAddCommand"));
+            typeof(RegionCaptureAddCommand));
         Row(commandBinder, RootEvents.E_RegionCaptureRemove, BindingOptions.None,
-            Missing("RegionCaptureRemoveCommand"));
+            typeof(RegionCaptureRemoveCommand));
 
         mediationBinder.Bind<CameraView>().To<CameraMediator>();
         mediationBinder.Bind<GroundPlaneView>().To<GroundPlaneMediator>();
+        mediationBinder.Bind<RegionCaptureView>().To<RegionCaptureMediator>();
     }
 }
