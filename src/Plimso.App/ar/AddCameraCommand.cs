@@ -2,7 +2,7 @@ using Plimso.App.Core;
 
 namespace Plimso.App.Ar;
 
-/// <summary>Creates the AR camera "ARCamera" unless it exists.</summary>
+/// <summary>Creates the AR camera "ARCamera" unless it exists, and gives it its <see cref="CameraView"/>.</summary>
 public sealed class AddCameraCommand : BaseCommand
 {
     /// <summary>The camera's template.</summary>
@@ -11,7 +11,9 @@ public sealed class AddCameraCommand : BaseCommand
     /// <inheritdoc />
     public override void Execute()
     {
-        RootObjectSpawner.Spawn(engine, "ARCamera", TemplatePath);
+        var camera = RootObjectSpawner.Spawn(engine, "ARCamera", TemplatePath);
+        // The view registers itself, so the framework pairs it with its mediator at once.
+        camera?.AddComponent<CameraView>();
         Log.Write("AddCameraCommand End");
     }
 }

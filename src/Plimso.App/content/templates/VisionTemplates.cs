@@ -1,12 +1,15 @@
+using Plimso.App.Ar;
 using Plimso.App.Content.Game;
 using Plimso.Engine;
 using Plimso.Engine.Assets;
 using Plimso.Engine.Audio;
+using Plimso.Engine.Mathematics;
 using Plimso.Engine.Rendering;
+using Plimso.Vision;
 
 namespace Plimso.App.Content.Templates;
 
-/// <summary>The templates of the AR roots: the AR camera, the content root and the image-target root.</summary>
+/// <summary>The templates of the AR roots: the AR camera, the content root, the image-target root and the region capture.</summary>
 public static class VisionTemplates
 {
     /// <summary>Registers the templates under their paths.</summary>
@@ -15,6 +18,46 @@ public static class VisionTemplates
         assets.RegisterTemplate(new Template("Prefabs/Vision/ARCamera", BuildCamera));
         assets.RegisterTemplate(new Template("Prefabs/Vision/ARContent", BuildContentRoot));
         assets.RegisterTemplate(new Template("Prefabs/Vision/ARMarkerTargets", _ => new SceneObject("ARMarkerTargets")));
+        assets.RegisterTemplate(new Template(RegionCaptureAddCommand.TemplatePath, BuildRegionCapture));
+    }
+
+    /// <summary>The render layer of the region mesh: only the render camera draws it.</summary>
+    public const int RegionCaptureLayer = 9;
+
+    /// <summary>
+    /// The region root: a 10-unit plane mesh lying in XZ (scaled to the target when it is found), textured with the
+    /// camera image, and the render camera looking straight down at it; areas not yet filmed stay transparent.
+    /// </summary>
+    private static SceneObject BuildRegionCapture(PlimsoEngine engine)
+    {
+        var root = new SceneObject(RegionCaptureAddCommand.RootName);
+        var mesh = new SceneObject("RegionMesh") { Layer = RegionCaptureLayer };
+        mesh.Transform.SetParent(root.Transform, false);
+        mesh.Transform.LocalScale = new System.Numerics.Vector3(0.1f, 1f, 0.1f);
+        var renderer = mesh.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.CreatePlane(10f, 10);
+        renderer.Material = new Material(BuiltinShaders.Unlit) { Name = "RegionCapture" };
+        var region = mesh.AddComponent<RegionCapture>();
+        region.HideFromARCamera = true;
+        region.Check_OutOfBounds = true;
+        mesh.AddComponent<VisionDeviceOrientation>();
+
+        var cameraObject = new SceneObject(RegionCaptureView.RenderCameraName);
+        cameraObject.Transform.SetParent(mesh.Transform, false);
+        cameraObject.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1f, 0f);
+        cameraObject.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Clear;
+        camera.NearClipPlane = 0.01f;
+        camera.FarClipPlane = 2f;
+        camera.Depth = -1f;
+        cameraObject.AddComponent<RenderTextureCamera>();
+
+        var view = root.AddComponent<RegionCaptureView>();
+        region.ReturnInBounds.AddListener(view.ReturnInBounds);
+        return root;
     }
 
     private static SceneObject BuildContentRoot(PlimsoEngine engine)
@@ -36,6 +79,8 @@ public static class VisionTemplates
         root.AddComponent<AudioListener>();
         PlayerBody.AddTo(root.Transform);
         Content.Vfx.CameraEffects.AddTo(root);
+        // The main behaviour stays off until the camera is turned on.
+        root.AddComponent<VisionBehaviour>().Enabled = false;
         return root;
     }
 }

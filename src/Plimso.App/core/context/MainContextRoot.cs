@@ -53,9 +53,9 @@ public class MainContextRoot : MvcsContext
             typeof(RetainFrameCommand),
             typeof(UIStartMenuShowCommand),
             typeof(UIDesignedForFamiliesShowCommand),
-            Missing("VisCameraOffCommand"),
+            typeof(VisCameraOffCommand),
             Missing("IdMarkDisableCommand"),
-            Missing("TurnImageTargetDatasetsOffCommand"));
+            typeof(TurnImageTargetDatasetsOffCommand));
         Row(commandBinder, RootEvents.E_ClearIOSNotifications, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("IOSLocalNotificationsInitCommand"), Missing("IOSLocalNotificationsClearAllNotificationsCommand"));
         Row(commandBinder, RootEvents.E_AddIOSNotification, BindingOptions.Pooled,
@@ -74,7 +74,7 @@ public class MainContextRoot : MvcsContext
         Row(commandBinder, RootEvents.E_StopVideoCapture, BindingOptions.Pooled,
             Missing("StopVideoCaptureAndroidCommand"));
         Row(commandBinder, RootEvents.E_CameraFlash, BindingOptions.Pooled,
-            Missing("SetFlashModeCommand"));
+            typeof(SetFlashModeCommand));
         Row(commandBinder, RootEvents.E_PhotoCharacterUIShow, BindingOptions.None,
             Missing("UIPhotoCharacterShowCommand"));
         Row(commandBinder, RootEvents.E_PhotoCharacterUIHide, BindingOptions.None,

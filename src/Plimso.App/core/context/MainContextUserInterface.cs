@@ -1,3 +1,4 @@
+using Plimso.App.Ar;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core.Startup;
 using Plimso.App.Game;
@@ -40,13 +41,13 @@ public static class MainContextUserInterface
             typeof(UIWaterMarkHideCommand),
             typeof(UICanvasBackgroundShowCommand),
             typeof(UIStartMenuShowCommand),
-            Missing("RegionCaptureRemoveCommand"),
+            typeof(RegionCaptureRemoveCommand),
             typeof(UICanvasCheckRatePopUpCommand),
             typeof(UICanvasRatePopUpShowCommand));
         Row(commandBinder, RootEvents.E_TurnVisionTrackingOff, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("VisCameraOffCommand"),
-            Missing("CameraResetSettingsCommand"),
-            Missing("TurnImageTargetDatasetsOffCommand"),
+            typeof(VisCameraOffCommand),
+            typeof(CameraResetSettingsCommand),
+            typeof(TurnImageTargetDatasetsOffCommand),
             Missing("ClearARContentCommand"));
         Row(commandBinder, RootEvents.E_UICanvasSharePopUpShow, BindingOptions.Pooled,
             Missing("UICanvasSharePopUpShowCommand"));
@@ -130,9 +131,9 @@ public static class MainContextUserInterface
             Missing("UICanvasHUDShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasHUDShowWithTransition, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(UIStartMenuHideCommand),
-            Missing("VisCameraOnCommand"),
-            Missing("CameraWaitForDepthCommand"),
-            Missing("TurnImageTargetDatasetsOnCommand"),
+            typeof(VisCameraOnCommand),
+            typeof(CameraWaitForDepthCommand),
+            typeof(TurnImageTargetDatasetsOnCommand),
             Missing("AddScreenshotViewCommand"),
             Missing("UICanvasHUDShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasHUDHide, BindingOptions.Sequence | BindingOptions.Pooled,

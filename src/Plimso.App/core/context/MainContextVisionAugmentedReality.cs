@@ -18,7 +18,7 @@ public static class MainContextVisionAugmentedReality
         IImplicitBinder implicitBinder, ICommandBinder sequencer, IInjectionBinder injectionBinder)
     {
         Row(commandBinder, RootEvents.E_VisiontSetBackgroundPlaneBlack, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("VisiontSetBackgroundPlaneBlackCommand"));
+            typeof(VisiontSetBackgroundPlaneBlackCommand));
         Row(commandBinder, RootEvents.E_VisAddARMarkerTargets, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ARMarkerTargetsAddCommand));
         Row(commandBinder, RootEvents.E_VisDeleteARMarkerTargets, BindingOptions.Sequence | BindingOptions.Pooled,
@@ -32,24 +32,24 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_ARMarkerFoundLocal, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("LoadARTimerCommand"), Missing("ARMarkerFindCommand"), Missing("LoadArContent"));
         Row(commandBinder, RootEvents.E_TurnImageTargetDatasetsOn, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("TurnImageTargetDatasetsOnCommand"));
+            typeof(TurnImageTargetDatasetsOnCommand));
         Row(commandBinder, RootEvents.E_TurnImageTargetDatasetsOff, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("TurnImageTargetDatasetsOffCommand"));
+            typeof(TurnImageTargetDatasetsOffCommand));
         Row(commandBinder, RootEvents.E_CameraFocus, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ARCameraFocusCommand"));
+            typeof(ARCameraFocusCommand));
         Row(commandBinder, RootEvents.E_VisCameraOn, BindingOptions.Pooled,
-            Missing("VisCameraOnCommand"));
+            typeof(VisCameraOnCommand));
         Row(commandBinder, RootEvents.E_VisCameraOff, BindingOptions.Pooled,
-            Missing("VisCameraOffCommand"));
+            typeof(VisCameraOffCommand));
         Row(commandBinder, RootEvents.E_LoadARContentPhotoCharacter, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("TurnImageTargetDatasetsOffCommand"),
+            typeof(TurnImageTargetDatasetsOffCommand),
             Missing("ClearARContentCommand"),
             Missing("IdMarkDisableCommand"),
             Missing("UIPhotoCharacterShowCommand"),
             Missing("PhotoCharacterHolderShowCommand"),
             Missing("LoadARContentPhotoCharacterCommand"));
         Row(commandBinder, RootEvents.E_PhotoCharacterLoadAnimation, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("SwitchWolrdCenterFirstTargetCommand"),
+            typeof(SwitchWolrdCenterFirstTargetCommand),
             Missing("ClearARContentCommand"),
             Missing("PhotoCharacterHolderShowCommand"),
             Missing("PhotoCharacterLoadAnimationCountCommand"),
@@ -67,15 +67,15 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_IdmarkDissable, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("IdMarkDisableCommand"));
         Row(commandBinder, RootEvents.E_SwitchWolrdCenterFirstTarget, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("SwitchWolrdCenterFirstTargetCommand"));
+            typeof(SwitchWolrdCenterFirstTargetCommand));
         Row(commandBinder, RootEvents.E_SwitchWolrdCenterDeviceTracking, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("SwitchWolrdCenterDeviceTrackingCommand"));
+            typeof(SwitchWolrdCenterDeviceTrackingCommand));
         Row(commandBinder, RootEvents.E_GroundPlaneAdd, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("GroundPlaneAddCommand"));
+            typeof(GroundPlaneAddCommand));
         Row(commandBinder, RootEvents.E_GroundPlaneRemove, BindingOptions.Pooled,
-            Missing("GroundPlaneRemoveCommand"));
+            typeof(GroundPlaneRemoveCommand));
         Row(commandBinder, RootEvents.E_GroundPlaneFloorCheck, BindingOptions.Pooled,
-            Missing("GroundPlaneCheckFloorCommand"));
+            typeof(GroundPlaneCheckFloorCommand));
         Row(commandBinder, RootEvents.E_VisAddARContent, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ARContentAddCommand));
         Row(commandBinder, RootEvents.E_VisRemoveARContent, BindingOptions.Sequence | BindingOptions.Pooled,
@@ -83,14 +83,17 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_ARContentClear, BindingOptions.Pooled,
             Missing("ClearARContentCommand"));
         Row(commandBinder, RootEvents.E_ARContentClearPhotoCharacter, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ClearARContentCommand"), Missing("TurnImageTargetDatasetsOnCommand"));
+            Missing("ClearARContentCommand"), typeof(TurnImageTargetDatasetsOnCommand));
         Row(commandBinder, RootEvents.E_ARContentReplay, BindingOptions.Pooled,
             Missing("ReplayARContentCommand"));
         Row(commandBinder, RootEvents.E_RegionCaptureAdd, BindingOptions.None,
-            Missing("RegionCaptureAddCommand"));
+            typeof(RegionCaptureAddCommand));
         Row(commandBinder, RootEvents.E_RegionCaptureRemove, BindingOptions.None,
-            Missing("RegionCaptureRemoveCommand"));
+            typeof(RegionCaptureRemoveCommand));
 
         mediationBinder.Bind<ARContentView>().To<ARContentMediator>();
+        mediationBinder.Bind<CameraView>().To<CameraMediator>();
+        mediationBinder.Bind<GroundPlaneView>().To<GroundPlaneMediator>();
+        mediationBinder.Bind<RegionCaptureView>().To<RegionCaptureMediator>();
     }
 }
