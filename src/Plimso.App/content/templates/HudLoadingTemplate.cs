@@ -33,6 +33,8 @@ public static class HudLoadingTemplate
     {
         var root = UIKit.Canvas(UIHUDLoadingShowCommand.ScreenName, SortingOrder);
         var view = root.AddComponent<UIHUDLoadingView>();
+        // Its show command pairs it once the whole screen is awake, so the localized format is ready.
+        view.autoRegisterWithContext = false;
         Scenery.Sky(root.Transform);
 
         Scenery.Robot(root.Transform, new Vector2(0.5f, 0.66f), 0.9f);
