@@ -56,11 +56,10 @@ public static class HudLoadingTemplate
         return root;
     }
 
-    // A spiral notebook lying a little askew: cover, page with ruled lines and a margin, rings on top, a pencil.
+    // A spiral notebook: cover, page with ruled lines and a margin, rings on top, a pencil.
     private static SceneObject Notebook(Transform parent)
     {
         var notebook = UIKit.Box("Notebook", parent, new Vector2(0.5f, 0.4f), new Vector2(420f, 260f));
-        notebook.Transform.LocalRotation = Rotations.Euler(0f, 0f, 3f);
         UIKit.Paint(UIKit.Rect("Shadow", notebook.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -12f), new Vector2(0f, -12f)), new Color(0f, 0f, 0.1f, 0.3f), 28f);
         UIKit.Paint(UIKit.Fill("Cover", notebook.Transform), Palette.Mint, 28f);
         var page = UIKit.Rect("Page", notebook.Transform, Vector2.Zero, Vector2.One, new Vector2(12f, 12f), new Vector2(-12f, -26f));

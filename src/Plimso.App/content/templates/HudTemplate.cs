@@ -49,8 +49,8 @@ public static class HudTemplate
     // Four rounded corners around the middle of the screen, where the card should be.
     private static void Viewfinder(Transform parent)
     {
-        var frame = UIKit.Box("Frame", parent, new Vector2(0.5f, 0.56f), new Vector2(360f, 360f));
-        const float Length = 86f, Thickness = 14f;
+        var frame = UIKit.Box("Frame", parent, new Vector2(0.5f, 0.6f), new Vector2(300f, 300f));
+        const float Length = 76f, Thickness = 14f;
         foreach (var (name, x, y) in new[] { ("TopLeft", 0f, 1f), ("TopRight", 1f, 1f), ("BottomLeft", 0f, 0f), ("BottomRight", 1f, 0f) })
         {
             var corner = new Vector2(x, y);
@@ -62,7 +62,7 @@ public static class HudTemplate
 
     private static void HintCard(Transform parent)
     {
-        var card = UIKit.Panel("HintCard", parent, new Vector2(0.5f, 0.14f), new Vector2(490f, 176f), Palette.Paper, 44f);
+        var card = UIKit.Panel("HintCard", parent, new Vector2(0.5f, 0.17f), new Vector2(490f, 176f), Palette.Paper, 44f);
 
         // The picture: a little camera looking at a play card with the robot on it.
         var picture = UIKit.Box("Picture", card.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(92f, 0f));
@@ -70,7 +70,7 @@ public static class HudTemplate
         playCard.Transform.LocalRotation = Rotations.Euler(0f, 0f, -8f);
         UIKit.Paint(playCard, Palette.Sea, 14f);
         UIKit.Paint(UIKit.Rect("Inner", playCard.Transform, Vector2.Zero, Vector2.One, new Vector2(6f, 6f), new Vector2(-6f, -6f)), Palette.Snow, 10f);
-        Scenery.Robot(playCard.Transform, new Vector2(0.5f, 0.45f), 0.28f);
+        Scenery.Robot(playCard.Transform, new Vector2(0.5f, 0.42f), 0.22f);
         CameraIcon(picture.Transform, new Vector2(0.28f, 0.76f), 0.8f, Palette.Berry);
         foreach (var (name, x, y) in new[] { ("Spark1", 0.12f, 0.3f), ("Spark2", 0.95f, 0.9f), ("Spark3", 0.92f, 0.1f) })
         {
