@@ -60,6 +60,16 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return e.Target;
     }
 
+    /// <summary>The framebuffer of a render texture that has been drawn into and is still current; false otherwise.</summary>
+    public bool TryGetDrawnTarget(RenderTexture texture, out RenderTexture2D target)
+    {
+        target = default;
+        if (!targets.TryGetValue(texture, out var e) || !e.Loaded || e.Version != texture.Version
+            || e.Width != texture.Width || e.Height != texture.Height) return false;
+        target = e.Target;
+        return true;
+    }
+
     /// <summary>Frees what was not used in the last <see cref="UnusedFrames"/> frames.</summary>
     public void Evict(int frame)
     {

@@ -19,7 +19,7 @@ namespace Plimso.Engine.Raylib;
 /// when their version changes and freed when unused for a while. Must be created after the window is open
 /// and used on the window's thread; dispose it before the window closes.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureReader, IDisposable
 {
     private const int EvictEveryFrames = 300;
     private const uint ReadFramebuffer = 0x8CA8;
@@ -92,6 +92,30 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         postEffects.Frame = FramesDrawn;
         DrawCamera(engine, camera, FramesDrawn);
+    }
+
+    /// <inheritdoc />
+    public unsafe bool ReadPixels(RenderTexture source, Rendering.Texture2D destination)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (source.Width != destination.Width || source.Height != destination.Height) return false;
+        if (!textures.TryGetDrawnTarget(source, out var target)) return false;
+        // Pending draws into the target must land before its pixels are read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Data == null || image.Width != source.Width || image.Height != source.Height) return false;
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // OpenGL's first row is the bottom one, as in the engine's textures: no flip.
+            destination.SetPixels32(new ReadOnlySpan<Color32>(image.Data, source.Width * source.Height));
+            destination.Apply();
+            return true;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
     }
 
     /// <summary>Frees every GPU resource the renderer made.</summary>

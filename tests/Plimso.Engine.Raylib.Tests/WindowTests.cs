@@ -199,6 +199,27 @@ public sealed class WindowTests : IDisposable
         AssertNear(WindowScene.Background, shot.GetPixel(20, 480));
     }
 
+    [SkippableFact]
+    public void A_camera_drawn_into_a_render_texture_is_read_back_into_memory_the_right_way_up()
+    {
+        // Guards against a read-back that returns nothing, reads the wrong target or flips the picture.
+        SkipWithoutDisplay();
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(null, 3));
+
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), PhotoScene.Build);
+
+        var photo = PhotoScene.Photo;
+        Assert.NotNull(photo);
+        Assert.False(PhotoScene.ReadUndrawn);
+        AssertNear(PhotoScene.Magenta, photo.GetPixel(2, 2));
+        AssertNear(PhotoScene.Magenta, photo.GetPixel(PhotoScene.Size - 3, PhotoScene.Size - 3));
+        // Pixel rows count from the bottom: the cube is in the upper half.
+        AssertNear(PhotoScene.Blue, photo.GetPixel(PhotoScene.Size / 2, PhotoScene.Size * 3 / 4 - 1));
+        AssertNear(PhotoScene.Magenta, photo.GetPixel(PhotoScene.Size / 2, PhotoScene.Size / 4));
+    }
+
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.03f) =>
         Assert.True(
             MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,

@@ -66,6 +66,9 @@ public static class AppBootstrap
         AbilityPopUpTemplate.Register(engine.Assets);
         ArenaTemplates.Register(engine.Assets);
         CoverRobotTemplate.Register(engine.Assets);
+        HudTemplate.Register(engine.Assets);
+        HudLoadingTemplate.Register(engine.Assets);
+        ScreenShotTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

@@ -59,6 +59,18 @@ public sealed class Texture2D : Texture
     /// <summary>Publishes the pixel edits: the backend uploads them before the next draw.</summary>
     public void Apply() => BumpVersion();
 
+    /// <summary>
+    /// Reads the whole of <paramref name="source"/> into this texture (same size) through
+    /// <paramref name="engine"/>'s renderer and applies it. Headless, or with a renderer that cannot read
+    /// back, nothing is read and the result is false.
+    /// </summary>
+    public bool ReadPixels(PlimsoEngine engine, RenderTexture source)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(source);
+        return engine.Renderer is IRenderTextureReader reader && reader.ReadPixels(source, this);
+    }
+
     /// <summary>Replaces size and pixels with a PNG image and applies them; false (texture unchanged) when the data is not a readable PNG.</summary>
     public bool LoadImage(byte[] data)
     {

@@ -18,10 +18,12 @@ public sealed class RegionRig : IDisposable
     {
         public (int X, int Y)? Transparent;
 
-        public void Read(RenderTexture source, Texture2D destination)
+        public bool ReadPixels(RenderTexture source, Texture2D destination)
         {
             destination.Fill(new Color(0.8f, 0.4f, 0.2f, 1f));
             if (Transparent is { } p) destination.SetPixel(p.X, p.Y, new Color(0f, 0f, 0f, 0f));
+            destination.Apply();
+            return true;
         }
     }
 

@@ -15,10 +15,10 @@ public class OrientationAndDiagnosticsTests
         app.Open("main");
         app.Frames(1);
         var before = app.Host.FramesRun;
-        // The way back to the start menu begins with the portrait lock; the stand-in after it
+        // The way back to the start menu begins with the portrait lock; the HUD's hide command after it
         // logs as soon as the lock has released.
         app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHideAndStartMenuShow);
-        Assert.True(app.Logged("E_UICanvasHUDHideAndStartMenuShow: UICanvasHUDHideCommand is not available"));
+        Assert.True(app.Logged("UICanvasHUD not found"));
         Assert.Equal(before, app.Host.FramesRun);
     }
 
@@ -31,8 +31,8 @@ public class OrientationAndDiagnosticsTests
         app.Open("main");
         app.Frames(1);
         app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHideAndStartMenuShow);
-        Assert.False(app.Logged("UICanvasHUDHideCommand is not available"));
-        app.Until(() => app.Logged("UICanvasHUDHideCommand is not available"), 10, "portrait reached");
+        Assert.False(app.Logged("UICanvasHUD not found"));
+        app.Until(() => app.Logged("UICanvasHUD not found"), 10, "portrait reached");
         Assert.Equal(ScreenOrientation.Portrait, app.Host.Screen.Orientation);
     }
 

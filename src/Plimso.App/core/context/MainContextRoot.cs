@@ -1,5 +1,6 @@
 using Plimso.App.Ar;
 using Plimso.App.Core.Startup;
+using Plimso.App.Media;
 using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Framework;
@@ -67,7 +68,7 @@ public class MainContextRoot : MvcsContext
         Row(commandBinder, RootEvents.E_ClearCache, BindingOptions.Pooled,
             typeof(UIStartMenuHideCommand),
             Missing("ClearCacheCommand"),
-            Missing("UICanvasLoadingScreenShowCommand"),
+            typeof(UICanvasLoadingScreenShowCommand),
             typeof(UIStartMenuShowCommand));
         Row(commandBinder, RootEvents.E_StartVideoCapture, BindingOptions.Pooled,
             Missing("StartVideoCaptureAndroidCommand"));
@@ -78,7 +79,7 @@ public class MainContextRoot : MvcsContext
         Row(commandBinder, RootEvents.E_PhotoCharacterUIShow, BindingOptions.None,
             Missing("UIPhotoCharacterShowCommand"));
         Row(commandBinder, RootEvents.E_PhotoCharacterUIHide, BindingOptions.None,
-            Missing("UIPhotoCharacterHideCommand"));
+            typeof(UIPhotoCharacterHideCommand));
         Row(commandBinder, RootEvents.E_DoShare, BindingOptions.Pooled,
             Missing("ShareAndroidCommand"));
         Row(commandBinder, RootEvents.E_ShareSpawn, BindingOptions.Pooled,

@@ -2,6 +2,7 @@ using Plimso.App.Ar;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core.Startup;
 using Plimso.App.Game;
+using Plimso.App.Media;
 using Plimso.App.UI;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
@@ -36,8 +37,8 @@ public static class MainContextUserInterface
             typeof(UICanvasAndroidExitPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasHUDHideAndStartMenuShow, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ScreenOrientationPortraitCommand),
-            Missing("UICanvasHUDHideCommand"),
-            Missing("UIPhotoCharacterHideCommand"),
+            typeof(UICanvasHUDHideCommand),
+            typeof(UIPhotoCharacterHideCommand),
             typeof(UIWaterMarkHideCommand),
             typeof(UICanvasBackgroundShowCommand),
             typeof(UIStartMenuShowCommand),
@@ -102,9 +103,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_GamePausePopUpHide, BindingOptions.Pooled,
             typeof(UIGamePausePopUpHideCommand));
         Row(commandBinder, RootEvents.E_HUDLoadingShow, BindingOptions.Pooled,
-            Missing("UIHUDLoadingShowCommand"));
+            typeof(UIHUDLoadingShowCommand));
         Row(commandBinder, RootEvents.E_HUDLoadingHide, BindingOptions.Pooled,
-            Missing("UIHUDLoadingHideCommand"));
+            typeof(UIHUDLoadingHideCommand));
         Row(commandBinder, RootEvents.E_UINewAbilityShow, BindingOptions.Pooled,
             typeof(UINewAbilityUnlockedShowCommand));
         Row(commandBinder, RootEvents.E_UINewAbilityHide, BindingOptions.Pooled,
@@ -124,20 +125,20 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICanvasRatePopUpHide, BindingOptions.Pooled,
             typeof(UICanvasRatePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasLoadingScreenShow, BindingOptions.Pooled,
-            Missing("UICanvasLoadingScreenShowCommand"));
+            typeof(UICanvasLoadingScreenShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasLoadingScreenHide, BindingOptions.Pooled,
-            typeof(UIStartMenuShowCommand), Missing("UICanvasLoadingScreenHideCommand"));
+            typeof(UIStartMenuShowCommand), typeof(UICanvasLoadingScreenHideCommand));
         Row(commandBinder, RootEvents.E_UIHUDShow, BindingOptions.Pooled,
-            Missing("UICanvasHUDShowCommand"));
+            typeof(UICanvasHUDShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasHUDShowWithTransition, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(UIStartMenuHideCommand),
             typeof(VisCameraOnCommand),
             typeof(CameraWaitForDepthCommand),
             typeof(TurnImageTargetDatasetsOnCommand),
-            Missing("AddScreenshotViewCommand"),
-            Missing("UICanvasHUDShowCommand"));
+            typeof(AddScreenshotViewCommand),
+            typeof(UICanvasHUDShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasHUDHide, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("UICanvasHUDHideCommand"), typeof(UIWaterMarkHideCommand));
+            typeof(UICanvasHUDHideCommand), typeof(UIWaterMarkHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasHelpPopUpShow, BindingOptions.Pooled,
             typeof(UICanvasHelpPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasHelpPopUpHide, BindingOptions.Pooled,
@@ -183,5 +184,8 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UIGamePauseView>().To<UIGamePauseMediator>();
         mediationBinder.Bind<UIShotHintView>().To<UIShotHintMediator>();
         mediationBinder.Bind<UINewAbilityUnlockedView>().To<UINewAbilityUnlockedMediator>();
+        mediationBinder.Bind<UIHUDView>().To<UIHUDMediator>();
+        mediationBinder.Bind<UIHUDLoadingView>().To<UIHUDLoadingMediator>();
+        mediationBinder.Bind<ScreenShotView>().To<ScreenShotMediator>();
     }
 }

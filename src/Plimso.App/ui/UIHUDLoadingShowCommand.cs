@@ -1,0 +1,37 @@
+using Plimso.App.Core;
+using Plimso.Framework;
+
+namespace Plimso.App.UI;
+
+/// <summary>
+/// Shows a new loading transition; the event it carries (the data of <c>E_HUDLoadingShow</c>) is
+/// handed to its view after the pairing. A missing template fails the command.
+/// </summary>
+public sealed class UIHUDLoadingShowCommand : NewScreenShowCommand
+{
+    /// <summary>The screen object's name.</summary>
+    public const string ScreenName = "UIHUDLoading";
+
+    /// <summary>The template's path.</summary>
+    public const string TemplatePath = "Prefabs/UI/UIHUDLoading";
+
+    /// <inheritdoc />
+    protected override string NAME => ScreenName;
+
+    /// <inheritdoc />
+    protected override string PATH => TemplatePath;
+
+    /// <inheritdoc />
+    protected override CanvasSetup Setup => CanvasSetup.None;
+
+    /// <inheritdoc />
+    protected override Type? ViewType => typeof(UIHUDLoadingView);
+
+    /// <inheritdoc />
+    protected override void AfterPairing(View view)
+    {
+        if (view is not UIHUDLoadingView loading) return;
+        if (eventData?.Data is RootEvents next) loading.command = next;
+        else Log.Error(NAME + ": no event to dispatch");
+    }
+}

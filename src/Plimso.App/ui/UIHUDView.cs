@@ -1,0 +1,130 @@
+using System.Collections;
+using Plimso.App.Core;
+using Plimso.Engine;
+using Plimso.Engine.Rendering;
+using Plimso.Engine.Routines;
+using Plimso.Engine.UI;
+using Plimso.Framework;
+using Plimso.Vision;
+
+namespace Plimso.App.UI;
+
+/// <summary>
+/// The screen over the camera picture: a hint to aim at a card, a back button to the start menu and a
+/// photo button. Hint and back button hide while content or a game pop-up is shown and come back two
+/// seconds of real time after the content was cleared. The first HUD of a run asks for the families notice.
+/// </summary>
+public sealed class UIHUDView : BaseView
+{
+    /// <summary>Seconds of real time before the hint comes back after the content was cleared.</summary>
+    public const float ShowHintDelay = 2f;
+
+    /// <summary>The name of the AR camera's object.</summary>
+    public const string ARCameraName = "ARCamera";
+
+    /// <summary>Back to the start menu.</summary>
+    public Button? backButton;
+
+    /// <summary>The hint that asks to aim the camera at a card.</summary>
+    public SceneObject? scanHint;
+
+    /// <summary>Takes a photo of the AR camera's picture.</summary>
+    public Button? photoButton;
+
+    /// <summary>True once the families notice was asked for in this run.</summary>
+    public static bool IsPopupShowed;
+
+    /// <summary>The pending hint change.</summary>
+    public Routine? activationRoutine;
+
+    /// <summary>True once the back action ran.</summary>
+    public bool closed;
+
+    private Camera? arCamera;
+    private EmptyCallback? hideHint;
+    private EmptyCallback? showHint;
+
+    static UIHUDView() => ContextStatics.Register(static () => IsPopupShowed = false);
+
+    /// <summary>The camera of the scene object "ARCamera", looked up on demand.</summary>
+    public Camera? ARCamera
+    {
+        get
+        {
+            if (arCamera is null || !arCamera.SceneObject.IsAlive) arCamera = Engine.Find(ARCameraName)?.GetComponent<Camera>();
+            return arCamera;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void LoadView()
+    {
+        dispatcher.AddListener(RootEvents.E_EndLoadARcontent, hideHint ??= HideHint);
+        dispatcher.AddListener(RootEvents.E_UINewAbilityShow, hideHint);
+        dispatcher.AddListener(RootEvents.E_UIShotHintShow, hideHint);
+        dispatcher.AddListener(RootEvents.E_ARContentClear, showHint ??= ShowHint);
+        AddListenerToButton(backButton, OnBack);
+        AddListenerToButton(photoButton, OnPhoto);
+        VisionSystem.Of(Engine).CameraDevice.SetFocusMode(FocusMode.TriggerAuto);
+        if (!IsPopupShowed)
+        {
+            IsPopupShowed = true;
+            dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesShow);
+        }
+    }
+
+    /// <inheritdoc />
+    public override void RemoveView()
+    {
+        if (dispatcher is null) return;
+        if (hideHint is not null)
+        {
+            dispatcher.RemoveListener(RootEvents.E_EndLoadARcontent, hideHint);
+            dispatcher.RemoveListener(RootEvents.E_UINewAbilityShow, hideHint);
+            dispatcher.RemoveListener(RootEvents.E_UIShotHintShow, hideHint);
+        }
+        if (showHint is not null) dispatcher.RemoveListener(RootEvents.E_ARContentClear, showHint);
+    }
+
+    /// <summary>Content is gone: the hint and the back button come back after <see cref="ShowHintDelay"/>.</summary>
+    public void ShowHint() => Restart(SetHint(true, ShowHintDelay));
+
+    /// <summary>Content or a game pop-up is shown: the hint and the back button go on the next frame.</summary>
+    public void HideHint() => Restart(SetHint(false, 0f));
+
+    /// <summary>The back action: only the first press leaves AR.</summary>
+    public void OnBack()
+    {
+        if (closed) return;
+        closed = true;
+        dispatcher.Dispatch(RootEvents.E_TurnVisionTrackingOff);
+        dispatcher.Dispatch(RootEvents.E_HUDLoadingShow, RootEvents.E_UICanvasHUDHideAndStartMenuShow);
+    }
+
+    /// <summary>Asks for a photo of the AR camera's picture.</summary>
+    public void OnPhoto()
+    {
+        var camera = ARCamera;
+        if (camera is null)
+        {
+            Log.Error("HUD: no AR camera to take a photo with");
+            return;
+        }
+        dispatcher.Dispatch(RootEvents.E_TakeScreenshot, camera);
+    }
+
+    private void Restart(IEnumerator change)
+    {
+        if (activationRoutine is not null) StopRoutine(activationRoutine);
+        activationRoutine = StartRoutine(change);
+    }
+
+    private IEnumerator SetHint(bool visible, float delay)
+    {
+        if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
+        else yield return null;
+        scanHint?.SetActive(visible);
+        backButton?.SceneObject.SetActive(visible);
+        activationRoutine = null;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Text.RegularExpressions;
+using Plimso.App.Content.Templates;
+using Plimso.App.Core;
+using Plimso.App.Core.Context;
+using Plimso.App.Media;
+using Plimso.Engine;
+using Plimso.Engine.Devices.Testing;
+using Plimso.Engine.Diagnostics;
+using Plimso.Engine.Rendering;
+using Plimso.Framework;
+using static Plimso.App.Tests.UI.HudTests;
+
+namespace Plimso.App.Tests.Media;
+
+public class ScreenshotTests
+{
+    // An event nothing uses, bound here to the AR entry's step that creates the photo taker.
+    private const RootEvents AddView = RootEvents.E_End;
+
+    [Theory]
+    [InlineData("photo_", 2024, 3, 3, 14, 5, 9, "photo_2024-03-03_14-05-09.png")]
+    [InlineData("plimso_", 2025, 12, 31, 23, 59, 59, "plimso_2025-12-31_23-59-59.png")]
+    [InlineData("", 2026, 1, 2, 3, 4, 5, "2026-01-02_03-04-05.png")]
+    public void Photo_names_are_the_title_and_the_local_time_to_the_second(string title, int y, int mo, int d, int h, int mi, int s, string expected) =>
+        Assert.Equal(expected, ScreenShotView.PhotoName(title, new DateTime(y, mo, d, h, mi, s, 700)));
+
+    [Fact]
+    public void A_photo_from_the_AR_camera_is_saved_as_a_PNG_in_the_gallery_without_any_share_pop_up()
+    {
+        using var app = OpenWithPhotoTaker();
+        var camera = app.Engine.Find("ARCamera")!.GetComponent<Camera>()!;
+        object? preview = null;
+        app.Dispatcher.AddListener(RootEvents.E_ScreenshotPreview, e => preview = e.Data);
+
+        app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot, camera);
+        var gallery = app.Engine.Devices.Application.GalleryPath;
+        app.Until(() => Directory.GetFiles(gallery).Length > 0, 20, "photo saved");
+
+        var file = Assert.Single(Directory.GetFiles(gallery));
+        Assert.Matches(new Regex("^" + ScreenShotTemplate.Title + @"\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.png$"), Path.GetFileName(file));
+        Assert.Equal(file, ScreenshotModel.PhotoPath);
+        Assert.Same(ScreenshotModel.Photo, preview);
+        Assert.Equal(ScreenShotTemplate.Title, ScreenshotModel.Title);
+
+        // Headless there is no picture to read back: the photo is the screen's size in the camera's background colour.
+        var png = new Texture2D(1, 1);
+        Assert.True(png.LoadImage(File.ReadAllBytes(file)));
+        Assert.Equal((app.Host.Screen.Width, app.Host.Screen.Height), (png.Width, png.Height));
+        Assert.Equal((camera.BackgroundColor with { A = 1f }).ToColor32(), png.GetPixels32()[0]);
+        Assert.Null(camera.TargetTexture);
+        Assert.Null(app.Engine.Find("UICanvasSharePopUp"));
+    }
+
+    [Fact]
+    public void A_renderer_that_reads_back_gives_the_camera_s_own_picture_opaque()
+    {
+        // Guards against the capture saving the plain picture when the renderer can read the camera's picture.
+        using var app = OpenWithPhotoTaker();
+        var renderer = new PaintingRenderer(new Color32(10, 200, 30, 40));
+        app.Engine.Renderer = renderer;
+        var camera = app.Engine.Find("ARCamera")!.GetComponent<Camera>()!;
+
+        app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot, camera);
+        app.Until(() => ScreenshotModel.Photo is not null, 20, "photo taken");
+
+        Assert.Equal((app.Host.Screen.Width, app.Host.Screen.Height), renderer.TargetSize);
+        Assert.All(ScreenshotModel.Photo!.GetPixels32(), p => Assert.Equal(new Color32(10, 200, 30, 255), p));
+        Assert.Null(camera.TargetTexture);
+    }
+
+    [Fact]
+    public void Without_a_camera_nothing_is_captured()
+    {
+        using var app = OpenWithPhotoTaker();
+        app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot);
+        app.Engine.FindObjectOfType<ScreenShotView>()!.TakeScreenShot(null);
+        app.Frames(10);
+        Assert.True(app.Log.Contains(LogLevel.Error, "cam == null TakeScreenshotEvent"));
+        Assert.True(app.Log.Contains(LogLevel.Error, "Cam == Null TakeScreenShot"));
+        Assert.Empty(Directory.GetFiles(app.Engine.Devices.Application.GalleryPath));
+        Assert.Null(ScreenshotModel.Photo);
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_and_the_photo_is_kept()
+    {
+        // Guards against an unwritable gallery throwing out of the save instead of logging it.
+        using var app = OpenWithPhotoTaker();
+        var blocker = Path.Combine(app.Engine.Devices.Application.GalleryPath, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        ((TestApplication)app.Engine.Devices.Application).GalleryPath = Path.Combine(blocker, "gallery");
+
+        app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot, app.Engine.Find("ARCamera")!.GetComponent<Camera>());
+        app.Until(() => app.Log.Contains(LogLevel.Error, "Error"), 20, "write failure logged");
+        Assert.NotNull(ScreenshotModel.Photo);
+        Assert.StartsWith(Path.Combine(blocker, "gallery"), ScreenshotModel.PhotoPath);
+    }
+
+    [Fact]
+    public void The_photo_taker_is_made_once_at_one_one_one_and_paired()
+    {
+        using var app = OpenWithPhotoTaker();
+        app.Dispatcher.Dispatch(AddView);
+        app.Frames(1);
+        var view = Assert.Single(app.Engine.FindObjectsOfType<ScreenShotView>());
+        Assert.Equal(AddScreenshotViewCommand.NAME, view.SceneObject.Name);
+        Assert.Equal(new System.Numerics.Vector3(1f, 1f, 1f), view.Transform.Position);
+        Assert.NotNull(view.SceneObject.GetComponent<ScreenShotMediator>());
+    }
+
+    private static AppHarness OpenWithPhotoTaker()
+    {
+        var app = OpenMain();
+        MainContextView.instance!.context!.commandBinder.Bind(AddView).To<AddScreenshotViewCommand>();
+        app.Dispatcher.Dispatch(AddView);
+        app.Frames(1);
+        Assert.NotNull(app.Engine.Find(AddScreenshotViewCommand.NAME));
+        return app;
+    }
+
+    /// <summary>A renderer that "draws" a camera by remembering its target and fills read-backs with one colour.</summary>
+    private sealed class PaintingRenderer(Color32 colour) : IRenderer, ICameraRenderer, IRenderTextureReader
+    {
+        private RenderTexture? drawn;
+
+        public (int, int) TargetSize { get; private set; }
+
+        public void Render(PlimsoEngine engine) { }
+
+        public void RenderCamera(PlimsoEngine engine, Camera camera)
+        {
+            drawn = camera.TargetTexture;
+            if (drawn is not null) TargetSize = (drawn.Width, drawn.Height);
+        }
+
+        public bool ReadPixels(RenderTexture source, Texture2D destination)
+        {
+            if (!ReferenceEquals(source, drawn)) return false;
+            var pixels = new Color32[destination.Width * destination.Height];
+            Array.Fill(pixels, colour);
+            destination.SetPixels32(pixels);
+            destination.Apply();
+            return true;
+        }
+    }
+}

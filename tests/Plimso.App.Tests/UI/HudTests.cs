@@ -1,0 +1,183 @@
+using Plimso.App.Core;
+using Plimso.App.Game;
+using Plimso.App.UI;
+using Plimso.Engine.Rendering;
+using Plimso.Engine.UI;
+using Plimso.Vision;
+
+namespace Plimso.App.Tests.UI;
+
+public class HudTests
+{
+    [Fact]
+    public void The_families_notice_is_asked_for_by_the_first_HUD_of_a_run_only()
+    {
+        // The second run shows that the flag belongs to a run, not to the process.
+        for (var run = 0; run < 2; run++)
+        {
+            using var app = OpenMain();
+            var asked = 0;
+            app.Dispatcher.AddListener(RootEvents.E_DesignedForFamiliesShow, () => asked++);
+            ShowHud(app);
+            Assert.Equal(1, asked);
+
+            app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHide);
+            app.Frames(2);
+            Assert.Null(app.Engine.Find(UICanvasHUDShowCommand.NAME));
+            ShowHud(app);
+            Assert.Equal(1, asked);
+        }
+    }
+
+    [Fact]
+    public void Showing_the_HUD_reports_the_camera_window_asks_for_autofocus_and_keeps_one_instance()
+    {
+        using var app = OpenMain();
+        ShowHud(app);
+        ShowHud(app);
+        Assert.Single(app.Engine.FindObjectsOfType<UIHUDView>());
+        Assert.Equal(FocusMode.TriggerAuto, VisionSystem.Of(app.Engine).CameraDevice.FocusMode);
+        Assert.True(app.Logged("UICanvasHUD End"));
+        var canvas = app.Engine.Find(UICanvasHUDShowCommand.NAME)!.GetComponent<Canvas>()!;
+        Assert.Equal(200f, canvas.PlaneDistance);
+        Assert.Same(app.Engine.Find("ARCamera")!.GetComponent<Camera>(), canvas.WorldCamera);
+    }
+
+    [Theory]
+    [InlineData(RootEvents.E_EndLoadARcontent)]
+    [InlineData(RootEvents.E_UINewAbilityShow)]
+    [InlineData(RootEvents.E_UIShotHintShow)]
+    public void The_hint_and_back_button_hide_while_content_is_shown_and_return_two_seconds_after_it_is_cleared(RootEvents shown)
+    {
+        using var app = OpenMain();
+        ShowHud(app);
+        Assert.True(HintVisible(app));
+
+        Dispatch(app, shown);
+        app.Frames(2);
+        Assert.False(HintVisible(app));
+
+        app.Dispatcher.Dispatch(RootEvents.E_ARContentClear);
+        app.Frames(Seconds(1.8f));
+        Assert.False(HintVisible(app));
+        app.Frames(Seconds(0.4f));
+        Assert.True(HintVisible(app));
+    }
+
+    [Fact]
+    public void Content_found_again_within_two_seconds_of_clearing_cancels_the_hints_return()
+    {
+        // Guards against the pending reappearance surviving a new hide request.
+        using var app = OpenMain();
+        ShowHud(app);
+        app.Dispatcher.Dispatch(RootEvents.E_EndLoadARcontent);
+        app.Frames(2);
+        app.Dispatcher.Dispatch(RootEvents.E_ARContentClear);
+        app.Frames(Seconds(1f));
+        app.Dispatcher.Dispatch(RootEvents.E_EndLoadARcontent);
+        app.Frames(Seconds(3f));
+        Assert.False(HintVisible(app));
+    }
+
+    [Fact]
+    public void The_back_button_leaves_AR_once_through_the_loading_transition_even_with_the_game_paused()
+    {
+        using var app = OpenMain();
+        app.Dispatcher.Dispatch(RootEvents.E_UIStartMenuHide);
+        ShowHud(app);
+        app.Frames(2);
+        Assert.Null(app.Engine.Find("UIStartMenu"));
+        var seen = new List<string>();
+        app.Dispatcher.AddListener(RootEvents.E_TurnVisionTrackingOff, () => seen.Add("off"));
+        app.Dispatcher.AddListener(RootEvents.E_HUDLoadingShow, e => seen.Add("loading=" + e.Data));
+        app.Engine.Time.TimeScale = 0f;
+
+        Press(app, "BackButton");
+        Press(app, "BackButton");
+        Assert.Equal(["off", "loading=E_UICanvasHUDHideAndStartMenuShow"], seen);
+        Assert.NotNull(app.Engine.Find(UIHUDLoadingShowCommand.ScreenName));
+
+        app.Until(() => app.Engine.Find(UICanvasHUDShowCommand.NAME) is null, Seconds(2f), "HUD hidden behind the transition");
+        Assert.NotNull(app.Engine.Find("UIStartMenu"));
+        app.Until(() => app.Engine.Find(UIHUDLoadingShowCommand.ScreenName) is null, Seconds(1f), "transition gone");
+    }
+
+    [Fact]
+    public void The_photo_button_asks_for_a_photo_from_the_AR_camera()
+    {
+        using var app = OpenMain();
+        ShowHud(app);
+        object? data = null;
+        app.Dispatcher.AddListener(RootEvents.E_TakeScreenshot, e => data = e.Data);
+        Press(app, "PhotoButton");
+        Assert.Same(app.Engine.Find("ARCamera")!.GetComponent<Camera>(), data);
+    }
+
+    [Fact]
+    public void The_back_key_is_ignored_by_the_HUD_and_only_reported_by_a_re_enabled_one()
+    {
+        using var app = OpenMain();
+        ShowHud(app);
+        var backs = 0;
+        app.Dispatcher.AddListener(RootEvents.E_TurnVisionTrackingOff, () => backs++);
+        app.Host.Input.TapKey(Plimso.Engine.Devices.Key.Escape);
+        app.Frames(2);
+        Assert.False(app.Logged("HUD onAppBackButton"));
+
+        var mediator = app.Engine.Find(UICanvasHUDShowCommand.NAME)!.GetComponent<UIHUDMediator>()!;
+        mediator.Enabled = false;
+        mediator.Enabled = true;
+        app.Host.Input.TapKey(Plimso.Engine.Devices.Key.Escape);
+        app.Frames(2);
+        Assert.True(app.Logged("HUD onAppBackButton"));
+        Assert.Equal(0, backs);
+    }
+
+    /// <summary>Frames of the headless host for a span of real time.</summary>
+    internal static int Seconds(float seconds) => (int)MathF.Ceiling(seconds * 60f);
+
+    /// <summary>The app on the main scene with the start-up families notice closed.</summary>
+    internal static AppHarness OpenMain()
+    {
+        var app = new AppHarness();
+        app.Open("main");
+        app.Until(() => app.Engine.Find("UIDesignedForFamilies") is not null, 40, "notice shown");
+        app.Dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
+        app.Frames(2);
+        return app;
+    }
+
+    private static void ShowHud(AppHarness app)
+    {
+        app.Dispatcher.Dispatch(RootEvents.E_UIHUDShow);
+        app.Frames(2);
+        Assert.NotNull(app.Engine.Find(UICanvasHUDShowCommand.NAME));
+        // The notice the first HUD asks for would catch every press.
+        if (app.Engine.Find("UIDesignedForFamilies") is null) return;
+        app.Dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
+        app.Frames(2);
+    }
+
+    private static void Dispatch(AppHarness app, RootEvents key)
+    {
+        if (key == RootEvents.E_UINewAbilityShow) app.Dispatcher.Dispatch(key, Ability.Shield);
+        else app.Dispatcher.Dispatch(key);
+    }
+
+    private static bool HintVisible(AppHarness app)
+    {
+        var hud = app.Engine.Find(UICanvasHUDShowCommand.NAME)!.Transform;
+        var hint = hud.Find("ScanHint")!.SceneObject.ActiveSelf;
+        var back = hud.Find("BackButton")!.SceneObject.ActiveSelf;
+        Assert.Equal(hint, back);
+        return hint;
+    }
+
+    private static void Press(AppHarness app, string path)
+    {
+        var button = app.Engine.Find(UICanvasHUDShowCommand.NAME)!.Transform.Find(path)!;
+        var r = ((RectTransform)button).GetScreenRect();
+        app.Host.Input.Tap(r.X + r.Width / 2, r.Y + r.Height / 2);
+        app.Frames(3);
+    }
+}
