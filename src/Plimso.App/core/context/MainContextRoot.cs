@@ -54,7 +54,7 @@ public class MainContextRoot : MvcsContext
             typeof(UIStartMenuShowCommand),
             typeof(UIDesignedForFamiliesShowCommand),
             Missing("VisCameraOffCommand"),
-            Missing("IdMarkDisableCommand"),
+            typeof(IdMarkDisableCommand),
             Missing("TurnImageTargetDatasetsOffCommand"));
         Row(commandBinder, RootEvents.E_ClearIOSNotifications, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("IOSLocalNotificationsInitCommand"), Missing("IOSLocalNotificationsClearAllNotificationsCommand"));

@@ -1,3 +1,4 @@
+using Plimso.App.Ar;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core.Startup;
 using Plimso.App.Game;
@@ -65,9 +66,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_CreditsHide, BindingOptions.Pooled,
             typeof(UICanvasCreditsHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasFindIdmarkPopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasFindIdmarkPopUpShowCommand"));
+            typeof(UICanvasFindIdmarkPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasFindIdmarkPopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasFindIdmarkPopUpHideCommand"));
+            typeof(UICanvasFindIdmarkPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UILanguagePopUpShow, BindingOptions.Pooled,
             typeof(UILanguagePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UILanguagePopUpHide, BindingOptions.Pooled,
@@ -182,5 +183,6 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UIGamePauseView>().To<UIGamePauseMediator>();
         mediationBinder.Bind<UIShotHintView>().To<UIShotHintMediator>();
         mediationBinder.Bind<UINewAbilityUnlockedView>().To<UINewAbilityUnlockedMediator>();
+        mediationBinder.Bind<UICanvasIdmarkAlreadyOpenPopUpView>().To<UICanvasIdmarkAlreadyOpenPopUpMediator>();
     }
 }
