@@ -95,11 +95,10 @@ public static class MarkerTemplates
         return root;
     }
 
-    // A printed play card, slightly tilted, with a coloured picture frame.
+    // A printed play card with a coloured picture frame.
     private static SceneObject Card(Transform parent, Vector2 anchor)
     {
         var card = UIKit.Box("Card", parent, anchor, new Vector2(170f, 200f));
-        card.Transform.LocalEulerAngles = new Vector3(0f, 0f, -6f);
         UIKit.Paint(UIKit.Rect("Shadow", card.Transform, Vector2.Zero, Vector2.One, new Vector2(6f, -8f), new Vector2(6f, -8f)), new Color(0f, 0f, 0.1f, 0.2f), 18f);
         UIKit.Paint(UIKit.Fill("Face", card.Transform), Palette.Snow, 18f);
         UIKit.Paint(UIKit.Rect("Picture", card.Transform, new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.9f)), Palette.Sea, 12f);
@@ -129,6 +128,7 @@ public static class MarkerTemplates
         handle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         UIKit.Paint(handle, Palette.Berry, 13f);
         UIKit.Paint(UIKit.Fill("Rim", glass.Transform), Palette.Ink, 60f);
-        UIKit.Paint(UIKit.Rect("Lens", glass.Transform, new Vector2(0.12f, 0.12f), new Vector2(0.88f, 0.88f)), new Color(0.85f, 0.95f, 1f, 0.55f), 46f);
+        UIKit.Paint(UIKit.Rect("Lens", glass.Transform, new Vector2(0.12f, 0.12f), new Vector2(0.88f, 0.88f)), new Color(0.82f, 0.93f, 1f, 1f), 46f);
+        UIKit.Paint(UIKit.Box("Shine", glass.Transform, new Vector2(0.36f, 0.64f), new Vector2(22f, 22f)), Palette.Snow, 11f);
     }
 }
