@@ -84,19 +84,26 @@ public sealed class LoadArContent : BaseCommand
         dispatcher.AddListener(RootEvents.E_CheckNewMarkerEnd, onCheckMarkerEnd ??= OnCheckMarkerEnd);
         dispatcher.Dispatch(RootEvents.E_CheckNewMarker, ARContentName);
 
-        if (ARContentName != string.Empty && ARContentTable.BuiltIn.TryGetValue(ARContentName, out var content))
+        if (ARContentName != string.Empty)
         {
             Log.Write("ARContentName:" + ARContentName);
             ARContentNameOld = ARContentName;
-            ARContentPath = ARContentTable.BuiltInPath(content);
-            running = this;
-            ownRoutine = Executer.Execute(LoadRoutine(ARContentPath));
-            loadRoutine = ownRoutine;
+            if (ARContentTable.BuiltIn.TryGetValue(ARContentName, out var content))
+            {
+                ARContentPath = ARContentTable.BuiltInPath(content);
+                running = this;
+                ownRoutine = Executer.Execute(LoadRoutine(ARContentPath));
+                loadRoutine = ownRoutine;
+            }
+            else
+            {
+                // A card without a built-in scene: nothing loads and the run ends.
+                EndRun();
+            }
         }
         else
         {
-            // No marker, or one without a built-in scene: nothing loads and the run ends.
-            if (ARContentName == string.Empty) Log.Error("ARMarkerTargets ERROR");
+            Log.Error("ARMarkerTargets ERROR");
             EndRun();
         }
         Log.Write("LoadARContentCommand End");
@@ -137,8 +144,8 @@ public sealed class LoadArContent : BaseCommand
         RateUsModel.animationLaunchWasSuccessful = true;
         blockLoadcontent = false;
         isReplay = false;
+        // The handle stays: the next run's stop of it also clears the flags.
         if (running == this) running = null;
-        if (loadRoutine == ownRoutine) loadRoutine = null;
         EndRun();
     }
 
