@@ -51,6 +51,8 @@ public static class AppBootstrap
         AudioLanguage.getCurrentLanguage = LocalizationManager.GetCurrentLanguage;
         engine.Assets.Register(AnimationCurveDictionary.AssetPath, AnimationCurveDictionary.CreateDefault());
         VisionTemplates.Register(engine.Assets);
+        // After the AR roots: the marker roots carry their views.
+        MarkerTemplates.Register(engine.Assets);
         StartMenuTemplate.Register(engine.Assets);
         FamiliesTemplate.Register(engine.Assets);
         ExitPopUpTemplate.Register(engine.Assets);

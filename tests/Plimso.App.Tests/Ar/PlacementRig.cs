@@ -14,6 +14,9 @@ public sealed class PlacementRig : IDisposable
         App = new AppHarness();
         App.Open("main");
         App.Until(() => App.Engine.Find("ARContent") is not null, 10, "the content root");
+        // The start menu clears the content root when it loads; content added before that would be swept away.
+        App.Until(() => App.Logged("IdMarkDisableCommand"), 60, "the start sequence ends");
+        App.Frames(2);
         App.Frames(2);
         // The fingers here are for gestures only; no screen control may take them.
         EventSystem.Of(App.Engine).SendPointerEvents = false;

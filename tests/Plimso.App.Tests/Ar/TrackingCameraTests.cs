@@ -90,7 +90,7 @@ public class TrackingCameraTests
         Assert.False(camera.AllowHdr);
         Assert.Equal(60f, camera.FieldOfView);
         Assert.Equal(-1, camera.CullingMask);
-        Assert.True(rig.App.Logged("E_TurnVisionTrackingOff: ClearARContentCommand is not available"));
+        Assert.True(rig.App.Logged("ClearARContentCommand End"));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class TrackingCameraTests
         rig.Engine.Services.Remove<VisionSystem>();
         rig.Dispatch(RootEvents.E_LoadARContentPhotoCharacter);
         Assert.True(rig.App.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "objectTracker == null"));
-        Assert.True(rig.App.Logged("E_LoadARContentPhotoCharacter: ClearARContentCommand is not available"));
+        Assert.True(rig.App.Logged("ClearARContentCommand End"));
     }
 
     [Theory]

@@ -9,8 +9,8 @@ namespace Plimso.App.Tests.Ar;
 /// <summary>The app started up to the end of its start sequence, with the AR camera and the tracking layer at hand.</summary>
 public sealed class TrackingRig : IDisposable
 {
-    /// <summary>Where the start sequence stops in this build.</summary>
-    public const string StartSequenceEnd = "E_NormalStart: IdMarkDisableCommand is not available";
+    /// <summary>What the start sequence's last steps write.</summary>
+    public const string StartSequenceEnd = "IdMarkDisableCommand";
 
     public TrackingRig()
     {

@@ -7,7 +7,7 @@ namespace Plimso.App.Tests.Core;
 
 public class StartSequenceTests
 {
-    private const string StartSequenceEnd = "E_NormalStart: IdMarkDisableCommand is not available";
+    private const string StartSequenceEnd = "IdMarkDisableCommand";
 
     [Fact]
     public void Main_starts_the_context_on_its_first_frame_and_runs_the_start_sequence_to_where_the_build_ends()

@@ -17,7 +17,7 @@ public class AppWindowTests
             var (exit, output) = RunApp(folder.FullName, "--frames", "160", "--screenshot", png, "--memory-overlay");
 
             Assert.True(exit == 0, output);
-            Assert.Contains("E_NormalStart: IdMarkDisableCommand is not available", output);
+            Assert.Contains("IdMarkDisableCommand", output);
             var shot = new Texture2D(1, 1);
             Assert.True(shot.LoadImage(File.ReadAllBytes(png)), "screenshot is a PNG");
             var (w, h) = (shot.Width, shot.Height);

@@ -55,7 +55,7 @@ public class MainContextRoot : MvcsContext
             typeof(UIStartMenuShowCommand),
             typeof(UIDesignedForFamiliesShowCommand),
             typeof(VisCameraOffCommand),
-            Missing("IdMarkDisableCommand"),
+            typeof(IdMarkDisableCommand),
             typeof(TurnImageTargetDatasetsOffCommand));
         Row(commandBinder, RootEvents.E_ClearIOSNotifications, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("IOSLocalNotificationsInitCommand"), Missing("IOSLocalNotificationsClearAllNotificationsCommand"));

@@ -49,7 +49,7 @@ public static class MainContextUserInterface
             typeof(VisCameraOffCommand),
             typeof(CameraResetSettingsCommand),
             typeof(TurnImageTargetDatasetsOffCommand),
-            Missing("ClearARContentCommand"));
+            typeof(ClearARContentCommand));
         Row(commandBinder, RootEvents.E_UICanvasSharePopUpShow, BindingOptions.Pooled,
             Missing("UICanvasSharePopUpShowCommand"));
         Row(commandBinder, RootEvents.E_UICanvasSharePopUpHide, BindingOptions.Pooled,
@@ -67,9 +67,9 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_CreditsHide, BindingOptions.Pooled,
             typeof(UICanvasCreditsHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasFindIdmarkPopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasFindIdmarkPopUpShowCommand"));
+            typeof(UICanvasFindIdmarkPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasFindIdmarkPopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasFindIdmarkPopUpHideCommand"));
+            typeof(UICanvasFindIdmarkPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UILanguagePopUpShow, BindingOptions.Pooled,
             typeof(UILanguagePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UILanguagePopUpHide, BindingOptions.Pooled,
@@ -187,5 +187,6 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UIHUDView>().To<UIHUDMediator>();
         mediationBinder.Bind<UIHUDLoadingView>().To<UIHUDLoadingMediator>();
         mediationBinder.Bind<ScreenShotView>().To<ScreenShotMediator>();
+        mediationBinder.Bind<UICanvasIdmarkAlreadyOpenPopUpView>().To<UICanvasIdmarkAlreadyOpenPopUpMediator>();
     }
 }

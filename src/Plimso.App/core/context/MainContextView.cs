@@ -35,6 +35,7 @@ public sealed class MainContextView : Component
         contextDispatcher = null;
         MissingCommand.Reset();
         ContextStatics.ResetAll();
+        Ar.LocalServerSwitchCommand.isLocal = isLoadLocalAssetBundle;
         Engine.DontDestroyOnLoad(SceneObject);
         instance = this;
         isRunContext = false;

@@ -8,9 +8,10 @@ namespace Plimso.App.Core.Context;
 /// <summary>Bindings of AR tracking and content. Rows in table order; a missing command is named until it is built.</summary>
 public static class MainContextVisionAugmentedReality
 {
-    /// <summary>Adds nothing: AR needs no singletons of its own.</summary>
+    /// <summary>Adds the content cache the cache loader reads; it stays empty until the download layer serves one.</summary>
     public static void addCoreComponents(IInjectionBinder injectionBinder)
     {
+        injectionBinder.Bind<IContentCache>().To<NullContentCache>().ToSingleton();
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>
@@ -22,15 +23,15 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_VisAddARMarkerTargets, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ARMarkerTargetsAddCommand));
         Row(commandBinder, RootEvents.E_VisDeleteARMarkerTargets, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ARMarkerTargetsDeleteCommand"));
+            typeof(ARMarkerTargetsDeleteCommand));
         Row(commandBinder, RootEvents.E_ARMarkerFound, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("LocalServerSwitchCommand"));
+            typeof(LocalServerSwitchCommand));
         Row(commandBinder, RootEvents.E_ARMarkerLost, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("LoadARTimerCommand"), Missing("ARMarkerLostCommand"), Missing("ClearARContentCommand"));
+            typeof(LoadARTimerCommand), typeof(ARMarkerLostCommand), typeof(ClearARContentCommand));
         Row(commandBinder, RootEvents.E_ARMarkerFoundServer, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("LoadARTimerCommand"), Missing("ARMarkerFindCommand"), Missing("LoadARContentFromCache"));
+            typeof(LoadARTimerCommand), typeof(ARMarkerFindCommand), typeof(LoadARContentFromCache));
         Row(commandBinder, RootEvents.E_ARMarkerFoundLocal, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("LoadARTimerCommand"), Missing("ARMarkerFindCommand"), Missing("LoadArContent"));
+            typeof(LoadARTimerCommand), typeof(ARMarkerFindCommand), typeof(LoadArContent));
         Row(commandBinder, RootEvents.E_TurnImageTargetDatasetsOn, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(TurnImageTargetDatasetsOnCommand));
         Row(commandBinder, RootEvents.E_TurnImageTargetDatasetsOff, BindingOptions.Sequence | BindingOptions.Pooled,
@@ -43,29 +44,29 @@ public static class MainContextVisionAugmentedReality
             typeof(VisCameraOffCommand));
         Row(commandBinder, RootEvents.E_LoadARContentPhotoCharacter, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(TurnImageTargetDatasetsOffCommand),
-            Missing("ClearARContentCommand"),
-            Missing("IdMarkDisableCommand"),
+            typeof(ClearARContentCommand),
+            typeof(IdMarkDisableCommand),
             Missing("UIPhotoCharacterShowCommand"),
             Missing("PhotoCharacterHolderShowCommand"),
             Missing("LoadARContentPhotoCharacterCommand"));
         Row(commandBinder, RootEvents.E_PhotoCharacterLoadAnimation, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(SwitchWolrdCenterFirstTargetCommand),
-            Missing("ClearARContentCommand"),
+            typeof(ClearARContentCommand),
             Missing("PhotoCharacterHolderShowCommand"),
             Missing("PhotoCharacterLoadAnimationCountCommand"),
             Missing("LoadARContentPhotoCharacterCommand"));
         Row(commandBinder, RootEvents.E_LoadARContent, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("LoadArContent"));
+            typeof(LoadArContent));
         Row(commandBinder, RootEvents.E_LoadARContentFromServerOrCache, BindingOptions.Pooled,
-            Missing("LoadARContentFromCache"));
+            typeof(LoadARContentFromCache));
         Row(commandBinder, RootEvents.E_VisAddIdmarkTargets, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ARIdMarkTargetsAddCommand"));
+            typeof(ARIdMarkTargetsAddCommand));
         Row(commandBinder, RootEvents.E_VisDeleteARIdmarkTargets, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ARIdMarkTargetsDeleteCommand"));
+            typeof(ARIdMarkTargetsDeleteCommand));
         Row(commandBinder, RootEvents.E_IdmarkEnable, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("IdMarkEnableCommand"));
+            typeof(IdMarkEnableCommand));
         Row(commandBinder, RootEvents.E_IdmarkDissable, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("IdMarkDisableCommand"));
+            typeof(IdMarkDisableCommand));
         Row(commandBinder, RootEvents.E_SwitchWolrdCenterFirstTarget, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(SwitchWolrdCenterFirstTargetCommand));
         Row(commandBinder, RootEvents.E_SwitchWolrdCenterDeviceTracking, BindingOptions.Sequence | BindingOptions.Pooled,
@@ -81,11 +82,11 @@ public static class MainContextVisionAugmentedReality
         Row(commandBinder, RootEvents.E_VisRemoveARContent, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ARContentRemoveCommand));
         Row(commandBinder, RootEvents.E_ARContentClear, BindingOptions.Pooled,
-            Missing("ClearARContentCommand"));
+            typeof(ClearARContentCommand));
         Row(commandBinder, RootEvents.E_ARContentClearPhotoCharacter, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ClearARContentCommand"), typeof(TurnImageTargetDatasetsOnCommand));
+            typeof(ClearARContentCommand), typeof(TurnImageTargetDatasetsOnCommand));
         Row(commandBinder, RootEvents.E_ARContentReplay, BindingOptions.Pooled,
-            Missing("ReplayARContentCommand"));
+            typeof(ReplayARContentCommand));
         Row(commandBinder, RootEvents.E_RegionCaptureAdd, BindingOptions.None,
             typeof(RegionCaptureAddCommand));
         Row(commandBinder, RootEvents.E_RegionCaptureRemove, BindingOptions.None,
@@ -95,5 +96,7 @@ public static class MainContextVisionAugmentedReality
         mediationBinder.Bind<CameraView>().To<CameraMediator>();
         mediationBinder.Bind<GroundPlaneView>().To<GroundPlaneMediator>();
         mediationBinder.Bind<RegionCaptureView>().To<RegionCaptureMediator>();
+        mediationBinder.Bind<ARMarkerTargetsView>().To<ARMarkerTargetsMediator>();
+        mediationBinder.Bind<ARIdMarkTargetsView>().To<ARIdMarkTargetsMediator>();
     }
 }

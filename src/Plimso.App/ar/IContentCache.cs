@@ -1,0 +1,11 @@
+namespace Plimso.App.Ar;
+
+/// <summary>The download cache as the content loader reads it: the catalogue by file id, and bundles opened from cached files.</summary>
+public interface IContentCache
+{
+    /// <summary>The catalogue entry of a file id, or null when the catalogue has none.</summary>
+    IContentCacheFile? GetFile(string fileId);
+
+    /// <summary>Starts opening the bundle stored at <paramref name="path"/>; the result is null when it cannot be opened.</summary>
+    ContentRequest<IContentBundle> OpenBundleAsync(string path);
+}

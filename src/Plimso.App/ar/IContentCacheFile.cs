@@ -1,0 +1,11 @@
+namespace Plimso.App.Ar;
+
+/// <summary>One file of the catalogue.</summary>
+public interface IContentCacheFile
+{
+    /// <summary>Whether the file has been downloaded into the cache.</summary>
+    bool IsFileExistsInCache();
+
+    /// <summary>The file's path in the cache; <paramref name="temporary"/> gives the path it is downloaded to first.</summary>
+    string BuildPathToCacheFile(bool temporary);
+}

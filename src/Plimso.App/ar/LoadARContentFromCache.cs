@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Numerics;
+using Plimso.App.Core;
+using Plimso.App.UI;
+using Plimso.Engine.Routines;
+using Plimso.Framework;
+
+namespace Plimso.App.Ar;
+
+/// <summary>
+/// Loads a found fairy-tale marker's scene from its bundle in the download cache and places it under
+/// "ARContent", then reads the bundle's sounds so they play without delay. The bundle of the shown content stays
+/// open until the next load or stop request.
+/// </summary>
+public sealed class LoadARContentFromCache : BaseCommand
+{
+    /// <summary>Name of the marker whose content is loaded or shown; kept between runs.</summary>
+    public static string ARContentName = string.Empty;
+
+    /// <summary>The name of the last load started.</summary>
+    public static string? ARContentNameOld;
+
+    /// <summary>Never set by this loader; kept beside the built-in loader's flag of the same name.</summary>
+    public static bool blockLoadcontent;
+
+    /// <summary>True when the next placement restores <see cref="arContentPosition"/>.</summary>
+    public static bool isReplay;
+
+    /// <summary>The position saved by the replay.</summary>
+    public static Vector3 arContentPosition;
+
+    /// <summary>The bundle of the shown content.</summary>
+    public static IContentBundle? staticAssetBundle;
+
+    private static Routine? loadRoutine;
+    private static LoadARContentFromCache? running;
+
+    /// <summary>The cache the bundles are read from.</summary>
+    [Inject] public IContentCache contentCache = null!;
+
+    private bool subscribedStop;
+    private bool subscribed;
+    private Routine? ownRoutine;
+    private EmptyCallback? onStop;
+
+    static LoadARContentFromCache() => ContextStatics.Register(static () =>
+    {
+        ARContentName = string.Empty;
+        ARContentNameOld = null;
+        blockLoadcontent = false;
+        isReplay = false;
+        arContentPosition = Vector3.Zero;
+        staticAssetBundle = null;
+        loadRoutine = null;
+        running = null;
+    });
+
+    /// <inheritdoc />
+    public override void Execute()
+    {
+        ownRoutine = null;
+        Retain();
+        Subscribe();
+        StopPrevious();
+        var name = ARContentTable.MarkerName(eventData.Data);
+        if (name is not null) ARContentName = name;
+
+        if (ARContentName != string.Empty)
+        {
+            IContentCacheFile? file = null;
+            if (ARContentTable.Cache.TryGetValue(ARContentName, out var content)) file = contentCache.GetFile(ARContentTable.CacheFileId(content));
+            if (file is null)
+            {
+                Log.Error("file == null " + ARContentName);
+                Release();
+            }
+            else
+            {
+                Log.Write("loading " + ARContentName);
+                Log.Write("ARContentName:" + ARContentName);
+                ARContentNameOld = ARContentName;
+                running = this;
+                ownRoutine = Executer.Execute(CacheRoutine(file));
+                loadRoutine = ownRoutine;
+            }
+        }
+        else
+        {
+            Log.Error("ARMarkerTargets ERROR");
+            Release();
+        }
+        Log.Write("LoadARContentCommand End");
+    }
+
+    /// <summary>Stops the running load and closes the open bundle with everything read from it.</summary>
+    public void StopPrevious()
+    {
+        var previous = running;
+        running = null;
+        if (loadRoutine is not null) Executer.StopExecution(loadRoutine);
+        loadRoutine = null;
+        UnloadBundle();
+        isReplay = false;
+        previous?.Release();
+    }
+
+    private IEnumerator CacheRoutine(IContentCacheFile file)
+    {
+        UnloadBundle();
+        dispatcher.Dispatch(RootEvents.E_StartLoadARcontent);
+        dispatcher.Dispatch(RootEvents.E_LoadARContentStart);
+        if (!file.IsFileExistsInCache())
+        {
+            Log.Error("Failed to load AssetBundle from file");
+            Finish();
+            yield break;
+        }
+        var path = file.BuildPathToCacheFile(false);
+        var opening = contentCache.OpenBundleAsync(path);
+        yield return opening;
+        staticAssetBundle = opening.Result;
+        if (staticAssetBundle is null)
+        {
+            Log.Error("Failed to load AssetBundle from file");
+            // The file is unreadable: deleting it makes the next catalogue pass download it again.
+            if (File.Exists(path)) File.Delete(path);
+            Finish();
+            yield break;
+        }
+
+        var templates = staticAssetBundle.LoadAllTemplatesAsync();
+        yield return templates;
+        if (templates.Result is { Count: > 0 } list) ARContentPlacement.Place(engine, dispatcher, list[0], ARContentName, isReplay, arContentPosition);
+        else Log.Error("Loading error: " + path);
+        // The bundle now backs shown content: a later stop request must not close it.
+        if (onStop is not null) dispatcher.RemoveListener(RootEvents.E_StopLoadingARCotent, onStop);
+        subscribedStop = false;
+
+        var clips = staticAssetBundle.LoadAllClipsAsync();
+        yield return clips;
+        var count = clips.Result?.Count ?? 0;
+        Log.Write("Clips Count: " + count);
+        for (var i = 0; i < count; i++)
+        {
+            var clip = clips.Result![i];
+            if (clip.LoadState is not (ContentClipLoadState.Unloaded or ContentClipLoadState.Failed)) continue;
+            Log.Write(clip.Name + " " + clip.LoadState);
+            clip.LoadAudioData();
+            Log.Write(clip.Name + " " + clip.LoadState);
+        }
+        engine.Assets.UnloadUnusedAssets();
+        dispatcher.Dispatch(RootEvents.E_EndLoadARcontent);
+        RateUsModel.animationLaunchWasSuccessful = true;
+        isReplay = false;
+        Finish();
+    }
+
+    private void Finish()
+    {
+        if (running == this) running = null;
+        if (loadRoutine == ownRoutine) loadRoutine = null;
+        Release();
+    }
+
+    private static void UnloadBundle()
+    {
+        staticAssetBundle?.Unload(true);
+        staticAssetBundle = null;
+    }
+
+    private void Subscribe()
+    {
+        if (!subscribedStop)
+        {
+            subscribedStop = true;
+            dispatcher.AddListener(RootEvents.E_StopLoadingARCotent, onStop ??= StopPrevious);
+        }
+        if (subscribed) return;
+        subscribed = true;
+        dispatcher.AddListener(RootEvents.E_ARMarkerFound, static () => isReplay = false);
+        dispatcher.AddListener(RootEvents.E_ARContentReplay, static () => isReplay = true);
+        EmptyCallback forget = static () => ARContentName = string.Empty;
+        dispatcher.AddListener(RootEvents.E_LoadARContentFromServerOrCacheStart, forget);
+        dispatcher.AddListener(RootEvents.E_ARContentLost, forget);
+    }
+}
