@@ -51,6 +51,7 @@ public static class AppBootstrap
         AudioLanguage.getCurrentLanguage = LocalizationManager.GetCurrentLanguage;
         engine.Assets.Register(AnimationCurveDictionary.AssetPath, AnimationCurveDictionary.CreateDefault());
         VisionTemplates.Register(engine.Assets);
+        Plimso.Vision.VisionSystem.Of(engine).LoadDataSets(Ar.ARDataSets.Create());
         StartMenuTemplate.Register(engine.Assets);
         FamiliesTemplate.Register(engine.Assets);
         ExitPopUpTemplate.Register(engine.Assets);
