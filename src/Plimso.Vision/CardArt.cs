@@ -267,7 +267,7 @@ internal static class CardArt
         c.Line(fx + 90, fy - 54, fx + 104, fy - 80, 3, ink);
         c.Line(fx + 104, fy - 80, fx + 108, fy - 44, 3, ink);
         c.Ellipse(fx - 100, fy - 10, 40, 16, ink, 3f);
-        c.Line(20, h * 0.62f + 120 - h * 0.17f + 120, w - 20, h * 0.62f + 120 - h * 0.17f + 120, 3, ink);
+        c.Line(20, h * 0.45f + 122, w - 20, h * 0.45f + 122, 3, ink);
         c.Text("COLOR ME", w * 0.5f, h - 60, 5f, ink);
     }
 

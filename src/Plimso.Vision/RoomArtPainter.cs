@@ -66,7 +66,7 @@ internal static class RoomArtPainter
                 {
                     for (var x = 0; x < 512; x++)
                     {
-                        var ring = MathF.Sin(y * 0.09f + MathF.Sin(x * 0.013f) * 4f + MathF.Sin(x * 0.05f) * 0.6f);
+                        var ring = MathF.Sin(y * 0.35f + MathF.Sin(x * 0.011f + y * 0.004f) * 6f) * 0.6f + MathF.Sin(y * 1.7f + x * 0.02f) * 0.25f;
                         c.Set(x, y, ArtCanvas.Mix(ArtCanvas.Rgb(196, 146, 96), ArtCanvas.Rgb(150, 100, 60), 0.35f + 0.25f * ring));
                     }
                 }

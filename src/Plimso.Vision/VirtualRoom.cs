@@ -16,7 +16,7 @@ internal sealed class VirtualRoom
     private const float CardGap = 0.8f;
     private const float RowGap = 1.0f;
     private const int CardsPerRow = 10;
-    private const float TableMargin = 1.6f;
+    private const float TableMargin = 2.6f;
     private const float TableThickness = 0.4f;
 
     private readonly PlimsoEngine engine;
@@ -171,8 +171,8 @@ internal sealed class VirtualRoom
         var obj = Part("Card_" + def.Name, Mesh.CreatePlane(1f, 1), new Color(1f, 1f, 1f, 1f), position, rotation,
             new Vector3(def.Size.X, 1f, def.Size.Y), Root.Transform);
         // A soft shadow under the card's lower right edge lifts it off the table.
-        Part("Shadow", Mesh.CreatePlane(1f, 1), new Color(0.28f, 0.17f, 0.09f, 1f), new Vector3(0.025f, -0.003f, -0.02f),
-            Quaternion.Identity, new Vector3(1.03f, 1f, 1.02f), obj.Transform);
+        Part("Shadow", Mesh.CreatePlane(1f, 1), new Color(0.42f, 0.28f, 0.17f, 1f), new Vector3(0.012f, -0.003f, -0.012f),
+            Quaternion.Identity, new Vector3(1.02f, 1f, 1.015f), obj.Transform);
         return obj;
     }
 
