@@ -19,13 +19,13 @@ internal static class CardArt
         if (def.Size.X > 1.5f) h = Math.Max(16, (int)(def.Size.Y * PixelsPerUnit * 0.8f));
         var c = new ArtCanvas(w, h);
         if (def.Kind == TrackableKind.IdMark) IdMark(c, def.MarkId);
-        else if (def.Name.StartsWith("robot_", StringComparison.Ordinal)) Robot(c, def.Name, seed);
+        else if (def.Name.StartsWith("robot_", StringComparison.Ordinal)) Robot(c, def.Name);
         else if (def.Name.Contains("coloring_page", StringComparison.OrdinalIgnoreCase)) ColoringPage(c);
         else FairyTale(c, def.Name, seed);
         return c.ToTexture(def.Name);
     }
 
-    private static void Robot(ArtCanvas c, string name, int seed)
+    private static void Robot(ArtCanvas c, string name)
     {
         var number = name["robot_".Length..];
         int.TryParse(number, out var n);
@@ -103,7 +103,6 @@ internal static class CardArt
         c.RoundRect(cx - bodyW * 0.8f, top + 146, cx - bodyW * 0.1f, top + 158, 5, ink);
         c.RoundRect(cx + bodyW * 0.1f, top + 146, cx + bodyW * 0.8f, top + 158, 5, ink);
         c.Text("ROBOT", w * 0.5f, h - band - 26, 3f, ink);
-        _ = seed;
     }
 
     private static void FairyTale(ArtCanvas c, string name, int seed)
@@ -209,16 +208,27 @@ internal static class CardArt
         var y0 = (h - side) * 0.35f;
         c.Rect(x0, y0, x0 + side, y0 + side, black);
         var cell = side / 8f;
-        // 6 × 6 bits inside a one-cell black ring: the id in the low 30 bits, then a checksum row.
-        var bits = (id & 0x3FFFFFFFUL) | ((ulong)(BitCount(id & 0x3FFFFFFFUL) & 0x3F) << 30);
+        // 6 × 6 bits inside a one-cell black ring: the id's low 16 bits twice and a 4-bit checksum, whitened so
+        // that small ids still give a busy pattern.
+        var low = id & 0xFFFFUL;
+        var bits = (low | (Reverse16(low) << 16) | ((ulong)(BitCount(low) & 0xF) << 32)) ^ Whitening;
         for (var i = 0; i < 36; i++)
         {
-            if (((bits >> i) & 1UL) == 0 && !(i == 0)) continue;
+            if (((bits >> i) & 1UL) == 0) continue;
             var gx = i % 6;
             var gy = i / 6;
             c.Rect(x0 + (gx + 1) * cell, y0 + (gy + 1) * cell, x0 + (gx + 2) * cell, y0 + (gy + 2) * cell, ArtCanvas.Rgb(255, 255, 255));
         }
         c.Text("ID " + id, w * 0.5f, y0 + side + 24, 4f, black);
+    }
+
+    private const ulong Whitening = 0x9A5C3E61BUL;
+
+    private static ulong Reverse16(ulong v)
+    {
+        var r = 0UL;
+        for (var i = 0; i < 16; i++) r |= ((v >> i) & 1UL) << (15 - i);
+        return r;
     }
 
     private static int BitCount(ulong v)
@@ -255,8 +265,8 @@ internal static class CardArt
         Outline(c, hx - 55, hy + 25, hx - 28, hy + 52, ink);
         Outline(c, hx + 28, hy + 25, hx + 55, hy + 52, ink);
         var tx = w * 0.75f;
-        c.Line(tx - 10, hy + 120, tx - 10, hy + 40, 3, ink);
-        c.Line(tx + 10, hy + 120, tx + 10, hy + 40, 3, ink);
+        c.Line(tx - 10, hy + 120, tx - 10, hy + 64, 3, ink);
+        c.Line(tx + 10, hy + 120, tx + 10, hy + 64, 3, ink);
         c.Ellipse(tx, hy + 10, 60, 55, ink, 3f);
         var fx = w * 0.5f;
         var fy = h * 0.78f;
