@@ -36,6 +36,8 @@ public sealed class VirtualCameraLegend : Component, ILanguageListener
     private void Show(bool on)
     {
         shown = on;
+        // The texts may have loaded after this canvas started.
+        if (on) Refresh();
         panel?.SetActive(on);
     }
 
