@@ -183,6 +183,12 @@ public sealed class VirtualCamera
         ResetPhone();
     }
 
+    /// <summary>Rebuilds the room if it was destroyed, keeping the phone where it was.</summary>
+    internal void EnsureAlive()
+    {
+        if (room.EnsureAlive()) room.PlacePhone(position, PhoneRotation);
+    }
+
     internal void SetShowing(bool showing)
     {
         IsShowing = showing;

@@ -27,10 +27,42 @@ internal sealed class VirtualRoom
     private Vector3 tableMin;
     private Vector3 tableMax;
     private bool painted;
+    private IReadOnlyList<DataSet>? dataSets;
 
     public VirtualRoom(PlimsoEngine engine)
     {
         this.engine = engine;
+        Picture = new RenderTexture(Math.Max(1, engine.Devices.Screen.Width), Math.Max(1, engine.Devices.Screen.Height)) { Name = "VirtualCameraPicture" };
+        Build();
+    }
+
+    public SceneObject Root { get; private set; }
+
+    public Camera PhoneCamera { get; private set; }
+
+    public RenderTexture Picture { get; private set; }
+
+    public Vector3 FirstCardPosition => cards.Count > 0 ? cards[0].Position : new Vector3(0f, TableHeight, 0f);
+
+    /// <summary>Builds the room again when something destroyed it (a start-up gate that clears every root, for one).</summary>
+    public bool EnsureAlive()
+    {
+        if (Root.IsAlive && PhoneCamera.IsAlive) return false;
+        var pose = PhoneCamera.Transform;
+        var position = pose.Position;
+        var rotation = pose.Rotation;
+        if (Root.IsAlive) engine.DestroyImmediate(Root);
+        furniture = null;
+        cards.Clear();
+        Build();
+        if (dataSets is not null) Layout(dataSets);
+        PhoneCamera.Transform.SetPositionAndRotation(position, rotation);
+        return true;
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Root), nameof(PhoneCamera))]
+    private void Build()
+    {
         Root = new SceneObject("VirtualCameraRoom") { Layer = VirtualCamera.RoomLayer };
         Root.Transform.Position = VirtualCamera.RoomOrigin;
         engine.Add(Root);
@@ -46,20 +78,12 @@ internal sealed class VirtualRoom
         PhoneCamera.BackgroundColor = new Color(0.93f, 0.87f, 0.76f, 1f);
         // It draws before every other camera, so the video background shows this frame's picture.
         PhoneCamera.Depth = -100f;
-        Picture = new RenderTexture(Math.Max(1, engine.Devices.Screen.Width), Math.Max(1, engine.Devices.Screen.Height)) { Name = "VirtualCameraPicture" };
         PhoneCamera.TargetTexture = Picture;
         PhoneCamera.Enabled = false;
         engine.Add(phone, Root.Transform);
         BuildFurniture(new Vector2(12f, 8f));
+        painted = false;
     }
-
-    public SceneObject Root { get; }
-
-    public Camera PhoneCamera { get; }
-
-    public RenderTexture Picture { get; private set; }
-
-    public Vector3 FirstCardPosition => cards.Count > 0 ? cards[0].Position : new Vector3(0f, TableHeight, 0f);
 
     public void PlacePhone(Vector3 roomPosition, Quaternion rotation) =>
         PhoneCamera.Transform.SetPositionAndRotation(VirtualCamera.RoomOrigin + roomPosition, rotation);
@@ -113,8 +137,9 @@ internal sealed class VirtualRoom
         if (PhoneCamera.Enabled != on) PhoneCamera.Enabled = on;
     }
 
-    public void Layout(IReadOnlyList<DataSet> dataSets)
+    public void Layout(IReadOnlyList<DataSet> sets)
     {
+        dataSets = sets;
         for (var i = 0; i < cards.Count; i++) engine.DestroyImmediate(cards[i].Object);
         cards.Clear();
         cardIndex.Clear();
@@ -123,9 +148,9 @@ internal sealed class VirtualRoom
         var placed = new List<(TrackableDefinition Def, float X, float Z)>();
         var z = 0f;
         var widest = 0f;
-        for (var s = 0; s < dataSets.Count; s++)
+        for (var s = 0; s < sets.Count; s++)
         {
-            var list = dataSets[s].Trackables;
+            var list = sets[s].Trackables;
             for (var start = 0; start < list.Count; start += CardsPerRow)
             {
                 var end = Math.Min(list.Count, start + CardsPerRow);

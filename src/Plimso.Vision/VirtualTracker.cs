@@ -16,9 +16,30 @@ internal sealed class VirtualTracker : IFrameSystem
     private readonly VideoBackground background = new();
     private Entry? anchor;
 
-    public VirtualTracker(VisionSystem vision) => this.vision = vision;
+    public VirtualTracker(VisionSystem vision)
+    {
+        this.vision = vision;
+        vision.Engine.Scenes.SceneLoaded += _ => RestoreTrackables();
+    }
 
-    public void AddTrackable(DataSet set, TrackableDefinition def)
+    public void AddTrackable(DataSet set, TrackableDefinition def) => entries.Add(new Entry(set, def, Create(def)));
+
+    /// <summary>
+    /// Makes the trackable objects again that were destroyed before a scene load (a start-up gate clears every root),
+    /// so each loaded scene holds them, as a scene built with the library would.
+    /// </summary>
+    private void RestoreTrackables()
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Behaviour.IsAlive) continue;
+            if (anchor == e) anchor = null;
+            entries[i] = new Entry(e.Set, e.Definition, Create(e.Definition));
+        }
+    }
+
+    private TrackableBehaviour Create(TrackableDefinition def)
     {
         var engine = vision.Engine;
         var obj = new SceneObject(def.Name);
@@ -37,7 +58,7 @@ internal sealed class VirtualTracker : IFrameSystem
         behaviour.TrackableName = def.Name;
         engine.Add(obj);
         engine.DontDestroyOnLoad(obj);
-        entries.Add(new Entry(set, def, behaviour));
+        return behaviour;
     }
 
     public TrackableBehaviour? Find(string name)
@@ -52,6 +73,7 @@ internal sealed class VirtualTracker : IFrameSystem
     public void Tick(PlimsoEngine engine)
     {
         var camera = vision.VirtualCamera;
+        camera.EnsureAlive();
         var running = vision.CameraDevice.IsRunning;
         if (running || camera.IsShowing) camera.SetShowing(running);
         if (running && camera.ControlsEnabled) camera.ApplyControls(engine.Devices.Input, engine.Time.UnscaledDeltaTime);

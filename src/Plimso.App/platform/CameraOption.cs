@@ -16,6 +16,9 @@ public static class CameraOption
     /// <summary>The legend canvas's sorting order: over the screens, under the diagnostics.</summary>
     public const int LegendSortingOrder = 900;
 
+    /// <summary>The legend canvas's name.</summary>
+    public const string LegendName = "VirtualCameraLegendCanvas";
+
     /// <summary>Warns when another camera was asked for, then adds the virtual camera's legend (kept across scene loads).</summary>
     public static void Apply(PlimsoEngine engine, string camera, ILogSink log)
     {
@@ -23,10 +26,21 @@ public static class CameraOption
         {
             log.Warning($"plimso: --camera {camera}: not available on this build, using the virtual camera");
         }
-        var canvas = UIKit.Canvas("VirtualCameraLegendCanvas", LegendSortingOrder);
-        var panel = UIKit.Rect("Legend", canvas.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(10f, 8f), new Vector2(-10f, 62f));
-        UIKit.Paint(panel, new Color(0.05f, 0.05f, 0.15f, 0.55f), 14f);
-        var label = UIKit.Label("Text", panel.Transform, null, 15, new Color(1f, 1f, 1f, 0.92f));
+        AddLegend(engine);
+        // The start-up gate clears every root before the main scene loads; the legend comes back with the scene.
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            if (engine.Find(LegendName) is null) AddLegend(engine);
+        };
+    }
+
+    private static void AddLegend(PlimsoEngine engine)
+    {
+        var canvas = UIKit.Canvas(LegendName, LegendSortingOrder);
+        // Right of the version label in the bottom corner, below the screens' bottom panels.
+        var panel = UIKit.Rect("Legend", canvas.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(232f, 6f), new Vector2(-8f, 68f));
+        UIKit.Paint(panel, new Color(0.05f, 0.05f, 0.15f, 0.6f), 12f);
+        var label = UIKit.Label("Text", panel.Transform, null, 13, new Color(1f, 1f, 1f, 0.92f));
         var legend = canvas.AddComponent<VirtualCameraLegend>();
         legend.label = label;
         legend.panel = panel;

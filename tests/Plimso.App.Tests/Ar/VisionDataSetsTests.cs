@@ -34,6 +34,25 @@ public class VisionDataSetsTests
         Assert.Equal(IdMarkDataType.Number, mark.InstanceId.DataType);
     }
 
+    // Guards the start-up gate: it destroys every root before loading the main scene, and the trackables and the desk must come back.
+    [Fact]
+    public void Trackables_and_the_desk_come_back_after_every_root_was_destroyed()
+    {
+        using var app = new AppHarness();
+        var vision = VisionSystem.Of(app.Engine);
+        for (var i = app.Engine.RootCount - 1; i >= 0; i--) app.Engine.Destroy(app.Engine.GetRoot(i));
+        app.Frames(1);
+        app.Open("main");
+        app.Frames(2);
+
+        Assert.Equal(ARDataSets.RobotCards.Length + ARDataSets.FairyTaleCards.Length + 1, app.Engine.FindObjectsOfType<ImageTargetBehaviour>().Count);
+        Assert.NotNull(vision.FindTrackable("robot_4"));
+        Assert.True(vision.VirtualCamera.RoomRoot.IsAlive);
+        Assert.True(vision.VirtualCamera.PhoneCamera.IsAlive);
+        Assert.True(vision.VirtualCamera.TryGetCardPose("robot_4", out _, out _));
+        Assert.Equal(ARDataSets.RobotCards.Length + ARDataSets.FairyTaleCards.Length + 2 + 2, vision.VirtualCamera.RoomRoot.Transform.ChildCount);
+    }
+
     // Guards the desk: every card of the datasets lies on the virtual table.
     [Fact]
     public void Every_card_lies_on_the_virtual_table()
