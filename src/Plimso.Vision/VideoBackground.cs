@@ -6,8 +6,8 @@ namespace Plimso.Vision;
 
 /// <summary>
 /// The video background: a quad named "BackgroundPlane" under the AR camera, far away and filling its view, drawn
-/// before everything else and showing the camera device's picture while the device runs. Without a texture it shows
-/// black.
+/// before everything else and showing the camera device's picture while the device runs (made when the device first
+/// runs). Without a texture it shows black.
 /// </summary>
 internal sealed class VideoBackground
 {
@@ -24,6 +24,8 @@ internal sealed class VideoBackground
     public void Update(Camera? camera, VirtualCamera device, bool running)
     {
         if (camera is null || !camera.IsAlive) return;
+        // The plane appears with the camera's first picture, as a real device's background does.
+        if (!running && (plane is null || !plane.IsAlive)) return;
         if (plane is null || !plane.IsAlive || owner != camera || plane.Transform.Parent != camera.Transform) Create(camera);
         var material = renderer!.Material!;
         if (running && (!wasRunning || (ReferenceEquals(material.MainTexture, shown) && !ReferenceEquals(shown, device.Picture))))
