@@ -6,10 +6,15 @@ public sealed class DeviceTracker
     /// <summary>Running.</summary>
     public bool IsActive { get; private set; }
 
+    /// <summary>Raised each time a stopped tracker starts.</summary>
+    public event Action? Started;
+
     /// <summary>Starts it.</summary>
     public bool Start()
     {
+        if (IsActive) return true;
         IsActive = true;
+        Started?.Invoke();
         return true;
     }
 

@@ -6,7 +6,12 @@ namespace Plimso.Vision;
 public sealed class VisionBehaviour : Component
 {
     /// <inheritdoc />
-    protected override void OnEnable() => VisionSystem.Of(Engine).MainBehaviourEnabled = true;
+    protected override void OnEnable()
+    {
+        var vision = VisionSystem.Of(Engine);
+        vision.Behaviour = this;
+        vision.MainBehaviourEnabled = true;
+    }
 
     /// <inheritdoc />
     protected override void OnDisable() => VisionSystem.Of(Engine).MainBehaviourEnabled = false;

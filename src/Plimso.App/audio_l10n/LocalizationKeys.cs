@@ -176,4 +176,7 @@ public static class LocalizationKeys
     public const string UpdateHeader = "update_header";
     public const string UpdateText = "update_text";
     public const string UpdateButton = "update_button";
+
+    // The virtual camera's key legend; {0} is the pair of tilt keys.
+    public const string VirtualCameraLegend = "virtualCamera_legend";
 }

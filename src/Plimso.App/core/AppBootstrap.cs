@@ -53,6 +53,7 @@ public static class AppBootstrap
         VisionTemplates.Register(engine.Assets);
         // After the AR roots: the marker roots carry their views.
         MarkerTemplates.Register(engine.Assets);
+        Plimso.Vision.VisionSystem.Of(engine).LoadDataSets(Ar.ARDataSets.Create());
         StartMenuTemplate.Register(engine.Assets);
         FamiliesTemplate.Register(engine.Assets);
         ExitPopUpTemplate.Register(engine.Assets);

@@ -25,12 +25,16 @@ public class MarkerIdMarkTests
         tracker.AddDataSet(marksB);
         tracker.ActivateDataSet(images);
 
+        // The app's own datasets are there too: count the ID-marker datasets among all the active ones.
+        int ActiveIdSets() => tracker.GetActiveDataSets().Count(d => d.ContainsIdMarks);
         rig.App.Dispatcher.Dispatch(RootEvents.E_IdmarkEnable);
         rig.App.Dispatcher.Dispatch(RootEvents.E_IdmarkEnable);
-        Assert.Equal([images, marksA], tracker.GetActiveDataSets());
+        Assert.Equal(1, ActiveIdSets());
+        Assert.Contains(images, tracker.GetActiveDataSets());
 
         rig.App.Dispatcher.Dispatch(RootEvents.E_IdmarkDissable);
-        Assert.Equal([images], tracker.GetActiveDataSets());
+        Assert.Equal(0, ActiveIdSets());
+        Assert.Contains(images, tracker.GetActiveDataSets());
         Assert.True(rig.App.Logged("IdMarkDisableCommand"));
     }
 

@@ -69,7 +69,7 @@ public class TrackingCameraTests
         tracker.AddDataSet(marks);
 
         rig.Dispatch(RootEvents.E_UICanvasHUDShowWithTransition);
-        Assert.Equal(2, tracker.GetActiveDataSets().Count);
+        Assert.Equal(tracker.GetDataSets().Count, tracker.GetActiveDataSets().Count);
         Assert.True(tracker.IsActive);
         Assert.True(rig.Vision.MainBehaviourEnabled);
         Assert.False(rig.Vision.CameraDevice.IsRunning);

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Plimso.App.Content.UI;
+using Plimso.Engine;
+using Plimso.Engine.Diagnostics;
+using Plimso.Engine.Rendering;
+using Plimso.Engine.UI;
+
+namespace Plimso.App.Platform;
+
+/// <summary>The <c>--camera</c> option: this build films with the virtual camera, and shows its key legend.</summary>
+public static class CameraOption
+{
+    /// <summary>The only camera device of this build.</summary>
+    public const string Virtual = "virtual";
+
+    /// <summary>The legend canvas's sorting order: over the screens, under the diagnostics.</summary>
+    public const int LegendSortingOrder = 900;
+
+    /// <summary>The legend canvas's name.</summary>
+    public const string LegendName = "VirtualCameraLegendCanvas";
+
+    /// <summary>Warns when another camera was asked for, then adds the virtual camera's legend (kept across scene loads).</summary>
+    public static void Apply(PlimsoEngine engine, string camera, ILogSink log)
+    {
+        if (!string.Equals(camera, Virtual, StringComparison.OrdinalIgnoreCase))
+        {
+            log.Warning($"plimso: --camera {camera}: not available on this build, using the virtual camera");
+        }
+        AddLegend(engine);
+        // The start-up gate clears every root before the main scene loads; the legend comes back with the scene.
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            if (engine.Find(LegendName) is null) AddLegend(engine);
+        };
+    }
+
+    private static void AddLegend(PlimsoEngine engine)
+    {
+        var canvas = UIKit.Canvas(LegendName, LegendSortingOrder);
+        // Right of the version label in the bottom corner, below the screens' bottom panels.
+        var panel = UIKit.Rect("Legend", canvas.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(232f, 6f), new Vector2(-8f, 68f));
+        UIKit.Paint(panel, new Color(0.05f, 0.05f, 0.15f, 0.6f), 12f);
+        var label = UIKit.Label("Text", panel.Transform, null, 13, new Color(1f, 1f, 1f, 0.92f));
+        var legend = canvas.AddComponent<VirtualCameraLegend>();
+        legend.label = label;
+        legend.panel = panel;
+        engine.Add(canvas);
+        engine.DontDestroyOnLoad(canvas);
+    }
+}

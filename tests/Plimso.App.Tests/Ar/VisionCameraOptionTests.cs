@@ -1,0 +1,38 @@
+using Plimso.App.AudioL10n;
+using Plimso.App.Platform;
+using Plimso.Engine.Diagnostics;
+using Plimso.Engine.UI;
+using Plimso.Vision;
+
+namespace Plimso.App.Tests.Ar;
+
+public class VisionCameraOptionTests
+{
+    // Guards the camera option: another device is refused with a warning, and the key legend shows only while the virtual camera films, in the current language.
+    [Theory]
+    [InlineData("virtual", false)]
+    [InlineData("webcam:0", true)]
+    public void The_legend_follows_the_virtual_camera_and_other_devices_are_refused(string camera, bool warned)
+    {
+        using var app = new AppHarness();
+        CameraOption.Apply(app.Engine, camera, app.Log);
+        Assert.Equal(warned, app.Log.Contains(LogLevel.Warning, "not available on this build, using the virtual camera"));
+        app.Open("main");
+        app.Frames(3);
+        var panel = app.Engine.Find("VirtualCameraLegendCanvas")!.Transform.Find("Legend")!.SceneObject;
+        Assert.False(panel.ActiveSelf);
+
+        var vision = VisionSystem.Of(app.Engine);
+        vision.CameraDevice.Init();
+        vision.CameraDevice.Start();
+        app.Frames(2);
+
+        Assert.True(panel.ActiveSelf);
+        var text = panel.GetComponentInChildren<Text>()!.Value;
+        Assert.Contains(vision.VirtualCamera.TiltKeys, text);
+        Assert.StartsWith(LocalizationManager.GetText(LocalizationKeys.VirtualCameraLegend).Split("{0}")[0], text);
+        vision.CameraDevice.Stop();
+        app.Frames(2);
+        Assert.False(panel.ActiveSelf);
+    }
+}
