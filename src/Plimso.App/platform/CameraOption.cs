@@ -47,7 +47,7 @@ public static class CameraOption
             log.Warning($"plimso: --camera virtual:{card}: no such card on the table");
             return;
         }
-        phone.AimPhone(position + new Vector3(0.4f, 1.9f, -1.5f), position);
+        phone.AimPhone(position + new Vector3(0.15f, 2.2f, -1.6f), position);
     }
 
     private static void AddLegend(PlimsoEngine engine)
