@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plimso.App.Content.Scenes;
+using Plimso.Engine.Devices;
 
 namespace Plimso.App.Platform;
 
@@ -41,6 +42,9 @@ public sealed class AppOptions
 
     /// <summary>Pointer presses to play, as (frame, x, y) with x and y screen fractions from the bottom left (--press F:X,Y).</summary>
     public List<(int Frame, float X, float Y)> Presses { get; } = new();
+
+    /// <summary>Key holds to play, as (frame, key, frames) (--key F:NAME:N).</summary>
+    public List<(int Frame, Key Key, int Frames)> Keys { get; } = new();
 
     /// <summary>The preview's demo player (--autoplay right|wrong|mixed).</summary>
     public PreviewAutoplay Autoplay { get; private set; }
@@ -98,6 +102,11 @@ public sealed class AppOptions
                     if (press is not null && TryParsePress(press, out var pf, out var px, out var py)) o.Presses.Add((pf, px, py));
                     else o.Problems.Add($"--press wants FRAME:X,Y with X and Y between 0 and 1, for example 300:0.85,0.95 (got '{press}')");
                     break;
+                case "--key":
+                    var keyText = Next();
+                    if (keyText is not null && TryParseKey(keyText, out var kf, out var key, out var kn)) o.Keys.Add((kf, key, kn));
+                    else o.Problems.Add($"--key wants FRAME:NAME:FRAMES, for example 900:S:40 (got '{keyText}')");
+                    break;
                 case "--autoplay":
                     var mode = Next();
                     if (mode is not null && Enum.TryParse<PreviewAutoplay>(mode, true, out var autoplay) && autoplay != PreviewAutoplay.Off) o.Autoplay = autoplay;
@@ -112,6 +121,17 @@ public sealed class AppOptions
             }
         }
         return o;
+    }
+
+    private static bool TryParseKey(string text, out int frame, out Key key, out int frames)
+    {
+        frame = frames = 0;
+        key = default;
+        var parts = text.Split(':');
+        return parts.Length == 3
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out frame) && frame > 0
+            && Enum.TryParse(parts[1], true, out key)
+            && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) && frames > 0;
     }
 
     private static bool TryParsePress(string text, out int frame, out float x, out float y)

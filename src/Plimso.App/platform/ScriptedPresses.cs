@@ -5,7 +5,7 @@ using Plimso.Engine.Devices;
 namespace Plimso.App.Platform;
 
 /// <summary>
-/// Input that plays a few pointer presses, given as screen fractions on chosen frames, over the
+/// Input that plays a few pointer presses (screen fractions on chosen frames) and key holds over the
 /// real input: used to open hidden screens for pictures taken from the command line.
 /// </summary>
 public sealed class ScriptedPresses : IInput, IFrameSystem
@@ -13,6 +13,7 @@ public sealed class ScriptedPresses : IInput, IFrameSystem
     private readonly IInput inner;
     private readonly IScreen screen;
     private readonly List<(int Frame, Vector2 Fraction)> presses = new();
+    private readonly List<(int Frame, Key Key, int Frames)> keys = new();
     private int frame;
     private Vector2? pressNow;
 
@@ -25,6 +26,9 @@ public sealed class ScriptedPresses : IInput, IFrameSystem
 
     /// <summary>Presses and releases at a screen fraction (origin bottom left) on <paramref name="atFrame"/>.</summary>
     public void Add(int atFrame, float x, float y) => presses.Add((atFrame, new Vector2(x, y)));
+
+    /// <summary>Holds <paramref name="key"/> down for <paramref name="frames"/> frames from <paramref name="atFrame"/>.</summary>
+    public void AddKey(int atFrame, Key key, int frames) => keys.Add((atFrame, key, Math.Max(1, frames)));
 
     /// <summary>Advances to the next frame; stepped early in each frame, before anything reads input.</summary>
     public void Tick(PlimsoEngine engine)
@@ -59,10 +63,19 @@ public sealed class ScriptedPresses : IInput, IFrameSystem
     public float ScrollDelta => inner.ScrollDelta;
 
     /// <inheritdoc />
-    public bool GetKeyDown(Key key) => inner.GetKeyDown(key);
+    public bool GetKeyDown(Key key) => Scripted(key, down: true) || inner.GetKeyDown(key);
 
     /// <inheritdoc />
-    public bool GetKey(Key key) => inner.GetKey(key);
+    public bool GetKey(Key key) => Scripted(key, down: false) || inner.GetKey(key);
+
+    private bool Scripted(Key key, bool down)
+    {
+        foreach (var (f, k, n) in keys)
+        {
+            if (k == key && (down ? frame == f : frame >= f && frame < f + n)) return true;
+        }
+        return false;
+    }
 
     /// <inheritdoc />
     public string TypedText => inner.TypedText;

@@ -29,8 +29,20 @@ public sealed class VirtualCameraLegend : Component, ILanguageListener
     /// <inheritdoc />
     protected override void Update()
     {
-        var showing = VisionSystem.Of(Engine).VirtualCamera.IsShowing;
+        // Wanted while looking for a card; once content stands on one, the game's buttons need the corner.
+        var showing = VisionSystem.Of(Engine).VirtualCamera.IsShowing && !ContentShown();
         if (showing != shown) Show(showing);
+    }
+
+    private bool ContentShown()
+    {
+        var content = Engine.Find("ARContent");
+        if (content is null) return false;
+        for (var i = 0; i < content.Transform.ChildCount; i++)
+        {
+            if (content.Transform.GetChild(i).SceneObject.ActiveSelf) return true;
+        }
+        return false;
     }
 
     private void Show(bool on)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plimso.App.Core.Context;
 using Plimso.App.Core.Startup;
 using Plimso.Engine;
+using Plimso.Engine.Mathematics;
 using Plimso.Engine.Rendering;
 using Plimso.Engine.UI;
 
@@ -22,6 +23,13 @@ public static class MainScene
         var view = root.AddComponent<MainContextView>();
         view.isLoadLocalAssetBundle = true;
         engine.Add(root);
+
+        // The sun of the AR scenes: content standing on a card is lit from above and behind the player's shoulder.
+        var sun = new SceneObject("Directional Light");
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        sun.Transform.LocalRotation = Rotations.Euler(50f, -30f, 0f);
+        engine.Add(sun);
 
         var canvasObj = UIFactory.CreateUIObject("DiagnosticsCanvas", null);
         var canvas = canvasObj.AddComponent<Canvas>();
