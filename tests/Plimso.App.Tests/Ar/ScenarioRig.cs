@@ -22,9 +22,17 @@ internal sealed class ScenarioRig : IDisposable
     private readonly List<string> seen = new();
 
     /// <param name="robotsSeen">Robots whose ability is already recorded, so finding them unlocks nothing.</param>
-    public ScenarioRig(params string[] robotsSeen)
+    public ScenarioRig(params string[] robotsSeen) : this(false, robotsSeen) { }
+
+    /// <param name="lightContent">Stands a small scene in for the robot game (which pauses whenever a card is lost).</param>
+    /// <param name="robotsSeen">Robots whose ability is already recorded, so finding them unlocks nothing.</param>
+    public ScenarioRig(bool lightContent, params string[] robotsSeen)
     {
         App = new AppHarness();
+        if (lightContent)
+        {
+            App.Engine.Assets.RegisterTemplate(new Template("ARContent/cover_robot_01", _ => new SceneObject(LightContentName)));
+        }
         // The one-time shot hint would cover the game's buttons.
         App.Engine.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
         foreach (var robot in robotsSeen) App.Engine.Preferences.SetInt(robot, (int)Ability.End);
@@ -49,6 +57,9 @@ internal sealed class ScenarioRig : IDisposable
         }
     }
 
+    /// <summary>The stand-in scene's name.</summary>
+    public const string LightContentName = "cover_robot_stand_in";
+
     public AppHarness App { get; }
 
     public PlimsoEngine Engine => App.Engine;
@@ -60,7 +71,8 @@ internal sealed class ScenarioRig : IDisposable
     /// <summary>The events noted since the rig started, as "E_Name" or "E_Name=data".</summary>
     public IReadOnlyList<string> Seen => seen;
 
-    public int Count(string entry) => seen.Count(s => s == entry);
+    /// <summary>How often an event was noted, whatever its data.</summary>
+    public int Count(string key) => seen.Count(s => s == key || s.StartsWith(key + "=", StringComparison.Ordinal));
 
     public SceneObject? Find(string name) => Engine.Find(name);
 
