@@ -3,6 +3,8 @@ using Plimso.App.Core;
 using Plimso.App.Game;
 using Plimso.App.UI;
 using Plimso.Engine;
+using Plimso.Engine.Audio;
+using Plimso.Engine.Audio.Testing;
 using Plimso.Engine.UI;
 using Plimso.Framework;
 using Plimso.Vision;
@@ -29,6 +31,7 @@ internal sealed class ScenarioRig : IDisposable
     public ScenarioRig(bool lightContent, params string[] robotsSeen)
     {
         App = new AppHarness();
+        AudioSystem.Of(App.Engine).Device = Audio;
         if (lightContent)
         {
             App.Engine.Assets.RegisterTemplate(new Template("ARContent/cover_robot_01", _ => new SceneObject(LightContentName)));
@@ -61,6 +64,12 @@ internal sealed class ScenarioRig : IDisposable
     public const string LightContentName = "cover_robot_stand_in";
 
     public AppHarness App { get; }
+
+    /// <summary>The audio device, noting every sound played.</summary>
+    public RecordingAudioDevice Audio { get; } = new();
+
+    /// <summary>How often a clip was started.</summary>
+    public int Played(string clip) => Audio.CallsOf("Play").Count(c => c.Clip == clip);
 
     public PlimsoEngine Engine => App.Engine;
 
