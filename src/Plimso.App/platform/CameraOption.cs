@@ -4,6 +4,7 @@ using Plimso.Engine;
 using Plimso.Engine.Diagnostics;
 using Plimso.Engine.Rendering;
 using Plimso.Engine.UI;
+using Plimso.Vision;
 
 namespace Plimso.App.Platform;
 
@@ -22,16 +23,31 @@ public static class CameraOption
     /// <summary>Warns when another camera was asked for, then adds the virtual camera's legend (kept across scene loads).</summary>
     public static void Apply(PlimsoEngine engine, string camera, ILogSink log)
     {
+        // "virtual:CARD" starts with the phone looking at that card from the player's side, at an angle.
+        var card = camera.StartsWith(Virtual + ":", StringComparison.OrdinalIgnoreCase) ? camera[(Virtual.Length + 1)..] : null;
+        if (card is not null) camera = Virtual;
         if (!string.Equals(camera, Virtual, StringComparison.OrdinalIgnoreCase))
         {
             log.Warning($"plimso: --camera {camera}: not available on this build, using the virtual camera");
         }
+        if (card is not null) AimAt(engine, card, log);
         AddLegend(engine);
         // The start-up gate clears every root before the main scene loads; the legend comes back with the scene.
         engine.Scenes.SceneLoaded += _ =>
         {
             if (engine.Find(LegendName) is null) AddLegend(engine);
         };
+    }
+
+    private static void AimAt(PlimsoEngine engine, string card, ILogSink log)
+    {
+        var phone = VisionSystem.Of(engine).VirtualCamera;
+        if (!phone.TryGetCardPose(card, out var position, out _))
+        {
+            log.Warning($"plimso: --camera virtual:{card}: no such card on the table");
+            return;
+        }
+        phone.AimPhone(position + new Vector3(0.15f, 2.2f, -1.6f), position);
     }
 
     private static void AddLegend(PlimsoEngine engine)

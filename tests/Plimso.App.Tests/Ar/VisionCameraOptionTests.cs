@@ -35,4 +35,20 @@ public class VisionCameraOptionTests
         app.Frames(2);
         Assert.False(panel.ActiveSelf);
     }
+
+    // Guards the start pose asked for on the command line: the phone looks at the named card, and an unknown card only warns.
+    [Fact]
+    public void A_card_after_the_virtual_camera_aims_the_phone_at_it()
+    {
+        using var app = new AppHarness();
+        CameraOption.Apply(app.Engine, "virtual:robot_3", app.Log);
+        CameraOption.Apply(app.Engine, "virtual:no_such_card", app.Log);
+        var phone = VisionSystem.Of(app.Engine).VirtualCamera;
+        Assert.True(phone.TryGetCardPose("robot_3", out var card, out _));
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, phone.PhoneRotation);
+        var toCard = System.Numerics.Vector3.Normalize(card - phone.PhonePosition);
+        Assert.True(System.Numerics.Vector3.Dot(forward, toCard) > 0.999f, "the phone looks at the card");
+        Assert.False(app.Log.Contains(LogLevel.Warning, "not available on this build"));
+        Assert.True(app.Log.Contains(LogLevel.Warning, "no such card"));
+    }
 }
