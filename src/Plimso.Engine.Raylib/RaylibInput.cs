@@ -287,6 +287,8 @@ public sealed class RaylibInput : IInput
                 Key.F => KeyboardKey.F,
                 Key.PageUp => KeyboardKey.PageUp,
                 Key.PageDown => KeyboardKey.PageDown,
+                Key.T => KeyboardKey.T,
+                Key.G => KeyboardKey.G,
                 _ => KeyboardKey.Null,
             };
         }

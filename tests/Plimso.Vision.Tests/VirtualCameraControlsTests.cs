@@ -15,6 +15,8 @@ public class VirtualCameraControlsTests
     [InlineData(Key.F, 0f, -1f, 0f, 0f, 0f)]
     [InlineData(Key.E, 0f, 0f, 0f, 1f, 0f)]
     [InlineData(Key.Q, 0f, 0f, 0f, -1f, 0f)]
+    [InlineData(Key.G, 0f, 0f, 0f, 0f, 1f)]
+    [InlineData(Key.T, 0f, 0f, 0f, 0f, -1f)]
     public void A_held_key_moves_the_phone_its_way(Key key, float right, float up, float ahead, float turn, float tilt)
     {
         var f = new VirtualCameraFixture();

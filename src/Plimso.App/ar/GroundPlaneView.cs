@@ -26,11 +26,8 @@ public sealed class GroundPlaneView : BaseView
     /// <summary>The floor indicator, found when the view loads; may be absent.</summary>
     public SceneObject? planeIndicator;
 
-    /// <summary>The library's plane finder, set in the template.</summary>
-    public IPlaneHitSource? m_PlaneFinder;
-
-    /// <summary>The library's device-tracker notifications, set in the template.</summary>
-    public IDeviceTrackerEvents? deviceTrackerEvents;
+    /// <summary>The library's plane finder, set in the template; else the one on this object, or the first in the scene.</summary>
+    public PlaneFinderBehaviour? m_PlaneFinder;
 
     /// <summary>The positional device tracker, taken when the library reports that it started.</summary>
     public DeviceTracker? positionalDeviceTracker;
@@ -54,9 +51,10 @@ public sealed class GroundPlaneView : BaseView
     public int layer_mask;
 
     /// <summary>The last automatic hit test; null until one arrived.</summary>
-    public GroundPlaneHit? hitTest;
+    public HitTestResult? hitTest;
 
-    private Action<GroundPlaneHit>? onHit;
+    private DeviceTrackerController? deviceTrackerEvents;
+    private Action<HitTestResult>? onHit;
     private Action? onTrackerStarted;
     private Action<TrackableStatus>? onPoseStatus;
     private EmptyCallback? anchor;
@@ -71,12 +69,12 @@ public sealed class GroundPlaneView : BaseView
         stateManager = VisionSystem.Of(Engine);
         mainCamera = Engine.Find("ARCamera")?.GetComponent<Camera>();
         layer_mask = 1 << GroundPlaneLayer;
+        m_PlaneFinder ??= GetComponent<PlaneFinderBehaviour>() ?? Engine.FindObjectOfType<PlaneFinderBehaviour>(true);
         if (m_PlaneFinder is not null) m_PlaneFinder.AutomaticHitTest += onHit ??= HandleAutomaticHitTest;
-        if (deviceTrackerEvents is not null)
-        {
-            deviceTrackerEvents.TrackerStarted += onTrackerStarted ??= OnTrackerStarted;
-            deviceTrackerEvents.DevicePoseStatusChanged += onPoseStatus ??= OnDevicePoseStatusChanged;
-        }
+        else Log.Warning("GroundPlaneView: no plane finder");
+        deviceTrackerEvents = stateManager.DeviceTrackerController;
+        deviceTrackerEvents.TrackerStarted += onTrackerStarted ??= OnTrackerStarted;
+        deviceTrackerEvents.DevicePoseStatusChanged += onPoseStatus ??= OnDevicePoseStatusChanged;
         dispatcher.AddListener(RootEvents.E_GroundPlaneOn, anchor ??= GroundPlaneAnchor);
         dispatcher.AddListener(RootEvents.E_ShowGroundPlaneHint, showHint ??= ShowHint);
         dispatcher.AddListener(RootEvents.E_HideGroundPlaneHint, hideHint ??= HideHint);
@@ -93,6 +91,7 @@ public sealed class GroundPlaneView : BaseView
         {
             if (onTrackerStarted is not null) deviceTrackerEvents.TrackerStarted -= onTrackerStarted;
             if (onPoseStatus is not null) deviceTrackerEvents.DevicePoseStatusChanged -= onPoseStatus;
+            deviceTrackerEvents = null;
         }
         if (dispatcher is null) return;
         if (anchor is not null) dispatcher.RemoveListener(RootEvents.E_GroundPlaneOn, anchor);
@@ -106,7 +105,7 @@ public sealed class GroundPlaneView : BaseView
     }
 
     /// <summary>Called by the plane finder for every automatic hit test on a detected floor: reports it, then keeps it.</summary>
-    public void HandleAutomaticHitTest(GroundPlaneHit result)
+    public void HandleAutomaticHitTest(HitTestResult result)
     {
         dispatcher.Dispatch(RootEvents.E_GroundPlaneFloorCheck);
         hitTest = result;

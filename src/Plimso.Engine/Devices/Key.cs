@@ -26,4 +26,6 @@ public enum Key
     F,
     PageUp,
     PageDown,
+    T,
+    G,
 }

@@ -4,42 +4,48 @@ using Plimso.App.Core;
 using Plimso.Engine;
 using Plimso.Engine.Mathematics;
 using Plimso.Framework;
+using Plimso.Vision;
 
 namespace Plimso.App.Tests.Ar;
 
 public class GroundPlaneTests
 {
-    /// <summary>A plane finder that reports a hit test in each of its next <see cref="FramesLeft"/> updates.</summary>
-    private sealed class FakePlaneFinder : Component, IPlaneHitSource
+    /// <summary>Makes the plane finder report a hit test in each of its next <see cref="FramesLeft"/> updates.</summary>
+    private sealed class HitFeeder : Component
     {
+        public PlaneFinderBehaviour Finder = null!;
         public int FramesLeft;
         public Vector3 HitPosition = new(2f, 0f, 3f);
-
-        public event Action<GroundPlaneHit>? AutomaticHitTest;
 
         protected override void Update()
         {
             if (FramesLeft <= 0) return;
             FramesLeft--;
-            AutomaticHitTest?.Invoke(new GroundPlaneHit(HitPosition, Quaternion.Identity));
+            Finder.ReportHit(new HitTestResult(HitPosition, Quaternion.Identity));
         }
     }
 
+    /// <summary>The AR camera's own floor, with the library's floor tracking stopped so only the feeder's hits arrive.</summary>
     private sealed class Floor
     {
         public Floor(TrackingRig rig, PlaneMode mode = PlaneMode.GROUND)
         {
-            var obj = new SceneObject("GroundPlane");
-            Finder = obj.AddComponent<FakePlaneFinder>();
-            View = obj.AddComponent<GroundPlaneView>();
-            View.m_PlaneFinder = Finder;
+            rig.Vision.GroundPlaneTracker?.Stop();
+            var obj = rig.Engine.Find(GroundPlaneRemoveCommand.GroundPlaneName) ?? throw new InvalidOperationException("no GroundPlane");
+            View = obj.GetComponent<GroundPlaneView>()!;
             View.planeMode = mode;
+            Finder = obj.GetComponent<PlaneFinderBehaviour>()!;
+            Feeder = rig.Engine.CreateObject("feeder").AddComponent<HitFeeder>();
+            Feeder.Finder = Finder;
+            // The indicator is picked up by name when the view loads.
             Indicator = rig.Engine.CreateObject(GroundPlaneView.IndicatorName);
-            rig.Engine.Add(obj);
+            View.RemoveView();
+            View.LoadView();
         }
 
-        public FakePlaneFinder Finder { get; }
         public GroundPlaneView View { get; }
+        public PlaneFinderBehaviour Finder { get; }
+        public HitFeeder Feeder { get; }
         public SceneObject Indicator { get; }
     }
 
@@ -63,15 +69,44 @@ public class GroundPlaneTests
         var floor = new Floor(rig);
         var seen = Watch(rig);
         var first = rig.Engine.Time.FrameCount + 1;
-        floor.Finder.FramesLeft = 3;
+        floor.Feeder.FramesLeft = 3;
         rig.App.Frames(10);
 
         Assert.Equal(new[] { "E_GroundPlaneFloorFound@" + (first + 1), "E_GroundPlaneFloorLost@" + (first + 3) }, seen);
         Assert.False(GroundPlaneCheckFloorCommand.found);
         Assert.True(rig.App.Logged("GroundPlane Floor Found"));
         Assert.True(rig.App.Logged("GroundPlane Floor Lost"));
-        Assert.Equal(floor.Finder.HitPosition, floor.View.hitTest!.Value.Position);
+        Assert.Equal(floor.Feeder.HitPosition, floor.View.hitTest!.Value.Position);
     }
+
+    [Fact]
+    public void The_phone_seeing_the_floor_reports_it_found_once_and_lost_once_when_it_looks_up()
+    {
+        // Guards the floor view not hearing the library's plane finder and device tracker in the running app.
+        using var rig = new TrackingRig();
+        var view = rig.Engine.Find(GroundPlaneRemoveCommand.GroundPlaneName)!.GetComponent<GroundPlaneView>()!;
+        rig.Vision.GroundPlaneTracker!.Stop();
+        rig.Vision.PositionalDeviceTracker!.Stop();
+        rig.Dispatch(RootEvents.E_VisCameraOn);
+        rig.App.Frames(3);
+        var seen = Watch(rig);
+        rig.Dispatch(RootEvents.E_SwitchWolrdCenterDeviceTracking);
+        rig.Vision.VirtualCamera.AimPhone(new Vector3(0f, 12f, -20f), new Vector3(0f, 0f, -26f));
+        rig.App.Frames(10);
+
+        Assert.Equal(new[] { "E_GroundPlaneFloorFound" }, Names(seen));
+        Assert.True(GroundPlaneCheckFloorCommand.found);
+        Assert.NotNull(view.hitTest);
+        Assert.Same(rig.Vision.PositionalDeviceTracker, view.positionalDeviceTracker);
+        Assert.True(rig.App.Logged("OnDevicePoseStatusChanged(Tracked)"));
+
+        rig.Vision.VirtualCamera.SetPhonePose(new Vector3(0f, 3f, -20f), -30f, 0f);
+        rig.App.Frames(10);
+        Assert.Equal(new[] { "E_GroundPlaneFloorFound", "E_GroundPlaneFloorLost" }, Names(seen));
+        Assert.False(GroundPlaneCheckFloorCommand.found);
+    }
+
+    private static string[] Names(List<string> seen) => seen.Select(s => s[..s.IndexOf('@')]).ToArray();
 
     [Fact]
     public void Placement_before_any_hit_test_moves_nothing()
@@ -98,7 +133,7 @@ public class GroundPlaneTests
         var content = rig.Engine.CreateObject("robot", root.Transform);
         rig.Camera.Transform.Position = new Vector3(2f, 5f, -3f);
         var floor = new Floor(rig);
-        floor.Finder.FramesLeft = 1;
+        floor.Feeder.FramesLeft = 1;
         rig.App.Frames(2);
         var stale = rig.Engine.CreateObject(GroundPlaneView.PlaneAnchorName);
 
@@ -106,7 +141,7 @@ public class GroundPlaneTests
         rig.App.Frames(1);
 
         Assert.Same(content, floor.View.m_PlaneAugmentation);
-        Assert.True(Vector3.Distance(floor.Finder.HitPosition, content.Transform.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(floor.Feeder.HitPosition, content.Transform.Position) < 1e-5f);
         var forward = content.Transform.Forward;
         Assert.Equal(0f, forward.Y, 4);
         Assert.Equal(0f, forward.X, 4);
@@ -122,7 +157,7 @@ public class GroundPlaneTests
         using var rig = new TrackingRig();
         var content = rig.Engine.CreateObject("robot", rig.Engine.Find("ARContent")!.Transform);
         var floor = new Floor(rig, PlaneMode.MIDAIR);
-        floor.Finder.FramesLeft = 1;
+        floor.Feeder.FramesLeft = 1;
         rig.App.Frames(2);
         var before = content.Transform.Position;
 

@@ -29,6 +29,7 @@ public class VisionCameraOptionTests
 
         Assert.True(panel.ActiveSelf);
         var text = panel.GetComponentInChildren<Text>()!.Value;
+        Assert.Equal("T/G", vision.VirtualCamera.TiltKeys);
         Assert.Contains(vision.VirtualCamera.TiltKeys, text);
         Assert.StartsWith(LocalizationManager.GetText(LocalizationKeys.VirtualCameraLegend).Split("{0}")[0], text);
         vision.CameraDevice.Stop();

@@ -9,7 +9,7 @@ using Plimso.Vision;
 
 namespace Plimso.App.Content.Templates;
 
-/// <summary>The templates of the AR roots: the AR camera, the content root, the image-target root and the region capture.</summary>
+/// <summary>The templates of the AR roots: the AR camera (with the floor's plane finder), the content root, the image-target root and the region capture.</summary>
 public static class VisionTemplates
 {
     /// <summary>Registers the templates under their paths.</summary>
@@ -81,6 +81,19 @@ public static class VisionTemplates
         Content.Vfx.CameraEffects.AddTo(root);
         // The main behaviour stays off until the camera is turned on.
         root.AddComponent<VisionBehaviour>().Enabled = false;
+        AddGroundPlane(root);
         return root;
+    }
+
+    /// <summary>
+    /// The floor: the library's plane finder and the view that hears its hit tests. It rides with the AR camera so it
+    /// comes and goes with it; its hit tests are in world space, so where it stands does not matter.
+    /// </summary>
+    private static void AddGroundPlane(SceneObject camera)
+    {
+        var ground = new SceneObject(GroundPlaneRemoveCommand.GroundPlaneName) { Layer = GroundPlaneView.GroundPlaneLayer };
+        ground.Transform.SetParent(camera.Transform, false);
+        var finder = ground.AddComponent<PlaneFinderBehaviour>();
+        ground.AddComponent<GroundPlaneView>().m_PlaneFinder = finder;
     }
 }
