@@ -56,6 +56,9 @@ public sealed class UIHUDView : BaseView
         }
     }
 
+    /// <summary>The ID-marker root the HUD raises when it is missing.</summary>
+    public const string IdMarkTargetsRootName = "ARIdMarkTargets";
+
     /// <inheritdoc />
     public override void LoadView()
     {
@@ -66,6 +69,8 @@ public sealed class UIHUDView : BaseView
         AddListenerToButton(backButton, OnBack);
         AddListenerToButton(photoButton, OnPhoto);
         VisionSystem.Of(Engine).CameraDevice.SetFocusMode(FocusMode.TriggerAuto);
+        // The scanning screen is where ID markers can be met: it raises their root once, so detections are heard.
+        if (Engine.Find(IdMarkTargetsRootName) is null) dispatcher.Dispatch(RootEvents.E_VisAddIdmarkTargets);
         if (!IsPopupShowed)
         {
             IsPopupShowed = true;

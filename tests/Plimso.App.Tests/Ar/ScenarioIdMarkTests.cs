@@ -14,8 +14,7 @@ public class ScenarioIdMarkTests
         using var rig = new ScenarioRig();
         rig.EnterAr();
         rig.Seconds(1.5f);
-        // No screen raises the ID-marker root yet; its event stands in for that control.
-        rig.App.Dispatcher.Dispatch(RootEvents.E_VisAddIdmarkTargets);
+        // The HUD raised the ID-marker root when it opened.
         rig.App.Until(() => rig.Find("ARIdMarkTargets") is not null, 10, "the ID-marker root");
         rig.App.Dispatcher.Dispatch(RootEvents.E_SwitchWolrdCenterDeviceTracking);
         Assert.Equal(WorldCenterMode.Device, rig.Vision.WorldCenterMode);
