@@ -1,28 +1,8 @@
 using Plimso.App.Core;
-using Plimso.Framework;
 
 namespace Plimso.App.Game;
 
 /// <summary>Links the pause pop-up to the dispatcher; the back key does nothing here.</summary>
-public sealed class UIGamePauseMediator : BaseMediator
+public sealed class UIGamePauseMediator : ViewMediator<UIGamePauseView>
 {
-    /// <summary>The paired view.</summary>
-    [Inject] public UIGamePauseView view = null!;
-
-    /// <inheritdoc />
-    public override void OnRegister()
-    {
-        base.OnRegister();
-        view.LoadView();
-    }
-
-    /// <inheritdoc />
-    public override void OnRemove()
-    {
-        base.OnRemove();
-        view.RemoveView();
-    }
-
-    /// <inheritdoc />
-    public override void onAppBackButton() { }
 }

@@ -1,28 +1,8 @@
 using Plimso.App.Core;
-using Plimso.Framework;
 
 namespace Plimso.App.Game;
 
 /// <summary>Links the lose pop-up to the dispatcher; the back key does nothing here.</summary>
-public sealed class UILosePopUpMediator : BaseMediator
+public sealed class UILosePopUpMediator : ViewMediator<UILosePopUpView>
 {
-    /// <summary>The paired view.</summary>
-    [Inject] public UILosePopUpView view = null!;
-
-    /// <inheritdoc />
-    public override void OnRegister()
-    {
-        base.OnRegister();
-        view.LoadView();
-    }
-
-    /// <inheritdoc />
-    public override void OnRemove()
-    {
-        base.OnRemove();
-        view.RemoveView();
-    }
-
-    /// <inheritdoc />
-    public override void onAppBackButton() { }
 }

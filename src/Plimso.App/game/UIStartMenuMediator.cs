@@ -1,28 +1,8 @@
 using Plimso.App.Core;
-using Plimso.Framework;
 
 namespace Plimso.App.Game;
 
 /// <summary>Links the start menu to the dispatcher; the view itself answers the back key.</summary>
-public sealed class UIStartMenuMediator : BaseMediator
+public sealed class UIStartMenuMediator : ViewMediator<UIStartMenuView>
 {
-    /// <summary>The paired view.</summary>
-    [Inject] public UIStartMenuView view = null!;
-
-    /// <inheritdoc />
-    public override void OnRegister()
-    {
-        base.OnRegister();
-        view.LoadView();
-    }
-
-    /// <inheritdoc />
-    public override void OnRemove()
-    {
-        base.OnRemove();
-        view.RemoveView();
-    }
-
-    /// <inheritdoc />
-    public override void onAppBackButton() { }
 }

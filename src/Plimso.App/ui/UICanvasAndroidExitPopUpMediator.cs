@@ -1,28 +1,8 @@
 using Plimso.App.Core;
-using Plimso.Framework;
 
 namespace Plimso.App.UI;
 
 /// <summary>Links the exit question to the dispatcher; the view answers the back key itself.</summary>
-public sealed class UICanvasAndroidExitPopUpMediator : BaseMediator
+public sealed class UICanvasAndroidExitPopUpMediator : ViewMediator<UICanvasAndroidExitPopUpView>
 {
-    /// <summary>The paired view.</summary>
-    [Inject] public UICanvasAndroidExitPopUpView view = null!;
-
-    /// <inheritdoc />
-    public override void OnRegister()
-    {
-        base.OnRegister();
-        view.LoadView();
-    }
-
-    /// <inheritdoc />
-    public override void OnRemove()
-    {
-        base.OnRemove();
-        view.RemoveView();
-    }
-
-    /// <inheritdoc />
-    public override void onAppBackButton() { }
 }

@@ -1,28 +1,8 @@
 using Plimso.App.Core;
-using Plimso.Framework;
 
 namespace Plimso.App.UI;
 
 /// <summary>Links the confirm-clear-cache pop-up to the dispatcher; the view answers the back key itself.</summary>
-public sealed class UIConfirmClearCachePopUpMediator : BaseMediator
+public sealed class UIConfirmClearCachePopUpMediator : ViewMediator<UIConfirmClearCachePopUpView>
 {
-    /// <summary>The paired view.</summary>
-    [Inject] public UIConfirmClearCachePopUpView view = null!;
-
-    /// <inheritdoc />
-    public override void OnRegister()
-    {
-        base.OnRegister();
-        view.LoadView();
-    }
-
-    /// <inheritdoc />
-    public override void OnRemove()
-    {
-        base.OnRemove();
-        view.RemoveView();
-    }
-
-    /// <inheritdoc />
-    public override void onAppBackButton() { }
 }
