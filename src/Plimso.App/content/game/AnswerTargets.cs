@@ -50,6 +50,12 @@ internal static class AnswerTargets
         var target = obj.AddComponent<EquationAnswerBehaviour>();
         target.boxcollider = collider;
         target.text = Label(obj.Transform);
+        var occlusion = target.text.Transform.Parent?.SceneObject.AddComponent<AnswerLabelOcclusion>();
+        if (occlusion is not null)
+        {
+            occlusion.label = target.text;
+            occlusion.own = collider;
+        }
         target.SetValue(index + 1);
         return target;
     }
