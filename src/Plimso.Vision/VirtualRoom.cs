@@ -124,11 +124,13 @@ internal sealed class VirtualRoom
         if (on)
         {
             if (!painted) Paint();
-            var w = Math.Max(1, screen.Width);
-            var h = Math.Max(1, screen.Height);
+            // A camera's frames are coarser than the screen, and the software renderer pays for every pixel:
+            // the picture keeps the window's shape at three quarters of its size.
+            var w = Math.Max(1, screen.Width * 3 / 4);
+            var h = Math.Max(1, screen.Height * 3 / 4);
             if (Picture.Width != w || Picture.Height != h)
             {
-                // The picture follows the window, so the video background fills the AR camera's view exactly.
+                // The picture follows the window's shape, so the video background fills the AR camera's view exactly.
                 Picture.Release();
                 Picture = new RenderTexture(w, h) { Name = "VirtualCameraPicture" };
                 PhoneCamera.TargetTexture = Picture;
