@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Plimso.App.Core;
 using Plimso.App.Core.Context;
 using Plimso.App.Game;
-using Plimso.Engine.Devices;
 using Plimso.Engine.Hosting;
 using Plimso.Vision;
 
@@ -25,13 +24,7 @@ public class ArFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Reset();
-        GameRandom.Seed(5);
-        host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = AppBootstrap.AssetsRoot });
-        host.Permissions.SetAuthorized(UserAuthorization.WebCam, true);
-        host.Permissions.SetAuthorized(UserAuthorization.Microphone, true);
-        AppBootstrap.Prepare(host.Engine);
-        host.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
+        host = BenchApp.Start(5);
         // Every robot seen before, so the find goes straight to the game without an ability pop-up.
         foreach (var robot in CheckNewMarkerCommand.arContentNames) host.Preferences.SetInt(robot, (int)Ability.End);
         host.Engine.Scenes.LoadSceneImmediate("main");

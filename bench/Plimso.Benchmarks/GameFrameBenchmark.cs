@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Plimso.App.Content.Game;
 using Plimso.App.Content.Scenes;
-using Plimso.App.Core;
 using Plimso.App.Game;
-using Plimso.Engine.Devices;
 using Plimso.Engine.Hosting;
 
 namespace Plimso.Benchmarks;
@@ -21,13 +19,7 @@ public class GameFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Reset();
-        GameRandom.Seed(5);
-        host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = AppBootstrap.AssetsRoot });
-        host.Permissions.SetAuthorized(UserAuthorization.WebCam, true);
-        host.Permissions.SetAuthorized(UserAuthorization.Microphone, true);
-        AppBootstrap.Prepare(host.Engine);
-        host.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
+        host = BenchApp.Start(5);
         if (!PreviewScene.Register(host.Engine, CoverRobotTemplate.Path, PreviewAutoplay.Mixed)) throw new InvalidOperationException("no robot content");
         host.Engine.Scenes.LoadSceneImmediate(PreviewScene.Name);
         host.RunFrames(60 * 20);
