@@ -32,21 +32,9 @@ internal static class PhotoScene
         camera.BackgroundColor = WindowScene.Background;
         camera.CullingMask = ~(1 << HiddenLayer);
 
-        var photoObj = engine.CreateObject("PhotoCamera");
-        photoObj.Transform.Position = new Vector3(0f, 50f, -3f);
-        var photoCamera = photoObj.AddComponent<Camera>();
-        photoCamera.Enabled = false;
-        photoCamera.ClearFlags = CameraClearFlags.SolidColor;
-        photoCamera.BackgroundColor = Magenta;
-        photoCamera.CullingMask = 1 << HiddenLayer;
-
-        var cube = engine.CreateObject("HiddenCube");
-        cube.Layer = HiddenLayer;
+        var photoCamera = WindowScene.OffscreenCamera(engine, "PhotoCamera", new Vector3(0f, 50f, -3f), HiddenLayer);
         // Above the middle of the photo, so a flipped read-back shows.
-        cube.Transform.Position = new Vector3(0f, 50.8f, 0f);
-        var cubeRenderer = cube.AddComponent<MeshRenderer>();
-        cubeRenderer.Mesh = Mesh.CreateCube(0.6f);
-        cubeRenderer.Material = new Material(BuiltinShaders.Unlit) { Color = Blue };
+        WindowScene.HiddenCube(engine, HiddenLayer, new Vector3(0f, 50.8f, 0f), 0.6f);
 
         var quad = engine.CreateObject("Quad");
         var quadRenderer = quad.AddComponent<MeshRenderer>();

@@ -24,22 +24,10 @@ internal static class ReflectionScene
         camera.CullingMask = ~(1 << HiddenLayer);
 
         var texture = new RenderTexture(128, 128, 16);
-        var otherObj = engine.CreateObject("Other");
-        otherObj.Transform.Position = new Vector3(0f, 50f, -3f);
-        var other = otherObj.AddComponent<Camera>();
-        other.Enabled = false;
-        other.ClearFlags = CameraClearFlags.SolidColor;
-        other.BackgroundColor = Magenta;
-        other.CullingMask = 1 << HiddenLayer;
+        var other = WindowScene.OffscreenCamera(engine, "Other", new Vector3(0f, 50f, -3f), HiddenLayer);
         other.TargetTexture = texture;
-
-        var cube = engine.CreateObject("HiddenCube");
-        cube.Layer = HiddenLayer;
         // Off to the right of the other camera: its mirrored view shows it on the left.
-        cube.Transform.Position = new Vector3(0.8f, 50f, 0f);
-        var cubeRenderer = cube.AddComponent<MeshRenderer>();
-        cubeRenderer.Mesh = Mesh.CreateCube(0.8f);
-        cubeRenderer.Material = new Material(BuiltinShaders.Unlit) { Color = Blue };
+        WindowScene.HiddenCube(engine, HiddenLayer, new Vector3(0.8f, 50f, 0f), 0.8f);
 
         var screen = engine.CreateObject("Screen");
         var screenRenderer = screen.AddComponent<MeshRenderer>();

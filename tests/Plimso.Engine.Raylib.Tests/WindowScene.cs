@@ -158,4 +158,28 @@ internal static class WindowScene
 
         engine.Add(canvasObj);
     }
+
+    /// <summary>A disabled camera at <paramref name="position"/> that sees only <paramref name="layer"/>, drawn by hand on a magenta ground.</summary>
+    public static Camera OffscreenCamera(PlimsoEngine engine, string name, Vector3 position, int layer)
+    {
+        var obj = engine.CreateObject(name);
+        obj.Transform.Position = position;
+        var camera = obj.AddComponent<Camera>();
+        camera.Enabled = false;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Magenta;
+        camera.CullingMask = 1 << layer;
+        return camera;
+    }
+
+    /// <summary>A blue unlit cube on <paramref name="layer"/>, seen only by an off-screen camera.</summary>
+    public static void HiddenCube(PlimsoEngine engine, int layer, Vector3 position, float size)
+    {
+        var cube = engine.CreateObject("HiddenCube");
+        cube.Layer = layer;
+        cube.Transform.Position = position;
+        var renderer = cube.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.CreateCube(size);
+        renderer.Material = new Material(BuiltinShaders.Unlit) { Color = Blue };
+    }
 }
