@@ -15,6 +15,7 @@ public sealed class VirtualCameraLegend : Component, ILanguageListener
     public SceneObject? panel;
 
     private bool shown;
+    private SceneObject? contentRoot;
 
     /// <inheritdoc />
     public void ChangedLanguage() => Refresh();
@@ -36,8 +37,9 @@ public sealed class VirtualCameraLegend : Component, ILanguageListener
 
     private bool ContentShown()
     {
-        var content = Engine.Find("ARContent");
-        if (content is null) return false;
+        // Looked up again only when the root has gone (the start-up gate clears every root).
+        if (contentRoot is not { IsAlive: true }) contentRoot = Engine.Find("ARContent");
+        if (contentRoot is not { } content) return false;
         for (var i = 0; i < content.Transform.ChildCount; i++)
         {
             if (content.Transform.GetChild(i).SceneObject.ActiveSelf) return true;
