@@ -45,5 +45,7 @@ internal sealed class PostgresBackendStore : SqlBackendStore
         await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
+    protected override string SkipLockedRows => " FOR UPDATE SKIP LOCKED";
+
     public override ValueTask DisposeAsync() => dataSource.DisposeAsync();
 }
