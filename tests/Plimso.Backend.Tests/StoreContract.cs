@@ -65,6 +65,12 @@ public abstract class StoreContract
         Assert.Null(await store.FindAccessTokenAsync("old"));
         Assert.NotNull(await store.FindAccessTokenAsync("new"));
         await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => store.StoreAccessTokenAsync("new", device, T0, T0));
+
+        var idle = await store.CreateDeviceAsync("idle", "h2", T0);
+        await store.StoreAccessTokenAsync("idle-token", idle, T0.AddMinutes(15), T0);
+        Assert.Equal(1, await store.DeleteExpiredAccessTokensAsync(T0.AddMinutes(40)));
+        Assert.Null(await store.FindAccessTokenAsync("idle-token"));
+        Assert.NotNull(await store.FindAccessTokenAsync("new"));
         return true;
     });
 

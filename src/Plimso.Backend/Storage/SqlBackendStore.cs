@@ -185,6 +185,14 @@ internal abstract class SqlBackendStore : IBackendStore
         return new AccessTokenRecord(reader.GetInt64(0), FromMs(reader.GetInt64(1)));
     }
 
+    public async Task<int> DeleteExpiredAccessTokensAsync(DateTimeOffset before, CancellationToken ct = default)
+    {
+        using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
+        await using var connection = await OpenAsync(ct).ConfigureAwait(false);
+        await using var command = Command(connection, null, "DELETE FROM access_tokens WHERE expires_at < @before", ("before", Ms(before)));
+        return await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+    }
+
     public async Task<long> EnqueueSupportEmailAsync(long? deviceId, string fromEmail, string text, DateTimeOffset now, CancellationToken ct = default)
     {
         using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
