@@ -68,40 +68,51 @@ async Task RunStore(string kind, string connectionString)
         LoggerProvider = NullLoggerProvider.Instance,
         MinimumLogLevel = LogLevel.Warning,
     });
+    // One unreported round first, so that start-up work (JIT, pools, the first TLS sessions) is not measured.
+    await Round(server, kind, 10, report: false);
     foreach (var count in counts)
     {
-        var devices = new SimulatedDevice[count];
-        var latencies = new List<double>[count];
-        for (var i = 0; i < count; i++)
-        {
-            devices[i] = new SimulatedDevice(server, i);
-            latencies[i] = new List<double>(5);
-        }
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var runs = new Task<int>[count];
-        for (var i = 0; i < count; i++)
-        {
-            var device = devices[i];
-            var list = latencies[i];
-            runs[i] = Task.Run(async () =>
-            {
-                await start.Task;
-                return await device.RunHandshakeAsync(list, limit.Token);
-            });
-        }
-        var clock = Stopwatch.StartNew();
-        start.SetResult();
-        var errors = (await Task.WhenAll(runs)).Sum();
-        var seconds = clock.Elapsed.TotalSeconds;
-        var all = latencies.SelectMany(l => l).Order().ToArray();
-        foreach (var device in devices)
-        {
-            device.Dispose();
-        }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{kind,-11} {count,7} {all.Length,8} {seconds,8:F2} {all.Length / seconds,8:F0} {Percentile(all, 0.50),8:F1} {Percentile(all, 0.99),8:F1} {errors,6}"));
+        await Round(server, kind, count, report: true);
     }
+}
+
+async Task Round(BackendServer server, string kind, int count, bool report)
+{
+    var devices = new SimulatedDevice[count];
+    var latencies = new List<double>[count];
+    for (var i = 0; i < count; i++)
+    {
+        devices[i] = new SimulatedDevice(server, i);
+        latencies[i] = new List<double>(5);
+    }
+    using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+    var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    var runs = new Task<int>[count];
+    for (var i = 0; i < count; i++)
+    {
+        var device = devices[i];
+        var list = latencies[i];
+        runs[i] = Task.Run(async () =>
+        {
+            await start.Task;
+            return await device.RunHandshakeAsync(list, limit.Token);
+        });
+    }
+    var clock = Stopwatch.StartNew();
+    start.SetResult();
+    var errors = (await Task.WhenAll(runs)).Sum();
+    var seconds = clock.Elapsed.TotalSeconds;
+    var all = latencies.SelectMany(l => l).Order().ToArray();
+    foreach (var device in devices)
+    {
+        device.Dispose();
+    }
+    if (!report)
+    {
+        return;
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{kind,-11} {count,7} {all.Length,8} {seconds,8:F2} {all.Length / seconds,8:F0} {Percentile(all, 0.50),8:F1} {Percentile(all, 0.99),8:F1} {errors,6}"));
 }
 
 static double Percentile(double[] sorted, double p) =>
