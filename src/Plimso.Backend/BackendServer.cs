@@ -139,6 +139,7 @@ public sealed class BackendServer : IAsyncDisposable
             builder.Services.AddSingleton<SupportMailSignal>();
             builder.Services.AddSingleton<BackendApi>();
             builder.Services.AddHostedService<SupportMailSender>();
+            builder.Services.AddHostedService<TokenHousekeeping>();
             builder.Services.AddRateLimiter(limiter =>
             {
                 limiter.AddPolicy(RegistrationPolicy, context => RateLimitPartition.GetFixedWindowLimiter(ClientKey(context),
