@@ -130,6 +130,31 @@ public class EnvelopeTests
         }
     }
 
+    [Fact]
+    public async Task The_request_log_file_holds_every_call_and_reply_with_credentials_masked()
+    {
+        await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler());
+        using var device = new NetworkDevice();
+        using var connection = ServerConnection.Pinned(new ServerSettings { BaseAddress = stub.BaseAddress }, stub.Certificate);
+        using var app = new NetworkApp(connection, device);
+        SendingRequestsToTheServerCommand.SaveLogToFile = true;
+        try
+        {
+            app.Handshake();
+            var name = SendingRequestsToTheServerCommand.LogFileName;
+            Assert.Matches("^ServerLoG_\\d{4}_\\d{2}_\\d{2}_\\d{2}_\\d{2}_\\d{2}_\\d{7}\\.txt$", name);
+            var text = File.ReadAllText(Log.pathForDocumentsFile(name));
+            Assert.Contains("C -1->> S: hi Url: " + stub.BaseAddress + "hi Data: ", text, StringComparison.Ordinal);
+            Assert.Contains("\"refresh_token\": \"***\"", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("refresh-new", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("bearer-", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            SendingRequestsToTheServerCommand.SaveLogToFile = false;
+        }
+    }
+
     private static string[] Names(JsonObject o)
     {
         var names = new List<string>();
