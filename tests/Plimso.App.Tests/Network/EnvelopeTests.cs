@@ -92,7 +92,7 @@ public class EnvelopeTests
         await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler());
         {
             using var device = new NetworkDevice();
-            using var connection = ServerConnection.Pinned(new ServerSettings { BaseAddress = stub.BaseAddress }, stub.Certificate);
+            using var connection = stub.Connect();
             using var app = new NetworkApp(connection, device);
             app.Handshake();
             Assert.Contains(RootEvents.E_ApplicationFilesSuccessfully, app.Events);
@@ -135,7 +135,7 @@ public class EnvelopeTests
     {
         await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler());
         using var device = new NetworkDevice();
-        using var connection = ServerConnection.Pinned(new ServerSettings { BaseAddress = stub.BaseAddress }, stub.Certificate);
+        using var connection = stub.Connect();
         using var app = new NetworkApp(connection, device);
         SendingRequestsToTheServerCommand.SaveLogToFile = true;
         try

@@ -64,7 +64,7 @@ public class HandshakeTests
             return true;
         }));
         using var device = new NetworkDevice();
-        using var connection = ServerConnection.Pinned(new ServerSettings { BaseAddress = stub.BaseAddress }, stub.Certificate);
+        using var connection = stub.Connect();
         using var app = new NetworkApp(connection, device);
         var his = new List<float>();
         app.Harness.Dispatcher.AddListener(RootEvents.E_Hi, () => his.Add(app.Harness.Engine.Time.UnscaledTime));
@@ -91,7 +91,7 @@ public class HandshakeTests
     {
         await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler());
         using var device = new NetworkDevice();
-        using var connection = ServerConnection.Pinned(new ServerSettings { BaseAddress = stub.BaseAddress }, stub.Certificate);
+        using var connection = stub.Connect();
         using var app = new NetworkApp(connection, device);
         app.Harness.Dispatcher.Dispatch(RootEvents.E_Hi);
         app.Handshake();

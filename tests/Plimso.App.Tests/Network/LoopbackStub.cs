@@ -60,6 +60,10 @@ public sealed class LoopbackStub : IAsyncDisposable
         return stub;
     }
 
+    /// <summary>A client connection that pins the stub's certificate.</summary>
+    public Plimso.App.Network.ServerConnection Connect(TimeSpan? timeout = null) => Plimso.App.Network.ServerConnection.Pinned(
+        new Plimso.App.Network.ServerSettings { BaseAddress = BaseAddress, RequestTimeout = timeout ?? TimeSpan.FromSeconds(10) }, Certificate);
+
     /// <summary>Writes a JSON answer with status 200.</summary>
     public static Task Json(HttpContext context, string json)
     {
