@@ -24,7 +24,7 @@ public class ApplicationFilesCommand : ServerCallCommand
         }
         dispatcher.Dispatch(RootEvents.E_ApplicationFilesSuccessfully);
         serverData.SetServerApplicationDataOK(true);
-        HandshakeRounds.Succeeded();
+        HandshakeRounds.End();
         Release();
     }
 }
