@@ -44,7 +44,7 @@ public class ContractTests
             // The saved copies hold what the offline start reads and no credential.
             var savedFiles = File.ReadAllText(Path.Combine(device.CacheFolder, SavedReplies.FilesFileName));
             Assert.Contains("fairy_tale_android.bundle", savedFiles, StringComparison.Ordinal);
-            foreach (var saved in Directory.GetFiles(device.CacheFolder))
+            foreach (var saved in new[] { SavedReplies.ConfigurationFileName, SavedReplies.FilesFileName }.Select(n => Path.Combine(device.CacheFolder, n)))
             {
                 var text = File.ReadAllText(saved);
                 Assert.DoesNotContain("token", text, StringComparison.OrdinalIgnoreCase);

@@ -94,7 +94,13 @@ public sealed class NetworkDevice : IDisposable
         var config = Path.Combine(Application.RootFolder, "config");
         Directory.CreateDirectory(config);
         Preferences = AppBootstrap.OpenPreferences(config, new Plimso.Engine.Diagnostics.MemoryLogSink());
+        // The device already has its start files, so no loading screen opens by itself and greets
+        // the backend: each test drives the handshake on its own.
+        Preferences.SetInt(StartFilesReadyKey, 1);
     }
+
+    /// <summary>The preference with which the loading screen knows the start files have been brought once.</summary>
+    public const string StartFilesReadyKey = "loadingScreen_startFilesReady";
 
     /// <summary>The device's folders.</summary>
     public TestApplication Application { get; } = new();
