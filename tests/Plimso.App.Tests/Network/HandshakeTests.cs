@@ -87,6 +87,26 @@ public class HandshakeTests
     }
 
     [Fact]
+    public async Task Calls_follow_the_shard_until_the_next_handshake_greets_the_base_endpoint_again()
+    {
+        await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler(async (context, path) =>
+        {
+            if (path != "hi") return false;
+            await LoopbackStub.Json(context, "{\"shardUrl\":\"http://" + context.Request.Host.Value + "/shard\"}");
+            return true;
+        }));
+        using var device = new NetworkDevice();
+        using var connection = stub.Connect();
+        using var app = new NetworkApp(connection, device);
+        app.Handshake();
+        app.Handshake();
+        Assert.Equal(
+            ["hi", "shard/api/registrations.json", "shard/api/content_configuration", "shard/api/application_files",
+             "hi", "shard/api/token/refresh", "shard/api/content_configuration", "shard/api/application_files"],
+            stub.Requests.Select(r => r.Path));
+    }
+
+    [Fact]
     public async Task Two_greetings_at_once_make_one_handshake()
     {
         await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler());
