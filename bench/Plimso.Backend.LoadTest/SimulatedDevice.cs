@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
-using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -18,17 +17,8 @@ internal sealed class SimulatedDevice : IDisposable
 
     public SimulatedDevice(BackendServer server, int number)
     {
-        var pin = server.Certificate.PublicKey.ExportSubjectPublicKeyInfo();
-        var handler = new SocketsHttpHandler
-        {
-            PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
-            ConnectTimeout = TimeSpan.FromSeconds(30),
-            SslOptions =
-            {
-                RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-                    certificate is X509Certificate2 presented && presented.PublicKey.ExportSubjectPublicKeyInfo().AsSpan().SequenceEqual(pin),
-            },
-        };
+        var handler = server.CreatePinnedHandler();
+        handler.ConnectTimeout = TimeSpan.FromSeconds(30);
         http = new HttpClient(handler) { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
         securityKey = Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(BackendOptions.DefaultSecurityKeyText)));
         description = "device: load-" + number;

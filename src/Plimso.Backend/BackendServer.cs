@@ -46,6 +46,23 @@ public sealed class BackendServer : IAsyncDisposable
     /// <summary>The certificate served; a client can pin its public key.</summary>
     public X509Certificate2 Certificate { get; }
 
+    /// <summary>
+    /// An HTTP handler that trusts exactly this server's certificate, by its public key, and nothing else:
+    /// for a client of an embedded server, whose self-signed certificate no trust store knows.
+    /// </summary>
+    public SocketsHttpHandler CreatePinnedHandler()
+    {
+        var pin = Certificate.PublicKey.ExportSubjectPublicKeyInfo();
+        return new SocketsHttpHandler
+        {
+            SslOptions =
+            {
+                RemoteCertificateValidationCallback = (_, presented, _, _) =>
+                    presented is X509Certificate2 certificate && certificate.PublicKey.ExportSubjectPublicKeyInfo().AsSpan().SequenceEqual(pin),
+            },
+        };
+    }
+
     /// <summary>The store the server uses (already migrated).</summary>
     public IBackendStore Store { get; }
 
