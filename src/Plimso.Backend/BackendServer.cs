@@ -74,6 +74,16 @@ public sealed class BackendServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var endpoints = ParseUrls(options.Urls);
+        if (options.Smtp is { } smtp)
+        {
+            foreach (var (name, address) in new[] { ("sender", smtp.FromAddress), ("support inbox", smtp.ToAddress) })
+            {
+                if (!MimeKit.MailboxAddress.TryParse(address, out _))
+                {
+                    throw new ArgumentException($"The SMTP {name} address \"{address}\" is not an e-mail address.", nameof(options));
+                }
+            }
+        }
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],
