@@ -142,7 +142,8 @@ public sealed class BackendServer : IAsyncDisposable
                 {
                     void Configure(ListenOptions listen)
                     {
-                        listen.Protocols = HttpProtocols.Http1AndHttp2;
+                        // HTTP/2 is negotiated inside TLS; plain HTTP (behind a TLS-terminating balancer) stays HTTP/1.1.
+                        listen.Protocols = endpoint.Https ? HttpProtocols.Http1AndHttp2 : HttpProtocols.Http1;
                         if (endpoint.Https)
                         {
                             listen.UseHttps(certificate);
