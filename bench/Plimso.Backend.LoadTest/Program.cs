@@ -7,7 +7,7 @@ using Plimso.Backend;
 using Plimso.Backend.LoadTest;
 
 // Load test of the backend on loopback: N devices start the app at the same moment and each runs the
-// whole handshake. Bounded: at most 1000 devices per round and two minutes per round.
+// whole handshake. Bounded: at most 1000 devices per round, and every request gives up after 30 seconds.
 var counts = new List<int> { 10, 100, 1000 };
 var postgres = Environment.GetEnvironmentVariable("PLIMSO_TEST_POSTGRES");
 for (var i = 0; i < args.Length; i++)
@@ -85,7 +85,6 @@ async Task Round(BackendServer server, string kind, int count, bool report)
         devices[i] = new SimulatedDevice(server, i);
         latencies[i] = new List<double>(5);
     }
-    using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
     var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
     var runs = new Task<int>[count];
     for (var i = 0; i < count; i++)
@@ -95,7 +94,7 @@ async Task Round(BackendServer server, string kind, int count, bool report)
         runs[i] = Task.Run(async () =>
         {
             await start.Task;
-            return await device.RunHandshakeAsync(list, limit.Token);
+            return await device.RunHandshakeAsync(list);
         });
     }
     var clock = Stopwatch.StartNew();

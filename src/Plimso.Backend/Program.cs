@@ -132,7 +132,8 @@ try
 {
     server = await BackendServer.StartAsync(options);
 }
-catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException or System.Data.Common.DbException)
+catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException or System.Data.Common.DbException
+    or System.Security.Cryptography.CryptographicException or UnauthorizedAccessException)
 {
     log.LogCritical("The server cannot start: {Reason}", e.Message);
     return 1;

@@ -67,4 +67,33 @@ public sealed class CertificateAndStartupTests
             LoggerProvider = NullLoggerProvider.Instance,
         }));
     }
+
+    /// <summary>A damaged certificate file of the server's own is set aside and a new one made, so the embedded server still starts.</summary>
+    [Fact]
+    public async Task DamagedCertificateFileIsSetAside()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine("backend.pfx");
+        await File.WriteAllTextAsync(path, "not a certificate");
+        await using var fixture = await ServerFixture.StartAsync(o => o.CertificatePath = path);
+        Assert.Single(Directory.GetFiles(folder.Path, "backend.pfx.corrupt-*"));
+        using var client = fixture.Client();
+        Assert.Equal(200, (await client.CallAsync("hi")).Status);
+        Assert.True(new FileInfo(path).Length > 100);
+    }
+
+    /// <summary>An SMTP address that does not parse is refused at start, not at every delivery.</summary>
+    [Fact]
+    public async Task BadSmtpAddressIsRefusedAtStart()
+    {
+        using var folder = new TempFolder();
+        var refused = await Assert.ThrowsAsync<ArgumentException>(() => BackendServer.StartAsync(new BackendOptions
+        {
+            ConnectionString = "Data Source=" + folder.Combine("b.db"),
+            ContentDirectory = folder.Path,
+            LoggerProvider = NullLoggerProvider.Instance,
+            Smtp = new Mail.SmtpOptions { FromAddress = "not an address" },
+        }));
+        Assert.Contains("SMTP sender", refused.Message, StringComparison.Ordinal);
+    }
 }

@@ -74,6 +74,10 @@ public sealed class ContentTests
         conditional.Headers.IfNoneMatch.Add(new EntityTagHeaderValue("\"" + sha + "\""));
         using var unchanged = await client.Http.SendAsync(conditional);
         Assert.Equal(HttpStatusCode.NotModified, unchanged.StatusCode);
+
+        using var head = await client.Http.SendAsync(new HttpRequestMessage(HttpMethod.Head, "files/fairy_tale_android.bundle"));
+        Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+        Assert.Equal(16, head.Content.Headers.ContentLength);
     }
 
     /// <summary>A new publish is picked up without a restart, and a file changed behind the manifest's back is not served as the old one.</summary>

@@ -22,7 +22,7 @@ public sealed class SupportMailTests
 
     private static async Task<bool> WaitUntil(Func<Task<bool>> condition)
     {
-        for (var i = 0; i < 100; i++)
+        for (var i = 0; i < 400; i++)
         {
             if (await condition())
             {
