@@ -137,7 +137,7 @@ public class SendingRequestsToTheServerCommand : BaseCommand
         return Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.AbsoluteUri : address;
     }
 
-    // Replaces a member in place or adds it last, so the body keeps the envelope's order.
+    // Puts the member last, replacing one the caller set, so the envelope members keep their order.
     private static void Put(JsonObject json, string name, JsonNode? value)
     {
         json.Remove(name);
