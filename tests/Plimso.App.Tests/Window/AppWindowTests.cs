@@ -39,6 +39,46 @@ public class AppWindowTests
         }
     }
 
+    [Fact]
+    public void The_second_visit_to_the_AR_view_shows_the_desk_not_the_menu_sky()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var folder = Directory.CreateTempSubdirectory("plimso-window-");
+        try
+        {
+            // Play (and the families notice), back to the menu, Play again; the phone looks at the table.
+            var png = Path.Combine(folder.FullName, "second-visit.png");
+            var (exit, output) = RunApp(folder.FullName, "--frames", "1300",
+                "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.5,0.30", "--press", "400:0.5,0.30",
+                "--press", "460:0.5,0.30", "--press", "560:0.126,0.93", "--press", "900:0.5,0.30", "--screenshot", png);
+
+            Assert.True(exit == 0, output);
+            Assert.Contains("UICanvasBackground End", output);
+            var shot = new Texture2D(1, 1);
+            Assert.True(shot.LoadImage(File.ReadAllBytes(png)), "screenshot is a PNG");
+            var (w, h) = (shot.Width, shot.Height);
+            var pixels = shot.GetPixels32();
+
+            // Between the top buttons and the hint the picture is the camera's: the warm wooden desk, where the
+            // menu's sky is deep blue.
+            int sky = 0, all = 0;
+            for (var y = h * 40 / 100; y < h * 75 / 100; y++)
+            {
+                for (var x = w / 4; x < w * 3 / 4; x++)
+                {
+                    var p = pixels[y * w + x];
+                    all++;
+                    if (p.B > p.R + 40) sky++;
+                }
+            }
+            Assert.True(sky < all / 10, $"{sky} of {all} pixels are the menu's sky");
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
     private static int CountGreen(Color32[] pixels, int width, int fromRow, int toRow)
     {
         var n = 0;
