@@ -2,7 +2,10 @@ using Plimso.App.Core;
 
 namespace Plimso.App.Ar;
 
-/// <summary>Destroys the region capture's root.</summary>
+/// <summary>
+/// Destroys the region capture's root. Leaving AR always runs it, and the root exists only after a colouring
+/// page was seen, so a missing root is noted as information, not as an error.
+/// </summary>
 public sealed class RegionCaptureRemoveCommand : BaseCommand
 {
     /// <inheritdoc />
@@ -11,7 +14,7 @@ public sealed class RegionCaptureRemoveCommand : BaseCommand
         var root = engine.Find(RegionCaptureAddCommand.RootName);
         if (root is null)
         {
-            Log.Error("RegionCapture not found");
+            Log.Write("RegionCapture not found");
             return;
         }
         engine.Destroy(root);

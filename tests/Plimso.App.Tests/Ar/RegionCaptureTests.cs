@@ -144,9 +144,9 @@ public class RegionCaptureTests
     }
 
     [Fact]
-    public void Add_refuses_a_second_root_and_remove_reports_a_missing_one()
+    public void Add_refuses_a_second_root_and_remove_notes_a_missing_one_without_an_error()
     {
-        // Guards duplicate region roots and a silent remove of nothing.
+        // Guards duplicate region roots and the remove of nothing, which every exit from AR without a colouring page does.
         using var rig = new RegionRig();
         rig.Tracking.Dispatch(RootEvents.E_RegionCaptureAdd);
         Assert.True(rig.App.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "RegionCapture Redy"));
@@ -157,6 +157,7 @@ public class RegionCaptureTests
         rig.App.Frames(1);
         Assert.Null(rig.Engine.Find("RegionCapture"));
         rig.Tracking.Dispatch(RootEvents.E_RegionCaptureRemove);
-        Assert.True(rig.App.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "RegionCapture not found"));
+        Assert.True(rig.App.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Info, "RegionCapture not found"));
+        Assert.False(rig.App.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "RegionCapture not found"));
     }
 }

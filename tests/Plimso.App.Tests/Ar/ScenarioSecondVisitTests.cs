@@ -26,6 +26,57 @@ public class ScenarioSecondVisitTests
         Assert.True(rig.Game!.SceneObject.ActiveInHierarchy);
     }
 
+    // Guards a normal evening: a whole robot game from the start menu to its result, twice, with a return to the
+    // menu between; nothing in it is an error, and the second visit sees the desk.
+    [Fact]
+    public void Two_whole_games_with_a_return_to_the_menu_between_log_no_error_and_the_second_visit_sees_the_desk()
+    {
+        using var rig = new ScenarioRig();
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            rig.EnterAr();
+            AssertSeesTheCameraPicture(rig);
+            rig.Seconds(1.5f);
+            rig.AimAt("robot_1");
+            rig.UntilContentShown(visit);
+            PlayToTheEnd(rig);
+            var result = rig.Find("UIWinPopUp") is not null ? "UIWinPopUp" : "UILosePopUp";
+            rig.Seconds(1.5f);
+            rig.Press(result, "ExitButton");
+            rig.UntilStartMenu();
+            // The rating offer may come after a game; "later" puts it away.
+            rig.Seconds(2f);
+            if (rig.Find("UIRateUs") is not null)
+            {
+                rig.Press("UIRateUs", "LaterButton");
+                rig.App.Until(() => rig.Find("UIRateUs") is null, 240, "the rating offer closed");
+            }
+        }
+        var errors = rig.App.Log.Entries.Where(e => e.Level == Plimso.Engine.Diagnostics.LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
+    /// <summary>Shoots at the robot's answers until one is hit (which starts the countdown), then lets the countdown run out.</summary>
+    internal static void PlayToTheEnd(ScenarioRig rig)
+    {
+        rig.App.Until(() => rig.Game?.robotView?.Answers.Any(a => a.SceneObject.ActiveInHierarchy) == true
+                            && rig.Game.equation is not null, 20 * ScenarioRig.FramesPerSecond, "the robot's answers");
+        // The robot's arrival.
+        rig.Seconds(4f);
+        var game = rig.Game!;
+        for (var i = 0; i < 40 && !game.playing; i++)
+        {
+            // The robot walks: aim where one of its answers stands now, then press the shot button.
+            var target = game.robotView!.Answers.First(a => a.SceneObject.ActiveInHierarchy);
+            rig.AimAtContentPoint("robot_1", target.Transform.Position);
+            rig.Press("GameCanvas", "ShotButton");
+        }
+        Assert.True(game.playing, "no shot hit an answer");
+        rig.AimAt("robot_1");
+        rig.App.Until(() => rig.Find("UIWinPopUp") is not null || rig.Find("UILosePopUp") is not null,
+            120 * ScenarioRig.FramesPerSecond, "the result pop-up");
+    }
+
     /// <summary>
     /// What the AR camera sees: the video background shows the phone's picture and no screen paints an opaque
     /// picture over most of the window (the HUD's and the game's buttons leave it free).
