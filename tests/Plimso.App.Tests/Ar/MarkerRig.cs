@@ -35,7 +35,7 @@ internal sealed class MarkerRig : IDisposable
         }
         if (lightContent)
         {
-            App.Engine.Assets.RegisterTemplate(new Template("ARContent/cover_robot_01", _ =>
+            App.Engine.Assets.ReplaceTemplate(new Template("ARContent/cover_robot_01", _ =>
             {
                 var scene = new SceneObject("cover_robot_01");
                 scene.Transform.LocalPosition = TemplatePosition;

@@ -34,7 +34,7 @@ internal sealed class ScenarioRig : IDisposable
         AudioSystem.Of(App.Engine).Device = Audio;
         if (lightContent)
         {
-            App.Engine.Assets.RegisterTemplate(new Template("ARContent/cover_robot_01", _ => new SceneObject(LightContentName)));
+            App.Engine.Assets.ReplaceTemplate(new Template("ARContent/cover_robot_01", _ => new SceneObject(LightContentName)));
         }
         // The one-time shot hint would cover the game's buttons.
         App.Engine.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
