@@ -24,6 +24,8 @@ public class ScenarioSecondVisitTests
         rig.Seconds(0.5f);
         AssertSeesTheCameraPicture(rig);
         Assert.True(rig.Game!.SceneObject.ActiveInHierarchy);
+        // One sighting of the card, one find.
+        Assert.Equal(1, rig.Count(nameof(Plimso.App.Core.RootEvents.E_ARMarkerFoundLocal)));
     }
 
     // Guards a normal evening: a whole robot game from the start menu to its result, twice, with a return to the
