@@ -26,6 +26,8 @@ public sealed partial class UIGameView
     /// <summary>The pause button (or a lost marker): freezes the game under the pause pop-up.</summary>
     public void OnPause()
     {
+        // After the end the result pop-up is the way on; a pause over it would file the same game again.
+        if (gameOver) return;
         SFXManager.PlaySFX("click");
         aimImage?.SceneObject.SetActive(false);
         equationText?.SceneObject.SetActive(false);

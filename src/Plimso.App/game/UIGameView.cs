@@ -150,6 +150,9 @@ public sealed partial class UIGameView : BaseView
     /// <summary>The countdown runs (since the first hit of the game, until its end).</summary>
     public bool playing;
 
+    /// <summary>The countdown ran out and the score was sent: no shot counts and nothing pauses any more.</summary>
+    public bool gameOver;
+
     /// <summary>The answer target holding the right answer.</summary>
     public Transform? trueTargetTransform;
 
@@ -274,9 +277,10 @@ public sealed partial class UIGameView : BaseView
             if (playing && now - startTime > gameTime)
             {
                 if (aim is not null) aim.SceneObject.SetActive(false);
+                playing = false;
+                gameOver = true;
                 dispatcher.Dispatch(RootEvents.E_EndGame, ScoreData());
                 dispatcher.Dispatch(RootEvents.E_BlurePostEffectOn);
-                playing = false;
             }
         }
         else if (currentLevel == 1)
@@ -297,6 +301,8 @@ public sealed partial class UIGameView : BaseView
     /// <summary>The shot button: casts the aim's ray and answers with the target it hits.</summary>
     public void Shot()
     {
+        // The result is filed; a shot behind its pop-up would change a score that is already on the records.
+        if (gameOver) return;
         SFXManager.PlaySFX("player_shoot");
         if (!CastAim(out var hit)) return;
         var answer = AnswerOf(hit.Collider);

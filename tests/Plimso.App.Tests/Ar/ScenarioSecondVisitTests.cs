@@ -69,7 +69,12 @@ public class ScenarioSecondVisitTests
         for (var i = 0; i < 40 && !game.playing; i++)
         {
             // The robot walks: aim where one of its answers stands now, then press the shot button.
-            var target = game.robotView!.Answers.First(a => a.SceneObject.ActiveInHierarchy);
+            var target = game.robotView!.Answers.FirstOrDefault(a => a.SceneObject.ActiveInHierarchy);
+            if (target is null)
+            {
+                rig.App.Frames(10);
+                continue;
+            }
             rig.AimAtContentPoint("robot_1", target.Transform.Position);
             rig.Press("GameCanvas", "ShotButton");
         }
