@@ -1,5 +1,6 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.App.Vfx;
 using Plimso.Engine.Animation;
 
@@ -35,6 +36,13 @@ public sealed partial class UIGameView
         Engine.Time.TimeScale = 0f;
         dispatcher.Dispatch(RootEvents.E_GamePausePopUpShow, ScoreData());
         dispatcher.Dispatch(RootEvents.E_BlurePostEffectOn);
+    }
+
+    /// <summary>The back key, while the game is on top: the pause button, unless the game is paused or over.</summary>
+    public void OnBackKey()
+    {
+        if (!BackKey.Takes(this) || gameOver || Engine.Time.TimeScale < 0.1f) return;
+        if (pauseButton is { Interactable: true } button && button.SceneObject.ActiveInHierarchy) OnPause();
     }
 
     /// <summary>The marker left the picture: pauses unless the game is already paused.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.App.Vfx;
 using Plimso.Engine;
 using Plimso.Engine.Animation;
@@ -178,6 +179,7 @@ public sealed partial class UIGameView : BaseView
     private EmptyCallback? onMarkerLost;
     private EmptyCallback? onLevelUp;
     private EmptyCallback? onAimShow;
+    private EmptyCallback? onBackKey;
     private Action? onShot;
     private Action? onPause;
     private Transform? walkRing;
@@ -222,6 +224,8 @@ public sealed partial class UIGameView : BaseView
 
         onShot ??= Shot;
         onPause ??= OnPause;
+        // In the game the pause button is the way out; the back key means the same.
+        BackKey.Listen(dispatcher, this, onBackKey ??= OnBackKey);
         AddListenerToButton(shotButton, onShot);
         AddListenerToButton(timeSlowSkillButton, ActivateTimeSlowSkill);
         AddListenerToButton(autoaimSkillButton, ActivateAutoaimSkill);
@@ -244,6 +248,7 @@ public sealed partial class UIGameView : BaseView
         if (onMarkerLost is not null) dispatcher.RemoveListener(RootEvents.E_ARMarkerLost, onMarkerLost);
         if (onLevelUp is not null) dispatcher.RemoveListener(LevelUpEvent, onLevelUp);
         if (onAimShow is not null) dispatcher.RemoveListener(RootEvents.E_ShowAim, onAimShow);
+        if (onBackKey is not null) BackKey.Unlisten(dispatcher, this, onBackKey);
         // A time slow cut short by the view going away must not leave the whole application at half speed.
         if (timeSlowRunning)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.Engine;
 using Plimso.Engine.Rendering;
 using Plimso.Engine.Routines;
@@ -42,6 +43,7 @@ public sealed class UIHUDView : BaseView
 
     private Camera? arCamera;
     private EmptyCallback? hideHint;
+    private EmptyCallback? onBackKey;
     private EmptyCallback? showHint;
 
     static UIHUDView() => ContextStatics.Register(static () => IsPopupShowed = false);
@@ -68,6 +70,8 @@ public sealed class UIHUDView : BaseView
         dispatcher.AddListener(RootEvents.E_ARContentClear, showHint ??= ShowHint);
         AddListenerToButton(backButton, OnBack);
         AddListenerToButton(photoButton, OnPhoto);
+        // What stands over the HUD (the game, a pop-up) takes the back key first.
+        BackKey.Listen(dispatcher, this, onBackKey ??= OnBackKey);
         VisionSystem.Of(Engine).CameraDevice.SetFocusMode(FocusMode.TriggerAuto);
         // The scanning screen is where ID markers can be met: it raises their root once, so detections are heard.
         if (Engine.Find(IdMarkTargetsRootName) is null) dispatcher.Dispatch(RootEvents.E_VisAddIdmarkTargets);
@@ -81,6 +85,7 @@ public sealed class UIHUDView : BaseView
     /// <inheritdoc />
     public override void RemoveView()
     {
+        if (onBackKey is not null) BackKey.Unlisten(dispatcher, this, onBackKey);
         if (dispatcher is null) return;
         if (hideHint is not null)
         {
@@ -104,6 +109,13 @@ public sealed class UIHUDView : BaseView
         closed = true;
         dispatcher.Dispatch(RootEvents.E_TurnVisionTrackingOff);
         dispatcher.Dispatch(RootEvents.E_HUDLoadingShow, RootEvents.E_UICanvasHUDHideAndStartMenuShow);
+    }
+
+    /// <summary>The back key: what the on-screen back button does, while that button is shown.</summary>
+    public void OnBackKey()
+    {
+        if (!BackKey.Takes(this)) return;
+        if (backButton is { Interactable: true } button && button.SceneObject.ActiveInHierarchy) OnBack();
     }
 
     /// <summary>Asks for a photo of the AR camera's picture.</summary>
