@@ -79,6 +79,81 @@ public class AppWindowTests
         }
     }
 
+    [Fact]
+    public void A_quick_click_whose_press_and_release_fall_between_two_frames_still_presses_the_button()
+    {
+        // The X server's own clicks (as a touchpad tap sends them): press and release a few milliseconds apart.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool")) return;
+        var folder = Directory.CreateTempSubdirectory("plimso-window-");
+        try
+        {
+            using var app = StartApp(folder.FullName, "--frames", "900");
+            var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "Plimso AR").Split('\n')[0].Trim();
+            Assert.False(string.IsNullOrEmpty(window), "the window was not found");
+            Thread.Sleep(3000);
+            // "Next" on the families notice, twice: the first turns its page, the second closes it.
+            for (var i = 0; i < 2; i++)
+            {
+                Xdotool("mousemove", "--window", window, "270", "672", "click", "1");
+                Thread.Sleep(1000);
+            }
+            var output = app.WaitForOutput();
+            Assert.Contains("UIDesignedForFamiliesHideCommand", output);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(30_000)) process.Kill(true);
+        return output.Result;
+    }
+
+    private static RunningApp StartApp(string dataFolder, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dataFolder,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimso.App.dll"));
+        start.ArgumentList.Add("--data");
+        start.ArgumentList.Add(dataFolder);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return new RunningApp(Process.Start(start)!);
+    }
+
+    /// <summary>The app running in its own process, its output collected until it exits.</summary>
+    private sealed class RunningApp(Process process) : IDisposable
+    {
+        private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
+
+        public string WaitForOutput()
+        {
+            if (!process.WaitForExit(120_000)) process.Kill(true);
+            return stdout.Result + stderr.Result;
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(true);
+            process.Dispose();
+        }
+    }
+
     private static int CountGreen(Color32[] pixels, int width, int fromRow, int toRow)
     {
         var n = 0;
