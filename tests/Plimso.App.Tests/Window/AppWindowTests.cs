@@ -141,9 +141,16 @@ public class AppWindowTests
         private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
 
+        /// <summary>True when the app ended by itself within <see cref="WaitForOutput"/>'s two minutes.</summary>
+        public bool Exited { get; private set; }
+
+        public int ExitCode => process.ExitCode;
+
         public string WaitForOutput()
         {
-            if (!process.WaitForExit(120_000)) process.Kill(true);
+            Exited = process.WaitForExit(120_000);
+            if (!Exited) process.Kill(true);
+            process.WaitForExit();
             return stdout.Result + stderr.Result;
         }
 
@@ -184,26 +191,8 @@ public class AppWindowTests
 
     private static (int Exit, string Output) RunApp(string dataFolder, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Plimso.App.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = dataFolder,
-        };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add("--data");
-        start.ArgumentList.Add(dataFolder);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(true);
-            return (-1, "the app did not exit within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        using var app = StartApp(dataFolder, args);
+        var output = app.WaitForOutput();
+        return app.Exited ? (app.ExitCode, output) : (-1, "the app did not exit within two minutes");
     }
 }
