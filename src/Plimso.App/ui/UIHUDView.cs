@@ -43,7 +43,6 @@ public sealed class UIHUDView : BaseView
 
     private Camera? arCamera;
     private EmptyCallback? hideHint;
-    private EmptyCallback? onBackKey;
     private EmptyCallback? showHint;
 
     static UIHUDView() => ContextStatics.Register(static () => IsPopupShowed = false);
@@ -64,14 +63,14 @@ public sealed class UIHUDView : BaseView
     /// <inheritdoc />
     public override void LoadView()
     {
+        // What stands over the HUD (the game, a pop-up) takes the back key first.
+        BackKey.Listen(dispatcher, this, onBackKey ??= OnBackKey);
         dispatcher.AddListener(RootEvents.E_EndLoadARcontent, hideHint ??= HideHint);
         dispatcher.AddListener(RootEvents.E_UINewAbilityShow, hideHint);
         dispatcher.AddListener(RootEvents.E_UIShotHintShow, hideHint);
         dispatcher.AddListener(RootEvents.E_ARContentClear, showHint ??= ShowHint);
         AddListenerToButton(backButton, OnBack);
         AddListenerToButton(photoButton, OnPhoto);
-        // What stands over the HUD (the game, a pop-up) takes the back key first.
-        BackKey.Listen(dispatcher, this, onBackKey ??= OnBackKey);
         VisionSystem.Of(Engine).CameraDevice.SetFocusMode(FocusMode.TriggerAuto);
         // The scanning screen is where ID markers can be met: it raises their root once, so detections are heard.
         if (Engine.Find(IdMarkTargetsRootName) is null) dispatcher.Dispatch(RootEvents.E_VisAddIdmarkTargets);
@@ -110,6 +109,8 @@ public sealed class UIHUDView : BaseView
         dispatcher.Dispatch(RootEvents.E_TurnVisionTrackingOff);
         dispatcher.Dispatch(RootEvents.E_HUDLoadingShow, RootEvents.E_UICanvasHUDHideAndStartMenuShow);
     }
+
+    private EmptyCallback? onBackKey;
 
     /// <summary>The back key: what the on-screen back button does, while that button is shown.</summary>
     public void OnBackKey()
