@@ -87,17 +87,18 @@ public class AppWindowTests
         var folder = Directory.CreateTempSubdirectory("plimso-window-");
         try
         {
-            using var app = StartApp(folder.FullName, "--frames", "900");
+            using var app = StartApp(folder.FullName, "--frames", "3000");
             var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "Plimso AR").Split('\n')[0].Trim();
             Assert.False(string.IsNullOrEmpty(window), "the window was not found");
-            Thread.Sleep(3000);
-            // "Next" on the families notice, twice: the first turns its page, the second closes it.
-            for (var i = 0; i < 2; i++)
+            Assert.True(app.WaitFor("UIStartMenu End", TimeSpan.FromSeconds(60)), "the start menu did not open");
+            Thread.Sleep(1500);
+            // "Next" on the families notice: the first click turns its page, the second closes it.
+            for (var i = 0; i < 6 && !app.Saw("UIDesignedForFamiliesHideCommand"); i++)
             {
                 Xdotool("mousemove", "--window", window, "270", "672", "click", "1");
-                Thread.Sleep(1000);
+                app.WaitFor("UIDesignedForFamiliesHideCommand", TimeSpan.FromSeconds(1));
             }
-            var output = app.WaitForOutput();
+            var output = app.Output;
             Assert.Contains("UIDesignedForFamiliesHideCommand", output);
         }
         finally
@@ -135,29 +136,67 @@ public class AppWindowTests
         return new RunningApp(Process.Start(start)!);
     }
 
-    /// <summary>The app running in its own process, its output collected until it exits.</summary>
-    private sealed class RunningApp(Process process) : IDisposable
+    /// <summary>The app running in its own process, its output collected as it comes.</summary>
+    private sealed class RunningApp : IDisposable
     {
-        private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
+        private readonly Process process;
+        private readonly System.Text.StringBuilder output = new();
+
+        public RunningApp(Process process)
+        {
+            this.process = process;
+            process.OutputDataReceived += (_, e) => Append(e.Data);
+            process.ErrorDataReceived += (_, e) => Append(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
 
         /// <summary>True when the app ended by itself within <see cref="WaitForOutput"/>'s two minutes.</summary>
         public bool Exited { get; private set; }
 
         public int ExitCode => process.ExitCode;
 
+        /// <summary>Everything written so far.</summary>
+        public string Output
+        {
+            get
+            {
+                lock (output) return output.ToString();
+            }
+        }
+
+        public bool Saw(string text) => Output.Contains(text, StringComparison.Ordinal);
+
+        /// <summary>Waits until the output holds <paramref name="text"/>; false after <paramref name="timeout"/>.</summary>
+        public bool WaitFor(string text, TimeSpan timeout)
+        {
+            var until = DateTime.UtcNow + timeout;
+            while (!Saw(text))
+            {
+                if (DateTime.UtcNow > until || process.HasExited) return Saw(text);
+                Thread.Sleep(50);
+            }
+            return true;
+        }
+
         public string WaitForOutput()
         {
             Exited = process.WaitForExit(120_000);
             if (!Exited) process.Kill(true);
             process.WaitForExit();
-            return stdout.Result + stderr.Result;
+            return Output;
         }
 
         public void Dispose()
         {
             if (!process.HasExited) process.Kill(true);
             process.Dispose();
+        }
+
+        private void Append(string? line)
+        {
+            if (line is null) return;
+            lock (output) output.Append(line).Append('\n');
         }
     }
 
