@@ -144,9 +144,9 @@ public class RegionCaptureTests
     }
 
     [Fact]
-    public void Add_refuses_a_second_root_and_remove_reports_a_missing_one()
+    public void Add_refuses_a_second_root_and_remove_of_a_missing_one_is_quiet()
     {
-        // Guards duplicate region roots and a silent remove of nothing.
+        // Guards duplicate region roots, and an error logged each time AR is left without a colouring page.
         using var rig = new RegionRig();
         rig.Tracking.Dispatch(RootEvents.E_RegionCaptureAdd);
         Assert.True(rig.App.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "RegionCapture Redy"));
@@ -156,7 +156,8 @@ public class RegionCaptureTests
         rig.Tracking.Dispatch(RootEvents.E_RegionCaptureRemove);
         rig.App.Frames(1);
         Assert.Null(rig.Engine.Find("RegionCapture"));
+        rig.App.Log.Clear();
         rig.Tracking.Dispatch(RootEvents.E_RegionCaptureRemove);
-        Assert.True(rig.App.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "RegionCapture not found"));
+        Assert.DoesNotContain(rig.App.Log.Entries, e => e.Level == Plimso.Engine.Diagnostics.LogLevel.Error);
     }
 }
