@@ -65,7 +65,9 @@ public class FaultTests
 
     private static ServerConnection Connect(string fault, LoopbackStub stub)
     {
-        var settings = new ServerSettings { BaseAddress = stub.BaseAddress, RequestTimeout = TimeSpan.FromMilliseconds(400) };
+        // Only the time-out case waits for the time-out; the others get room for a busy machine.
+        var timeout = fault == "timeout" ? TimeSpan.FromSeconds(1) : TimeSpan.FromSeconds(15);
+        var settings = new ServerSettings { BaseAddress = stub.BaseAddress, RequestTimeout = timeout };
         return fault switch
         {
             "server down" => ServerConnection.Pinned(new ServerSettings { BaseAddress = "https://127.0.0.1:" + ClosedPort() + "/" }, stub.Certificate),
@@ -79,7 +81,7 @@ public class FaultTests
         switch (fault)
         {
             case "timeout" when path == "hi":
-                await Task.Delay(1500);
+                await Task.Delay(4000);
                 return true;
             case "500 on refresh" when path == "api/token/refresh":
                 context.Response.StatusCode = 500;
