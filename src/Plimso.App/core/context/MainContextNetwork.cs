@@ -1,3 +1,5 @@
+using Plimso.App.Network;
+using Plimso.Engine;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
 using static Plimso.App.Core.Context.CommandRef;
@@ -7,9 +9,12 @@ namespace Plimso.App.Core.Context;
 /// <summary>Bindings of the backend and content delivery. Rows in table order; a missing command is named until it is built.</summary>
 public static class MainContextNetwork
 {
-    /// <summary>Adds the backend's singletons.</summary>
+    /// <summary>Adds the backend's singletons: the shared server data; points the cache folder at the engine's data folder.</summary>
     public static void addCoreComponents(IInjectionBinder injectionBinder)
     {
+        var engine = injectionBinder.GetInstance<PlimsoEngine>();
+        NetworkFileModel.Configure(engine.Devices.Application.PersistentDataPath, engine.Preferences);
+        injectionBinder.Bind<IServerDataModel>().To<ServerDataModel>().ToSingleton();
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>
