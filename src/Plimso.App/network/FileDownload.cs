@@ -8,7 +8,7 @@ namespace Plimso.App.Network;
 /// nothing here blocks it. A download that ends without an error holds a complete file (its length matched the
 /// server's); the cache writer takes that file with <see cref="TakeFile"/>, and disposing deletes any file not taken.
 /// </summary>
-public sealed class FileDownload : IDisposable
+public sealed class FileDownload : IFileDownload
 {
     private const int BufferSize = 64 * 1024;
 
@@ -37,8 +37,22 @@ public sealed class FileDownload : IDisposable
     /// <summary>The address downloaded.</summary>
     public string Address { get; }
 
-    /// <summary>How urgently the download is wanted. Informative: the transfers share the connection pool alike.</summary>
-    public DownloadPriority priority { get; set; }
+    /// <summary>Whether the download is the one wanted first. Informative here: the transfers share the connection pool alike.</summary>
+    public bool highPriority { get; set; }
+
+    /// <summary>
+    /// The finished file's bytes, read from the disk on request; null unless done without an error. The cache
+    /// writer never calls this: it renames the file instead of holding it in memory.
+    /// </summary>
+    public byte[]? bytes
+    {
+        get
+        {
+            string? path;
+            lock (gate) path = done && errorText.Length == 0 && !disposed ? temporaryPath : null;
+            return path is not null && File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+    }
 
     /// <summary>True once the download has ended, with or without an error.</summary>
     public bool isDone => done;

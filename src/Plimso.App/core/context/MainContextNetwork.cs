@@ -15,6 +15,7 @@ public static class MainContextNetwork
         var engine = injectionBinder.GetInstance<PlimsoEngine>();
         NetworkFileModel.Configure(engine.Devices.Application.PersistentDataPath, engine.Preferences);
         injectionBinder.Bind<IServerDataModel>().To<ServerDataModel>().ToSingleton();
+        injectionBinder.Bind<FileDownloader>().ToSingleton();
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>
@@ -42,8 +43,10 @@ public static class MainContextNetwork
         Row(commandBinder, RootEvents.E_ServerTime, BindingOptions.Pooled,
             Missing("TimeInitCommand"));
         Row(commandBinder, RootEvents.E_DownloadFilesOnServer, BindingOptions.Pooled,
-            Missing("DownloadFilesOnServer"));
+            typeof(DownloadFilesOnServer));
         Row(commandBinder, RootEvents.E_SaveFileToCache, BindingOptions.Pooled,
-            Missing("SaveFileToCacheCommand"));
+            typeof(SaveFileToCacheCommand));
+
+        mediationBinder.Bind<UILoadingScreenView>().To<UILoadingScreenMediator>();
     }
 }
