@@ -122,8 +122,10 @@ public sealed class LoadARContentFromCache : BaseCommand
         if (staticAssetBundle is null)
         {
             Log.Error("Failed to load AssetBundle from file");
-            // The file is unreadable: deleting it makes the next catalogue pass download it again.
-            if (File.Exists(path)) File.Delete(path);
+            if (opening.Error.Length > 0) Log.Error("Bundle refused: " + ARContentName + ": " + opening.Error);
+            // The file is unreadable: deleting it makes the next catalogue pass download it again. The cache
+            // deletes only inside its own folder.
+            if (contentCache.DeleteFile(path)) Log.Write("Deleted unreadable bundle " + path);
             Finish();
             yield break;
         }
