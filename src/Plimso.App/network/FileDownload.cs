@@ -93,13 +93,20 @@ public sealed class FileDownload : IFileDownload
     /// <param name="idleTimeout">How long the server may send nothing before the download fails.</param>
     public static FileDownload Start(HttpClient client, string address, CacheFolder cache, TimeSpan idleTimeout)
     {
-        var download = new FileDownload(address, cache, idleTimeout);
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            download.End("Bad address: " + address, storageFull: false);
-            return download;
+            return Failed(address, "Bad address: " + address);
         }
+        var download = new FileDownload(address, cache, idleTimeout);
         download.task = Task.Run(() => download.RunAsync(client, uri));
+        return download;
+    }
+
+    /// <summary>A download that never started and failed with <paramref name="error"/>.</summary>
+    public static FileDownload Failed(string address, string error)
+    {
+        var download = new FileDownload(address, null!, TimeSpan.Zero);
+        download.End(error, storageFull: false);
         return download;
     }
 

@@ -1,21 +1,22 @@
-using System.Net;
 using Plimso.Engine;
 using Plimso.Framework;
 
 namespace Plimso.App.Network;
 
 /// <summary>
-/// The download facility of the content cache: starts background downloads into the cache folder and owns the
-/// HTTP client they share. Server certificates are validated in the standard way unless the backend in use
-/// supplies its own client (the embedded backend pins its certificate).
+/// The download facility of the content cache: starts background downloads into the cache folder over the
+/// backend connection's HTTP client, so server certificates are checked the way that connection checks them
+/// (the system's trust store, or the embedded backend's pinned key). Offline, downloads fail at once.
 /// </summary>
-public sealed class FileDownloader : IDisposable
+public sealed class FileDownloader
 {
     /// <summary>The cache folder's name inside the persistent data folder.</summary>
     public const string SubDirectory = "files";
 
+    /// <summary>The error of a download started without a connection.</summary>
+    public const string OfflineError = "No connection to the backend: ";
+
     private HttpClient? client;
-    private bool ownsClient;
     private CacheFolder? cache;
 
     /// <summary>The engine, for the persistent data folder.</summary>
@@ -27,40 +28,19 @@ public sealed class FileDownloader : IDisposable
     /// <summary>The cache folder, under the persistent data folder.</summary>
     public CacheFolder Cache => cache ??= new CacheFolder(engine.Devices.Application.PersistentDataPath, SubDirectory);
 
-    /// <summary>The client downloads use; made on first use when none was given.</summary>
-    public HttpClient Client
-    {
-        get
-        {
-            if (client is not null) return client;
-            var handler = new SocketsHttpHandler
-            {
-                AutomaticDecompression = DecompressionMethods.None,
-                PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-                ConnectTimeout = TimeSpan.FromSeconds(15),
-            };
-            client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-            ownsClient = true;
-            return client;
-        }
-    }
+    /// <summary>
+    /// The client downloads use: the one given, else the backend connection's (which validates or pins the server
+    /// certificate); null when offline.
+    /// </summary>
+    public HttpClient? Client => client ??= engine.Services.Get<ServerConnection>()?.Client;
 
-    /// <summary>Makes downloads use <paramref name="shared"/> (owned by the caller), for example one that pins a certificate.</summary>
+    /// <summary>Makes downloads use <paramref name="shared"/> (the caller owns it), for example one that pins a certificate.</summary>
     public void UseClient(HttpClient shared)
     {
-        if (ownsClient) client?.Dispose();
         client = shared;
-        ownsClient = false;
     }
 
-    /// <summary>Starts downloading <paramref name="address"/> into a temporary file of the cache.</summary>
-    public FileDownload Start(string address) => FileDownload.Start(Client, address, Cache, IdleTimeout);
-
-    /// <inheritdoc />
-    public void Dispose()
-    {
-        if (ownsClient) client?.Dispose();
-        client = null;
-        ownsClient = false;
-    }
+    /// <summary>Starts downloading <paramref name="address"/> into a temporary file of the cache; offline it fails at once.</summary>
+    public FileDownload Start(string address) =>
+        Client is { } http ? FileDownload.Start(http, address, Cache, IdleTimeout) : FileDownload.Failed(address, OfflineError + address);
 }
