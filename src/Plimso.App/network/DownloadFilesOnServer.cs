@@ -11,7 +11,7 @@ namespace Plimso.App.Network;
 /// Downloads the ordered catalogue files in parallel, in the background, and hands each finished one to the cache
 /// writer. A failing file is tried again after a growing pause and given up after the last try; the run then
 /// verifies the cache a bounded number of times and ends with 1.01, so a screen waiting for it always closes. A full
-/// disk raises the storage-full pop-up once and gives up the file at once. Retained until the run ends or is stopped.
+/// disk raises the storage-full pop-up once and gives up the file at once; so does being offline. Retained until the run ends or is stopped.
 /// </summary>
 public sealed class DownloadFilesOnServer : BaseCommand
 {
@@ -187,7 +187,7 @@ public sealed class DownloadFilesOnServer : BaseCommand
             CheckEnd();
             return 0f;
         }
-        if (files[i].Tries > RetryDelays.Length)
+        if (files[i].Tries > RetryDelays.Length || download.error.StartsWith(FileDownloader.OfflineError, StringComparison.Ordinal))
         {
             Log.Error("Download " + nfm.originalName + " failed after " + files[i].Tries.ToString(CultureInfo.InvariantCulture) + " tries");
             files[i].Failed = true;

@@ -18,6 +18,9 @@ public sealed class UILoadingScreenView : BaseView
     /// <summary>The share of the bar the download fills after the catalogue.</summary>
     public const float DownloadShare = 0.71f;
 
+    /// <summary>The preference set once a loading screen has brought the start files; until then each start opens one.</summary>
+    public const string StartFilesReadyKey = "loadingScreen_startFilesReady";
+
     /// <summary>Shows the percentage.</summary>
     public Text? percentText;
 
@@ -30,10 +33,11 @@ public sealed class UILoadingScreenView : BaseView
     /// <summary>The value the bar moves toward.</summary>
     public float LoadProgress;
 
-    private EmptyCallback? onLogin, onConfiguration, onFiles;
+    private EmptyCallback? onLogin, onConfiguration, onFiles, onConnectionLost;
     private DownloadFileModel? order;
     private int shownPercent = -1;
     private bool finished;
+    private bool startFilesReady;
 
     /// <summary>The loading screen's target for a download report: 0.3 + 0.71 × the report.</summary>
     public static float TargetOf(float report) => FilesProgress + DownloadShare * report;
@@ -57,6 +61,7 @@ public sealed class UILoadingScreenView : BaseView
     {
         SFXManager.PlayBGM("music_loop");
         finished = false;
+        startFilesReady = false;
         shownPercent = -1;
         LoadProgress = 0f;
         if (loading_bar is not null) loading_bar.Value = 0f;
@@ -64,6 +69,7 @@ public sealed class UILoadingScreenView : BaseView
         dispatcher.AddListener(RootEvents.E_SecurityLoginSuccessfully, onLogin ??= () => SetLoadProgress(LoginProgress));
         dispatcher.AddListener(RootEvents.E_ApplicationConfigurationSuccessfully, onConfiguration ??= () => SetLoadProgress(ConfigurationProgress));
         dispatcher.AddListener(RootEvents.E_ApplicationFilesSuccessfully, onFiles ??= OnFiles);
+        dispatcher.AddListener(RootEvents.E_UICanvasConnectionLostPopUpShow, onConnectionLost ??= OnConnectionLost);
         dispatcher.Dispatch(RootEvents.E_Hi);
     }
 
@@ -75,6 +81,7 @@ public sealed class UILoadingScreenView : BaseView
             if (onLogin is not null) dispatcher.RemoveListener(RootEvents.E_SecurityLoginSuccessfully, onLogin);
             if (onConfiguration is not null) dispatcher.RemoveListener(RootEvents.E_ApplicationConfigurationSuccessfully, onConfiguration);
             if (onFiles is not null) dispatcher.RemoveListener(RootEvents.E_ApplicationFilesSuccessfully, onFiles);
+            if (onConnectionLost is not null) dispatcher.RemoveListener(RootEvents.E_UICanvasConnectionLostPopUpShow, onConnectionLost);
         }
         // A screen closed before its downloads ended takes them with it, and their command lets go.
         order?.Stop();
@@ -94,6 +101,11 @@ public sealed class UILoadingScreenView : BaseView
             if (!finished)
             {
                 finished = true;
+                if (startFilesReady)
+                {
+                    Engine.Preferences.SetInt(StartFilesReadyKey, 1);
+                    Engine.Preferences.Save();
+                }
                 dispatcher.Dispatch(RootEvents.E_UICanvasLoadingScreenHide);
                 dispatcher.Dispatch(RootEvents.E_ScreeSpaceCamera);
             }
@@ -127,6 +139,7 @@ public sealed class UILoadingScreenView : BaseView
         }
         if (names.Count == 0)
         {
+            startFilesReady = true;
             SetLoadProgress(DownloadFilesOnServer.Complete);
             return;
         }
@@ -135,5 +148,17 @@ public sealed class UILoadingScreenView : BaseView
         dispatcher.Dispatch(RootEvents.E_DownloadFilesOnServer, order);
     }
 
-    private void OnDownloadProgress(float report) => SetLoadProgress(TargetOf(report));
+    private void OnDownloadProgress(float report)
+    {
+        if (report >= DownloadFilesOnServer.Complete) startFilesReady = true;
+        SetLoadProgress(TargetOf(report));
+    }
+
+    // Without the backend and without saved replies nothing can come: the screen steps aside for the
+    // connection-lost pop-up instead of holding the child on a bar that never moves.
+    private void OnConnectionLost()
+    {
+        if (order is { IsFinished: false }) return;
+        SetLoadProgress(DownloadFilesOnServer.Complete);
+    }
 }

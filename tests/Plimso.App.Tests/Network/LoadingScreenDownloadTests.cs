@@ -25,14 +25,15 @@ public sealed class LoadingScreenDownloadTests
     };
 
     [Fact]
-    public async Task TheFirstRunDownloadsTheStartFilesWithTheBarRisingToOneHundred()
+    public async Task TheFirstStartDownloadsTheStartFilesWithTheBarRisingToOneHundred()
     {
-        // Guards the whole way: handshake, catalogue, parallel downloads into the cache, versions, then the screen closing.
+        // Guards the whole way on a fresh install: the loading screen opens by itself, handshake, catalogue,
+        // parallel downloads into the cache, versions, then the screen closing onto the menu, once only.
         var content = Content();
         await using var server = await EmbeddedContentServer.StartAsync(content);
-        using var rig = new LoadingScreenRig(server.Connection());
+        using var rig = new LoadingScreenRig(server.Connection(), firstStart: true);
 
-        rig.RunLoadingScreen();
+        rig.RunLoadingScreen(open: null);
 
         foreach (var name in new[] { LoadingScreenRig.Pins, LoadingScreenRig.Teaser, LoadingScreenRig.Sticker })
         {
@@ -47,6 +48,21 @@ public sealed class LoadingScreenDownloadTests
         Assert.Equal("100%", rig.Percents[^1]);
         Assert.Contains("99%", rig.Percents);
         Assert.NotNull(rig.App.Engine.Find("UIStartMenu"));
+        Assert.Equal(1, rig.App.Engine.Preferences.GetInt(UILoadingScreenView.StartFilesReadyKey));
+    }
+
+    [Fact]
+    public async Task WithoutTheBackendTheScreenStepsAsideForTheConnectionLostPopUp()
+    {
+        // Guards a child held for ever on a bar that cannot move: no backend, no saved replies.
+        await using var server = await EmbeddedContentServer.StartAsync(Content());
+        using var rig = new LoadingScreenRig(server.Connection());
+        await server.Server.StopAsync();
+
+        rig.RunLoadingScreen(maxFrames: 60000);
+
+        Assert.NotNull(rig.App.Engine.Find("UIStartMenu"));
+        Assert.True(rig.App.Logged("the connection is lost"));
     }
 
     [Fact]

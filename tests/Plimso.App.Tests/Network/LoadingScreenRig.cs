@@ -12,14 +12,16 @@ public sealed class LoadingScreenRig : IDisposable
     public const string Pins = "00_pins_lanternwick_android", Teaser = "01_lanternwick_teaser_android",
         Sticker = "01_lanternwick_floor_sticker_android", Scene = "01_lanternwick_fight_android";
 
-    public LoadingScreenRig(ServerConnection connection)
+    /// <summary>Starts the app; unless <paramref name="firstStart"/>, as after an earlier start that brought the start files.</summary>
+    public LoadingScreenRig(ServerConnection connection, bool firstStart = false)
     {
         App = new AppHarness();
         App.Engine.Services.Set(connection);
+        if (!firstStart) App.Engine.Preferences.SetInt(UILoadingScreenView.StartFilesReadyKey, 1);
         App.Open("main");
         App.Until(() => App.Engine.Find("UIStartMenu") is not null, 60, "menu shown");
         App.Dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
-        App.Frames(2);
+        App.Frames(firstStart ? 0 : 2);
     }
 
     public AppHarness App { get; }
@@ -36,12 +38,12 @@ public sealed class LoadingScreenRig : IDisposable
 
     public string StoredVersion(string name) => App.Engine.Preferences.GetString(name);
 
-    /// <summary>Opens the loading screen and runs until it closed, recording what it showed.</summary>
-    public void RunLoadingScreen(RootEvents open = RootEvents.E_UICanvasLoadingScreenShow, int maxFrames = 40000)
+    /// <summary>Opens the loading screen (or, with null, takes the one already open) and runs until it closed, recording what it showed.</summary>
+    public void RunLoadingScreen(RootEvents? open = RootEvents.E_UICanvasLoadingScreenShow, int maxFrames = 40000)
     {
         Targets.Clear();
         Percents.Clear();
-        App.Dispatcher.Dispatch(open);
+        if (open is { } key) App.Dispatcher.Dispatch(key);
         App.Frames(1);
         Assert.NotNull(App.Engine.Find(UICanvasLoadingScreenShowCommand.NAME));
         App.Until(() =>

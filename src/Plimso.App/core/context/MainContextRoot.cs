@@ -55,6 +55,7 @@ public class MainContextRoot : MvcsContext
             typeof(RetainFrameCommand),
             typeof(UIStartMenuShowCommand),
             typeof(UIDesignedForFamiliesShowCommand),
+            typeof(LoadingScreenFirstStartCommand),
             typeof(VisCameraOffCommand),
             typeof(IdMarkDisableCommand),
             typeof(TurnImageTargetDatasetsOffCommand));
