@@ -16,6 +16,9 @@ public sealed class DownloadFileModel
     /// <summary>Progress: 0 to 0.8 while downloading, 1.01 once every file is verified or given up.</summary>
     public Action<float>? progres;
 
+    /// <summary>Retries of a failing file after its first try, at most one per pause of <see cref="DownloadFilesOnServer.RetryDelays"/>.</summary>
+    public int retries = DownloadFilesOnServer.RetryDelays.Length;
+
     /// <summary>True once the run has ended (finished, failed or stopped).</summary>
     public bool IsFinished { get; private set; }
 

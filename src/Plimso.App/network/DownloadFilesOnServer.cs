@@ -187,7 +187,7 @@ public sealed class DownloadFilesOnServer : BaseCommand
             CheckEnd();
             return 0f;
         }
-        if (files[i].Tries > RetryDelays.Length || download.error.StartsWith(FileDownloader.OfflineError, StringComparison.Ordinal))
+        if (files[i].Tries > Math.Clamp(dfm?.retries ?? 0, 0, RetryDelays.Length) || download.error.StartsWith(FileDownloader.OfflineError, StringComparison.Ordinal))
         {
             Log.Error("Download " + nfm.originalName + " failed after " + files[i].Tries.ToString(CultureInfo.InvariantCulture) + " tries");
             files[i].Failed = true;

@@ -51,9 +51,34 @@ public static class HudLoadingTemplate
         var loadingText = UIKit.Label("Text", loading.Transform, LocalizationKeys.HudLoadingText, 34, Palette.Snow, bold: true);
         loadingText.OutlineWidth = 2f;
         loadingText.OutlineColor = new Color(0.1f, 0.1f, 0.3f, 0.5f);
+        view.loadingLine = loading;
+        // The message takes the line's place only when a card's scene cannot come; it needs a few lines.
+        var message = UIKit.Rect("Message", root.Transform, new Vector2(0.06f, 0.06f), new Vector2(0.94f, 0.25f));
+        UIKit.Paint(message, new Color(0.1f, 0.12f, 0.3f, 0.55f), 30f);
+        view.needsInternetText = UIKit.Label("NeedsInternet", message.Transform, LocalizationKeys.HudLoadingNeedsInternet, 28, Palette.Snow, bold: true);
+        message.SetActive(false);
+        view.downloadBar = DownloadBar(root.Transform);
 
         UIKit.Paint(UIKit.Fill("Blocker", root.Transform), new Color(0f, 0f, 0f, 0f), raycast: true);
         return root;
+    }
+
+    // A round bar without a handle under the line, for a card's scene coming down.
+    private static Slider DownloadBar(Transform parent)
+    {
+        var obj = UIKit.Box("DownloadBar", parent, new Vector2(0.5f, 0.08f), new Vector2(380f, 40f));
+        UIKit.Paint(UIKit.Fill("Rim", obj.Transform), Palette.Snow, 20f);
+        UIKit.Paint(UIKit.Rect("Track", obj.Transform, Vector2.Zero, Vector2.One, new Vector2(5f, 5f), new Vector2(-5f, -5f)), new Color(0.1f, 0.12f, 0.3f, 0.45f), 15f);
+        var area = UIKit.Rect("FillArea", obj.Transform, Vector2.Zero, Vector2.One, new Vector2(5f, 5f), new Vector2(-5f, -5f));
+        var fill = UIKit.Fill("Fill", area.Transform);
+        UIKit.Paint(fill, Palette.Sun, 15f);
+        var slider = obj.AddComponent<Slider>();
+        slider.FillRect = (RectTransform)fill.Transform;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.Interactable = false;
+        obj.SetActive(false);
+        return slider;
     }
 
     // A spiral notebook: cover, page with ruled lines and a margin, rings on top, a pencil.
