@@ -46,6 +46,23 @@ public sealed class BackendServer : IAsyncDisposable
     /// <summary>The certificate served; a client can pin its public key.</summary>
     public X509Certificate2 Certificate { get; }
 
+    /// <summary>
+    /// An HTTP handler that trusts exactly this server's certificate, by its public key, and nothing else:
+    /// for a client of an embedded server, whose self-signed certificate no trust store knows.
+    /// </summary>
+    public SocketsHttpHandler CreatePinnedHandler()
+    {
+        var pin = Certificate.PublicKey.ExportSubjectPublicKeyInfo();
+        return new SocketsHttpHandler
+        {
+            SslOptions =
+            {
+                RemoteCertificateValidationCallback = (_, presented, _, _) =>
+                    presented is X509Certificate2 certificate && certificate.PublicKey.ExportSubjectPublicKeyInfo().AsSpan().SequenceEqual(pin),
+            },
+        };
+    }
+
     /// <summary>The store the server uses (already migrated).</summary>
     public IBackendStore Store { get; }
 
@@ -57,6 +74,16 @@ public sealed class BackendServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var endpoints = ParseUrls(options.Urls);
+        if (options.Smtp is { } smtp)
+        {
+            foreach (var (name, address) in new[] { ("sender", smtp.FromAddress), ("support inbox", smtp.ToAddress) })
+            {
+                if (!MimeKit.MailboxAddress.TryParse(address, out _))
+                {
+                    throw new ArgumentException($"The SMTP {name} address \"{address}\" is not an e-mail address.", nameof(options));
+                }
+            }
+        }
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],
@@ -115,7 +142,8 @@ public sealed class BackendServer : IAsyncDisposable
                 {
                     void Configure(ListenOptions listen)
                     {
-                        listen.Protocols = HttpProtocols.Http1AndHttp2;
+                        // HTTP/2 is negotiated inside TLS; plain HTTP (behind a TLS-terminating balancer) stays HTTP/1.1.
+                        listen.Protocols = endpoint.Https ? HttpProtocols.Http1AndHttp2 : HttpProtocols.Http1;
                         if (endpoint.Https)
                         {
                             listen.UseHttps(certificate);
@@ -139,6 +167,7 @@ public sealed class BackendServer : IAsyncDisposable
             builder.Services.AddSingleton<SupportMailSignal>();
             builder.Services.AddSingleton<BackendApi>();
             builder.Services.AddHostedService<SupportMailSender>();
+            builder.Services.AddHostedService<TokenHousekeeping>();
             builder.Services.AddRateLimiter(limiter =>
             {
                 limiter.AddPolicy(RegistrationPolicy, context => RateLimitPartition.GetFixedWindowLimiter(ClientKey(context),

@@ -10,6 +10,7 @@ const string Usage = """
 
       Plimso.Backend [--urls URLS] [--db CONNECTION] [--content DIR] [options]   run the server
       Plimso.Backend publish DIR                                                  hash DIR's files and write its manifest
+      Plimso.Backend revoke --db CONNECTION DEVICE                                revoke a device's refresh token
 
     Options:
       --urls URLS              addresses to listen on, ";"-separated (default https://127.0.0.1:5443)
@@ -62,6 +63,20 @@ if (args.Length > 0 && args[0] == "publish")
     }
 }
 
+if (args.Length > 0 && args[0] == "revoke")
+{
+    if (args.Length != 4 || args[1] != "--db" || !long.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out var deviceId))
+    {
+        Console.Error.WriteLine("Usage: Plimso.Backend revoke --db CONNECTION DEVICE");
+        return 2;
+    }
+    await using var store = Plimso.Backend.Storage.BackendStore.Open(args[2]);
+    await store.MigrateAsync();
+    var revoked = await store.RevokeDeviceAsync(deviceId, DateTimeOffset.UtcNow);
+    Console.WriteLine(revoked ? $"Device {deviceId} is revoked; it registers anew at its next start." : $"No active device {deviceId}.");
+    return revoked ? 0 : 1;
+}
+
 var options = new BackendOptions { Urls = "https://127.0.0.1:5443", ConnectionString = "Data Source=plimso-backend.db" };
 SmtpOptions? smtp = null;
 SmtpOptions Smtp() => smtp ??= new SmtpOptions();
@@ -74,26 +89,34 @@ for (var i = 0; i < args.Length; i++)
         return 2;
     }
     var value = args[++i];
-    switch (name)
+    try
     {
-        case "--urls": options.Urls = value; break;
-        case "--db": options.ConnectionString = value; break;
-        case "--content": options.ContentDirectory = value; break;
-        case "--cert": options.CertificatePath = value; break;
-        case "--public-url": options.PublicBaseAddress = value; break;
-        case "--shard-url": options.ShardUrl = value; break;
-        case "--application-id": options.ApplicationId = value; break;
-        case "--registrations-per-minute": options.RegistrationsPerMinute = int.Parse(value, CultureInfo.InvariantCulture); break;
-        case "--smtp-host": Smtp().Host = value; break;
-        case "--smtp-port": Smtp().Port = int.Parse(value, CultureInfo.InvariantCulture); break;
-        case "--smtp-security": Smtp().Security = Enum.Parse<SmtpSecurity>(value, ignoreCase: true); break;
-        case "--smtp-user": Smtp().UserName = value; break;
-        case "--smtp-from": Smtp().FromAddress = value; break;
-        case "--smtp-to": Smtp().ToAddress = value; break;
-        case "--log-level": options.MinimumLogLevel = Enum.Parse<LogLevel>(value, ignoreCase: true); break;
-        default:
-            Console.Error.WriteLine($"Unknown option {name}.\n\n{Usage}");
-            return 2;
+        switch (name)
+        {
+            case "--urls": options.Urls = value; break;
+            case "--db": options.ConnectionString = value; break;
+            case "--content": options.ContentDirectory = value; break;
+            case "--cert": options.CertificatePath = value; break;
+            case "--public-url": options.PublicBaseAddress = value; break;
+            case "--shard-url": options.ShardUrl = value; break;
+            case "--application-id": options.ApplicationId = value; break;
+            case "--registrations-per-minute": options.RegistrationsPerMinute = int.Parse(value, CultureInfo.InvariantCulture); break;
+            case "--smtp-host": Smtp().Host = value; break;
+            case "--smtp-port": Smtp().Port = int.Parse(value, CultureInfo.InvariantCulture); break;
+            case "--smtp-security": Smtp().Security = Enum.Parse<SmtpSecurity>(value, ignoreCase: true); break;
+            case "--smtp-user": Smtp().UserName = value; break;
+            case "--smtp-from": Smtp().FromAddress = value; break;
+            case "--smtp-to": Smtp().ToAddress = value; break;
+            case "--log-level": options.MinimumLogLevel = Enum.Parse<LogLevel>(value, ignoreCase: true); break;
+            default:
+                Console.Error.WriteLine($"Unknown option {name}.\n\n{Usage}");
+                return 2;
+        }
+    }
+    catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+    {
+        Console.Error.WriteLine($"{name} {value}: not a valid value.");
+        return 2;
     }
 }
 options.SecurityKeyText = Environment.GetEnvironmentVariable("PLIMSO_SECURITY_KEY_TEXT") is { Length: > 0 } keyText ? keyText : options.SecurityKeyText;
@@ -109,7 +132,8 @@ try
 {
     server = await BackendServer.StartAsync(options);
 }
-catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException or System.Data.Common.DbException)
+catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException or System.Data.Common.DbException
+    or System.Security.Cryptography.CryptographicException or UnauthorizedAccessException)
 {
     log.LogCritical("The server cannot start: {Reason}", e.Message);
     return 1;

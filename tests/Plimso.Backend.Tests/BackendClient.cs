@@ -1,6 +1,5 @@
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
-using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -17,16 +16,7 @@ public sealed class BackendClient : IDisposable
 
     public BackendClient(BackendServer server, string securityKeyText = BackendOptions.DefaultSecurityKeyText)
     {
-        var pin = server.Certificate.PublicKey.ExportSubjectPublicKeyInfo();
-        var handler = new SocketsHttpHandler
-        {
-            SslOptions =
-            {
-                RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-                    certificate is X509Certificate2 presented && presented.PublicKey.ExportSubjectPublicKeyInfo().AsSpan().SequenceEqual(pin),
-            },
-        };
-        http = new HttpClient(handler) { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        http = new HttpClient(server.CreatePinnedHandler()) { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
         SecurityKey = Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(securityKeyText)));
     }
 

@@ -13,11 +13,7 @@ public class ApplicationConfigurationCommand : ServerCallCommand
     {
         if (reply.IsFailed)
         {
-            Log.Error("Server ERROR:" + reply.ErrorsText);
-            dispatcher.Dispatch(RootEvents.E_ApplicationConfigurationFail);
-            // Start-up goes on from the saved copies rather than stopping here.
-            dispatcher.Dispatch(RootEvents.E_HiFail);
-            Fail();
+            FailToOffline(reply, RootEvents.E_ApplicationConfigurationFail);
             return;
         }
         if (reply.jsonNode.TryGetPropertyValue("configuration", out var configuration))

@@ -14,11 +14,7 @@ public class ApplicationFilesCommand : ServerCallCommand
     {
         if (reply.IsFailed)
         {
-            Log.Error("Server ERROR:" + reply.ErrorsText);
-            dispatcher.Dispatch(RootEvents.E_ApplicationFilesFail);
-            // Start-up goes on from the saved copies rather than stopping here.
-            dispatcher.Dispatch(RootEvents.E_HiFail);
-            Fail();
+            FailToOffline(reply, RootEvents.E_ApplicationFilesFail);
             return;
         }
         if (reply.jsonNode.TryGetPropertyValue("files", out var files) && NetworkCatalogue.Build(files) is { } catalogue)
@@ -28,7 +24,7 @@ public class ApplicationFilesCommand : ServerCallCommand
         }
         dispatcher.Dispatch(RootEvents.E_ApplicationFilesSuccessfully);
         serverData.SetServerApplicationDataOK(true);
-        HandshakeRounds.Succeeded();
+        HandshakeRounds.End();
         Release();
     }
 }

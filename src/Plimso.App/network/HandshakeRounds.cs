@@ -47,11 +47,8 @@ public static class HandshakeRounds
         return true;
     }
 
-    /// <summary>The handshake has ended (with the catalogue, offline, or by asking the user).</summary>
-    public static void End() => running = false;
-
-    /// <summary>The handshake has reached the catalogue: later failures start counting anew.</summary>
-    public static void Succeeded()
+    /// <summary>The handshake has ended (with the catalogue, or on the offline start): the next one counts its rounds anew.</summary>
+    public static void End()
     {
         failedRounds = 0;
         running = false;

@@ -144,7 +144,9 @@ public class SendingRequestsToTheServerCommand : BaseCommand
     /// <summary>Waits one frame at a time for the exchange, then reads the reply and hands it on.</summary>
     public IEnumerator WaitForResponce(CostumWebRequest request, Action<ServerResponseModel>? callback)
     {
-        while (!request.IsRedy()) yield return null;
+        // Never within the dispatch: callers may still be setting up when the reply is already there.
+        do yield return null;
+        while (!request.IsRedy());
 
         if (request.statusDescription.Length > 0) Log.Write("backend reply: " + request.statusDescription);
         var model = ReadReply(request.ResponseFromServer(), request.isTransportFailure);

@@ -22,6 +22,18 @@ public abstract class ServerCallCommand : BaseCommand
         dispatcher.Dispatch(RootEvents.E_SendingRequestsToTheServer, new WWWModel(cmdId, data, onReply));
     }
 
+    /// <summary>
+    /// A content call failed: logs the server's error, announces <paramref name="failEvent"/>
+    /// and goes on from the saved copies (<c>E_HiFail</c>) rather than stopping start-up; fails the command.
+    /// </summary>
+    protected void FailToOffline(ServerResponseModel reply, RootEvents failEvent)
+    {
+        Log.Error("Server ERROR:" + reply.ErrorsText);
+        dispatcher.Dispatch(failEvent);
+        dispatcher.Dispatch(RootEvents.E_HiFail);
+        Fail();
+    }
+
     /// <summary>Clears the stored refresh token and saves the store.</summary>
     protected void ClearRefreshToken()
     {

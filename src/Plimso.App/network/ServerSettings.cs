@@ -14,7 +14,7 @@ public sealed class ServerSettings
     public const string DefaultApplicationId = "1";
 
     /// <summary>The application string whose digest proves the caller is this app; the backend knows it too.</summary>
-    public const string DefaultSecurityKeyText = "plimso-ar-desktop";
+    public const string DefaultSecurityKeyText = "PlimsoAR-desktop-application";
 
     /// <summary>The environment variable that overrides <see cref="ApplicationId"/>.</summary>
     public const string ApplicationIdVariable = "PLIMSO_APPLICATION_ID";

@@ -32,6 +32,7 @@ public static class DesktopApp
         }
 
         var application = new DesktopApplication(log, options.DataRoot);
+        using var backend = BackendOption.Start(options.Backend, application.PersistentDataPath, log);
         LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
         var host = new RaylibHost(new RaylibHostOptions
         {
@@ -46,7 +47,7 @@ public static class DesktopApp
 
         var previewMissing = false;
         var code = host.Run(
-            (screen, input) => CreateEngine(screen, input, application, options, log),
+            (screen, input) => CreateEngine(screen, input, application, options, backend, log),
             engine =>
             {
                 if (options.PreviewPath is null)
@@ -67,7 +68,7 @@ public static class DesktopApp
         return previewMissing ? PreviewMissingExitCode : code;
     }
 
-    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, ILogSink log)
+    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, BackendOption backend, ILogSink log)
     {
         ScriptedPresses? script = null;
         if (options.ShowMemoryOverlay)
@@ -89,6 +90,7 @@ public static class DesktopApp
         var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
+        engine.Services.Set(backend.Connection);
         CameraOption.Apply(engine, options.Camera, log);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
         if (options.Events.Count > 0)

@@ -107,7 +107,14 @@ internal sealed class SupportMailSender : BackgroundService
                     await store.MarkSupportEmailFailedAsync(email.Id, e.Message, RetryAt(email), ct).ConfigureAwait(false);
                 }
             }
-            await client.DisconnectAsync(true, ct).ConfigureAwait(false);
+            try
+            {
+                await client.DisconnectAsync(true, ct).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is IOException or MailKit.ProtocolException or MailKit.Net.Smtp.SmtpCommandException)
+            {
+                logger.LogDebug("The SMTP server closed badly: {Reason}", e.Message);
+            }
         }
     }
 

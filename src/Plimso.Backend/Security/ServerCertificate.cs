@@ -16,7 +16,21 @@ internal static class ServerCertificate
         var now = clock.GetUtcNow();
         if (path is not null && File.Exists(path))
         {
-            var loaded = X509CertificateLoader.LoadPkcs12FromFile(path, password, X509KeyStorageFlags.Exportable);
+            X509Certificate2 loaded;
+            try
+            {
+                loaded = X509CertificateLoader.LoadPkcs12FromFile(path, password, X509KeyStorageFlags.Exportable);
+            }
+            catch (CryptographicException e) when (password is null)
+            {
+                // A password-less file is one this server made; a damaged one is set aside and made anew
+                // (clients of the embedded server pin whatever it serves). A file with a password is the
+                // operator's own and is never replaced.
+                var aside = path + ".corrupt-" + now.ToUnixTimeSeconds();
+                File.Move(path, aside);
+                logger.LogWarning("The certificate file {Path} cannot be read ({Reason}); it was moved to {Aside}", path, e.Message, aside);
+                return LoadOrCreate(path, password, hostNames, clock, logger);
+            }
             if (loaded.NotAfter.ToUniversalTime() > now.UtcDateTime + RenewBefore && loaded.HasPrivateKey)
             {
                 Log(logger, loaded, "Loaded the server certificate from " + path);

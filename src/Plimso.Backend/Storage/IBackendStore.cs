@@ -36,6 +36,9 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>The bearer token with this hash, when its device is not revoked (expired ones are returned too).</summary>
     Task<AccessTokenRecord?> FindAccessTokenAsync(string tokenHash, CancellationToken ct = default);
 
+    /// <summary>Deletes bearer tokens that expired before <paramref name="before"/>; returns how many.</summary>
+    Task<int> DeleteExpiredAccessTokensAsync(DateTimeOffset before, CancellationToken ct = default);
+
     /// <summary>Puts a support request into the outbox and returns its number.</summary>
     Task<long> EnqueueSupportEmailAsync(long? deviceId, string fromEmail, string text, DateTimeOffset now, CancellationToken ct = default);
 

@@ -27,9 +27,25 @@ internal sealed class PostgresBackendStore : SqlBackendStore
 
     private readonly NpgsqlDataSource dataSource;
 
+    /// <summary>Connections one instance opens at most unless the connection string says otherwise.</summary>
+    internal const int DefaultMaxPoolSize = 40;
+
     public PostgresBackendStore(string connectionString)
     {
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!HasKey(connectionString, "Maximum Pool Size") && !HasKey(connectionString, "Max Pool Size") && !HasKey(connectionString, "MaxPoolSize"))
+        {
+            // Npgsql's own default (100) is PostgreSQL's whole default max_connections: one busy instance
+            // would lock out the others ("too many clients"). Waiting for a pooled connection is better.
+            builder.MaxPoolSize = DefaultMaxPoolSize;
+        }
+        dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+    }
+
+    private static bool HasKey(string connectionString, string key)
+    {
+        var parsed = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        return parsed.ContainsKey(key);
     }
 
     public override string Kind => "postgresql";
@@ -44,6 +60,8 @@ internal sealed class PostgresBackendStore : SqlBackendStore
         await using var command = Command(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", ("k", MigrationLockKey));
         await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
+
+    protected override string SkipLockedRows => " FOR UPDATE SKIP LOCKED";
 
     public override ValueTask DisposeAsync() => dataSource.DisposeAsync();
 }

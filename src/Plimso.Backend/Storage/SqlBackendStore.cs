@@ -21,6 +21,9 @@ internal abstract class SqlBackendStore : IBackendStore
     /// <summary>Serialises writers where the database itself would only make them wait and retry.</summary>
     protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
 
+    /// <summary>Appended to the outbox's row choice so that concurrent senders pass over rows another one is taking.</summary>
+    protected virtual string SkipLockedRows => "";
+
     public abstract ValueTask DisposeAsync();
 
     internal int CurrentVersion => Migrations.Count;
@@ -182,6 +185,14 @@ internal abstract class SqlBackendStore : IBackendStore
         return new AccessTokenRecord(reader.GetInt64(0), FromMs(reader.GetInt64(1)));
     }
 
+    public async Task<int> DeleteExpiredAccessTokensAsync(DateTimeOffset before, CancellationToken ct = default)
+    {
+        using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
+        await using var connection = await OpenAsync(ct).ConfigureAwait(false);
+        await using var command = Command(connection, null, "DELETE FROM access_tokens WHERE expires_at < @before", ("before", Ms(before)));
+        return await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+    }
+
     public async Task<long> EnqueueSupportEmailAsync(long? deviceId, string fromEmail, string text, DateTimeOffset now, CancellationToken ct = default)
     {
         using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
@@ -203,7 +214,7 @@ internal abstract class SqlBackendStore : IBackendStore
         const string due = "sent_at IS NULL AND next_attempt_at <= @now AND (lease_until IS NULL OR lease_until <= @now)";
         await using var command = Command(connection, null,
             "UPDATE support_emails SET lease_until = @lease, attempts = attempts + 1 " +
-            "WHERE id IN (SELECT id FROM support_emails WHERE " + due + " ORDER BY id LIMIT @max) AND " + due +
+            "WHERE id IN (SELECT id FROM support_emails WHERE " + due + " ORDER BY id LIMIT @max" + SkipLockedRows + ") AND " + due +
             " RETURNING id, device_id, from_email, body, created_at, attempts, sent_at, last_error",
             ("now", Ms(now)), ("lease", Ms(leaseUntil)), ("max", max));
         var leased = new List<SupportEmailRecord>();
