@@ -21,6 +21,7 @@ public static class ContentBundleReader
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         MaxDepth = 4 * ContentBundleFormat.MaxDepth + 16,
         ReadCommentHandling = JsonCommentHandling.Disallow,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
     /// <summary>The JSON options of the description, shared with the writer.</summary>

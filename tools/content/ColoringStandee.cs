@@ -1,0 +1,64 @@
+using System.Numerics;
+using Plimso.App.Content.Bundles;
+using Plimso.Engine.Rendering;
+
+namespace Plimso.ContentTool;
+
+/// <summary>
+/// The colouring page's figure as a pop-up: a paper cut-out lying exactly on the printed figure, whose texture
+/// coordinates are the page's, so it wears what the child coloured; it stands up, sways and lies down again.
+/// </summary>
+internal static class ColoringStandee
+{
+    /// <summary>The card's size in world units.</summary>
+    private const float CardWidth = 1.0f;
+    private const float CardLength = 1.4f;
+
+    public static void Add(SceneKit k, ColoringPages page)
+    {
+        var width = (page.Right - page.Left) * CardWidth;
+        var height = (page.Bottom - page.Top) * CardLength;
+        // The scene is turned to face the viewer: the page's top (the card's far edge) is at -z here, and the
+        // page's left at +x.
+        var feetZ = (page.Bottom - 0.5f) * CardLength;
+        var centreX = (0.5f - (page.Left + page.Right) / 2f) * CardWidth;
+        var mesh = Quad("standee_" + page.Name, width, height, page);
+        k.Writer.AddMesh(mesh);
+        var hinge = k.Pivot("PopUp", k.Root, new Vector3(centreX, 0.004f, feetZ));
+        var figure = k.Pivot(page.Name, hinge, Vector3.Zero);
+        figure.Mesh = mesh.Name;
+        figure.Material = k.Mat(0xffffff);
+        figure.Behaviours = ["MarkerColoring", "RegionCaptureTexture"];
+        // Lying flat (over the print) at the start of each loop, then up, a happy sway, and down again.
+        k.AnimateOver(hinge, "LocalEulerAnglesX", 0f, k.Length, -90f, -90f, 0f, 0f, 0f, 0f, -90f);
+        k.AnimateOver(figure, "LocalEulerAnglesZ", 0f, k.Length, 0f, 0f, 0f, 8f, -8f, 0f, 0f);
+        k.Box("Stand", hinge, k.Mat(0xc98b55), new Vector3(0f, 0.01f, -0.03f), new Vector3(width * 0.6f, 0.02f, 0.06f));
+        var sparks = k.Pivot("Sparkles", hinge, new Vector3(0f, height * 0.6f, 0.05f));
+        sparks.Particles = new BundleParticles
+        {
+            Rate = 8f, Lifetime = 1.2f, Speed = 0.15f, Size = 0.03f, EndSize = 0.3f, StartColor = SceneKit.Rgb(0xfff1a8), EndColor = SceneKit.Rgb(page.Tint, 0f),
+            Shape = "Sphere", Radius = height * 0.4f, Additive = true, MaxParticles = 24,
+        };
+    }
+
+    private static Mesh Quad(string name, float width, float height, ColoringPages page)
+    {
+        var w = width / 2f;
+        // Front and back faces; both show the page, the back mirrored like paper seen from behind.
+        Vector3[] vertices =
+        [
+            new(-w, 0f, 0f), new(w, 0f, 0f), new(w, height, 0f), new(-w, height, 0f),
+            new(-w, 0f, -0.002f), new(w, 0f, -0.002f), new(w, height, -0.002f), new(-w, height, -0.002f),
+        ];
+        // Page texture coordinates: u across the card from the left, v along it from the bottom edge.
+        var u0 = page.Left;
+        var u1 = page.Right;
+        var v0 = 1f - page.Bottom;
+        var v1 = 1f - page.Top;
+        Vector2[] uv = [new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1), new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1)];
+        int[] triangles = [0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7];
+        var mesh = new Mesh { Name = name, Vertices = vertices, Uv = uv, Triangles = triangles };
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+}
