@@ -84,7 +84,8 @@ public static class LoadingScreenTemplate
         UIKit.Paint(UIKit.Box("PuffTop", cloud.Transform, new Vector2(0.52f, 0.62f), new Vector2(150f, 130f)), Cloud, 65f);
         UIKit.Paint(UIKit.Box("PuffRight", cloud.Transform, new Vector2(0.77f, 0.45f), new Vector2(120f, 96f)), Cloud, 48f);
         UIKit.Paint(UIKit.Rect("Base", cloud.Transform, new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.45f)), Cloud, 30f);
-        var books = new[] { (0.3f, 0.64f, -14f, Palette.Berry), (0.5f, 0.61f, 8f, Palette.Mint), (0.7f, 0.645f, 18f, Palette.Sea) };
+        // Beside the robot's antenna, never on it.
+        var books = new[] { (0.27f, 0.64f, -14f, Palette.Berry), (0.38f, 0.685f, 8f, Palette.Mint), (0.72f, 0.65f, 18f, Palette.Sea) };
         for (var i = 0; i < books.Length; i++)
         {
             var (x, y, angle, color) = books[i];
