@@ -60,9 +60,9 @@ public sealed class SaveFileToCacheCommand : BaseCommand
             if (temporary is not null) TryDelete(cache, temporary);
             nfm.request?.Dispose();
             nfm.request = null;
+            // No collection here: the file went to the disk in small blocks and was never held in memory, so a full
+            // collection per file would only stall the frame; the loading screen collects once when it closes.
             engine.Assets.UnloadUnusedAssets();
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
         }
     }
 
