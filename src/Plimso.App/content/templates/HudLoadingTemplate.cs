@@ -63,21 +63,11 @@ public static class HudLoadingTemplate
         return root;
     }
 
-    // A round bar without a handle under the line, for a card's scene coming down.
+    // A round bar under the line, for a card's scene coming down; shown only then.
     private static Slider DownloadBar(Transform parent)
     {
-        var obj = UIKit.Box("DownloadBar", parent, new Vector2(0.5f, 0.08f), new Vector2(380f, 40f));
-        UIKit.Paint(UIKit.Fill("Rim", obj.Transform), Palette.Snow, 20f);
-        UIKit.Paint(UIKit.Rect("Track", obj.Transform, Vector2.Zero, Vector2.One, new Vector2(5f, 5f), new Vector2(-5f, -5f)), new Color(0.1f, 0.12f, 0.3f, 0.45f), 15f);
-        var area = UIKit.Rect("FillArea", obj.Transform, Vector2.Zero, Vector2.One, new Vector2(5f, 5f), new Vector2(-5f, -5f));
-        var fill = UIKit.Fill("Fill", area.Transform);
-        UIKit.Paint(fill, Palette.Sun, 15f);
-        var slider = obj.AddComponent<Slider>();
-        slider.FillRect = (RectTransform)fill.Transform;
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
-        slider.Interactable = false;
-        obj.SetActive(false);
+        var slider = UIKit.ProgressBar("DownloadBar", parent, new Vector2(0.5f, 0.08f), new Vector2(380f, 40f), 5f);
+        slider.SceneObject.SetActive(false);
         return slider;
     }
 

@@ -25,7 +25,6 @@ public static class LoadingScreenTemplate
     public const int SortingOrder = 85;
 
     private static readonly Color Cloud = new(0.93f, 0.95f, 1f, 1f);
-    private static readonly Color Track = new(0.1f, 0.12f, 0.3f, 0.45f);
 
     /// <summary>Registers the template.</summary>
     public static void Register(AssetRegistry assets) => assets.RegisterTemplate(new Template(Path, Build));
@@ -57,22 +56,14 @@ public static class LoadingScreenTemplate
         return root;
     }
 
-    // A round bar without a handle: a dark track, a sunny fill with a light stripe, the percentage on top.
+    // The round bar with a soft shadow and a light stripe along its fill.
     private static Slider Bar(Transform parent)
     {
-        var obj = UIKit.Box("LoadingBar", parent, new Vector2(0.5f, 0.2f), new Vector2(440f, 64f));
-        UIKit.Paint(UIKit.Rect("Shadow", obj.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -6f), new Vector2(0f, -6f)), new Color(0f, 0f, 0.1f, 0.3f), 32f);
-        UIKit.Paint(UIKit.Fill("Rim", obj.Transform), Palette.Snow, 32f);
-        UIKit.Paint(UIKit.Rect("Track", obj.Transform, Vector2.Zero, Vector2.One, new Vector2(6f, 6f), new Vector2(-6f, -6f)), Track, 26f);
-        var area = UIKit.Rect("FillArea", obj.Transform, Vector2.Zero, Vector2.One, new Vector2(6f, 6f), new Vector2(-6f, -6f));
-        var fill = UIKit.Fill("Fill", area.Transform);
-        UIKit.Paint(fill, Palette.Sun, 26f);
-        UIKit.Paint(UIKit.Rect("Shine", fill.Transform, new Vector2(0f, 0.58f), new Vector2(1f, 0.86f), new Vector2(12f, 0f), new Vector2(-12f, 0f)), new Color(1f, 1f, 1f, 0.35f), 8f);
-        var slider = obj.AddComponent<Slider>();
-        slider.FillRect = (RectTransform)fill.Transform;
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
-        slider.Interactable = false;
+        var slider = UIKit.ProgressBar("LoadingBar", parent, new Vector2(0.5f, 0.2f), new Vector2(440f, 64f), 6f);
+        var obj = slider.SceneObject;
+        var shadow = UIKit.Paint(UIKit.Rect("Shadow", obj.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -6f), new Vector2(0f, -6f)), new Color(0f, 0f, 0.1f, 0.3f), 32f);
+        shadow.SceneObject.Transform.SetAsFirstSibling();
+        UIKit.Paint(UIKit.Rect("Shine", slider.FillRect!, new Vector2(0f, 0.58f), new Vector2(1f, 0.86f), new Vector2(12f, 0f), new Vector2(-12f, 0f)), new Color(1f, 1f, 1f, 0.35f), 8f);
         return slider;
     }
 
