@@ -53,9 +53,9 @@ public static class HudLoadingTemplate
         loadingText.OutlineColor = new Color(0.1f, 0.1f, 0.3f, 0.5f);
         view.loadingLine = loading;
         // The message takes the line's place only when a card's scene cannot come; it needs a few lines.
-        var message = UIKit.Rect("Message", root.Transform, new Vector2(0.06f, 0.06f), new Vector2(0.94f, 0.25f));
+        var message = UIKit.Rect("Message", root.Transform, new Vector2(0.05f, 0.085f), new Vector2(0.95f, 0.25f));
         UIKit.Paint(message, new Color(0.1f, 0.12f, 0.3f, 0.55f), 30f);
-        view.needsInternetText = UIKit.Label("NeedsInternet", message.Transform, LocalizationKeys.HudLoadingNeedsInternet, 28, Palette.Snow, bold: true);
+        view.needsInternetText = UIKit.Label("NeedsInternet", message.Transform, LocalizationKeys.HudLoadingNeedsInternet, 24, Palette.Snow, bold: true);
         message.SetActive(false);
         view.downloadBar = DownloadBar(root.Transform);
 
