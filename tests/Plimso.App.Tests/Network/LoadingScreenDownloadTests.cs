@@ -49,6 +49,7 @@ public sealed class LoadingScreenDownloadTests
         Assert.Contains("99%", rig.Percents);
         Assert.NotNull(rig.App.Engine.Find("UIStartMenu"));
         Assert.Equal(1, rig.App.Engine.Preferences.GetInt(UILoadingScreenView.StartFilesReadyKey));
+        Assert.Equal(1, StartMenus(rig.App));
     }
 
     [Fact]
@@ -162,6 +163,7 @@ public sealed class LoadingScreenDownloadTests
         Assert.True(rig.App.Logged("3/3 Files"));
         Assert.True(File.Exists(rig.CachePath(LoadingScreenRig.Pins)));
         Assert.Equal("1", rig.StoredVersion(LoadingScreenRig.Pins));
+        Assert.Equal(1, StartMenus(rig.App));
     }
 
     [Fact]
@@ -219,6 +221,8 @@ public sealed class LoadingScreenDownloadTests
         Assert.True(DownloadFilesOnServer.Complete > 1f);
         Assert.Equal(1.0171f, Final, 3);
     }
+
+    private static int StartMenus(AppHarness app) => app.Engine.FindObjectsOfType<Plimso.App.Game.UIStartMenuView>().Count;
 
     private static int CountOf(AppHarness app, string text)
     {
