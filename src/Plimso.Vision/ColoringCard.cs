@@ -78,8 +78,8 @@ internal static class ColoringCard
         f.Box(0.3f, 0.12f, 0.7f, 0.16f, purple);
         f.Box(0.38f, 0.0f, 0.62f, 0.13f, purple);
         f.Ball(0.66f, 0.04f, 0.03f, 0.05f, green);
-        f.Ball(0.34f, 0.2f, 0.07f, 0.05f, orange);
-        f.Ball(0.66f, 0.2f, 0.07f, 0.05f, null);
+        f.Ear(0.28f, 0.26f, 0.36f, 0.1f, 0.44f, 0.22f, orange);
+        f.Ear(0.56f, 0.22f, 0.64f, 0.1f, 0.72f, 0.26f, null);
         f.Ball(0.5f, 0.3f, 0.2f, 0.11f, orange);
         f.Ball(0.5f, 0.35f, 0.09f, 0.05f, null);
         f.Dot(0.43f, 0.28f);
@@ -116,6 +116,13 @@ internal static class ColoringCard
             var ry = c.Height * (Bottom - Top) * rv;
             if (fill is { } color) c.Ellipse(X(u), Y(v), rx, ry, Crayon(color));
             c.Ellipse(X(u), Y(v), rx, ry, Ink, 2.5f);
+        }
+
+        public void Ear(float u0, float v0, float u1, float v1, float u2, float v2, Color32? fill)
+        {
+            if (fill is { } color) c.Triangle(X(u0), Y(v0), X(u1), Y(v1), X(u2), Y(v2), Crayon(color));
+            c.Line(X(u0), Y(v0), X(u1), Y(v1), 2.5f, Ink);
+            c.Line(X(u1), Y(v1), X(u2), Y(v2), 2.5f, Ink);
         }
 
         public void Dot(float u, float v) => c.Ellipse(X(u), Y(v), 3, 3, Ink);
