@@ -5,8 +5,9 @@ using Plimso.Engine.Rendering;
 namespace Plimso.ContentTool;
 
 /// <summary>
-/// The colouring page's figure as a pop-up: a paper cut-out lying exactly on the printed figure, whose texture
-/// coordinates are the page's, so it wears what the child coloured; it stands up, sways and lies down again.
+/// The colouring page's figure as a pop-up: a paper cut-out whose texture coordinates are the page's printed figure,
+/// so it wears what the child coloured. It stands beside the page at a little more than half size, so the printed
+/// page stays in sight; it springs up, sways and lies down again.
 /// </summary>
 internal static class ColoringStandee
 {
@@ -14,14 +15,16 @@ internal static class ColoringStandee
     private const float CardWidth = 1.0f;
     private const float CardLength = 1.4f;
 
-    public static void Add(SceneKit k, ColoringPages page)
+    private const float Size = 0.55f;
+
+    public static void Add(SceneKit k, ColoringPages page, bool right)
     {
-        var width = (page.Right - page.Left) * CardWidth;
-        var height = (page.Bottom - page.Top) * CardLength;
-        // The scene is turned to face the viewer: the page's top (the card's far edge) is at -z here, and the
-        // page's left at +x.
-        var feetZ = (page.Bottom - 0.5f) * CardLength;
-        var centreX = (0.5f - (page.Left + page.Right) / 2f) * CardWidth;
+        var width = (page.Right - page.Left) * CardWidth * Size;
+        var height = (page.Bottom - page.Top) * CardLength * Size;
+        // The scene is turned to face the viewer (+x here is the viewer's left): the cut-out stands at the card's
+        // front corner, just off the printed figure.
+        var feetZ = 0.42f * CardLength;
+        var centreX = (right ? -1f : 1f) * (0.5f * CardWidth - width * 0.35f);
         var mesh = Quad("standee_" + page.Name, width, height, page);
         k.Writer.AddMesh(mesh);
         var hinge = k.Pivot("PopUp", k.Root, new Vector3(centreX, 0.004f, feetZ));
@@ -30,7 +33,7 @@ internal static class ColoringStandee
         figure.Material = k.Mat(0xffffff);
         figure.Behaviours = ["MarkerColoring", "RegionCaptureTexture"];
         // Lying flat (over the print) at the start of each loop, then up, a happy sway, and down again.
-        k.AnimateOver(hinge, "LocalEulerAnglesX", 0f, k.Length, -90f, -90f, 0f, 0f, 0f, 0f, -90f);
+        k.AnimateOver(hinge, "LocalEulerAnglesX", 0f, k.Length, -90f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, -90f);
         k.AnimateOver(figure, "LocalEulerAnglesZ", 0f, k.Length, 0f, 0f, 0f, 8f, -8f, 0f, 0f);
         k.Box("Stand", hinge, k.Mat(0xc98b55), new Vector3(0f, 0.01f, -0.03f), new Vector3(width * 0.6f, 0.02f, 0.06f));
         var sparks = k.Pivot("Sparkles", hinge, new Vector3(0f, height * 0.6f, 0.05f));
@@ -50,11 +53,11 @@ internal static class ColoringStandee
             new(-w, 0f, 0f), new(w, 0f, 0f), new(w, height, 0f), new(-w, height, 0f),
             new(-w, 0f, -0.002f), new(w, 0f, -0.002f), new(w, height, -0.002f), new(-w, height, -0.002f),
         ];
-        // Page texture coordinates: u across the card from the left, v along it from the bottom edge.
+        // The captured page's texture coordinates: u across the card from the left, v along it from the top.
         var u0 = page.Left;
         var u1 = page.Right;
-        var v0 = 1f - page.Bottom;
-        var v1 = 1f - page.Top;
+        var v0 = page.Bottom;
+        var v1 = page.Top;
         Vector2[] uv = [new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1), new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1)];
         int[] triangles = [0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7];
         var mesh = new Mesh { Name = name, Vertices = vertices, Uv = uv, Triangles = triangles };

@@ -180,8 +180,8 @@ internal static class FoxScenes
         // The child's coloured fox stands up out of the page and dances, hat and all.
         var k = new SceneKit("02_Fox_in_Hat_Colloring", 4f);
         k.RaiseOnStart("E_RegionCaptureAdd");
-        ColoringStandee.Add(k, ColoringPages.Fox);
-        var friend = Characters.Owl(k, k.Root, "Owl", new Vector3(-0.36f, 0.01f, 0.45f), 30f, 0.22f);
+        ColoringStandee.Add(k, ColoringPages.Fox, right: false);
+        var friend = Characters.Owl(k, k.Root, "Owl", new Vector3(-0.38f, 0.01f, 0.2f), 30f, 0.22f);
         Moves.Hop(k, friend.Root, 4, 0.04f);
         Moves.Swing(k, friend.ArmR, "Z", 4, 0f, 60f);
         k.Sound(k.Root, "music", Sounds.Music(38, 4f, 294f), 0.3f);

@@ -216,10 +216,10 @@ internal static class LanternwickScenes
         // The coloured page becomes Lanternwick's own picture: he stands up out of the page and bows.
         var k = new SceneKit("01_Lanternwick_coloring", 4f);
         k.RaiseOnStart("E_RegionCaptureAdd");
-        ColoringStandee.Add(k, ColoringPages.Lanternwick);
-        var friend = Characters.Owl(k, k.Root, "Owl", new Vector3(0.36f, 0.01f, 0.45f), -30f, 0.22f);
+        ColoringStandee.Add(k, ColoringPages.Lanternwick, right: false);
+        var friend = Characters.Owl(k, k.Root, "Owl", new Vector3(-0.38f, 0.01f, 0.2f), 30f, 0.22f);
         Moves.Hop(k, friend.Root, 4, 0.04f);
-        Moves.Swing(k, friend.ArmL, "Z", 4, 0f, -60f);
+        Moves.Swing(k, friend.ArmR, "Z", 4, 0f, 60f);
         k.Sound(k.Root, "music", Sounds.Music(20, 4f, 262f), 0.3f);
         k.Sound(k.Root, "sparkle", Sounds.Sparkle(4f, 0.2f), 0.4f);
         return k.Build();

@@ -18,7 +18,8 @@ internal sealed class MarkerRig : IDisposable
 
     public static readonly string[] Cards =
     [
-        "robot_3", "robot_5", "robot_7", "00_Pins_owl", "01_Lanternwick_table", "01_Lanternwick_cover", "02_Fox_in_Hat_Hunt", "mystery_card", ContextTrackableEventHandler.EmulatorGroundPlane,
+        "robot_3", "robot_5", "robot_7", "00_Pins_owl", "01_Lanternwick_table", "01_Lanternwick_cover", "02_Fox_in_Hat_Hunt", "01_Lanternwick_coloring",
+        "02_Fox_in_Hat_Colloring", "mystery_card", ContextTrackableEventHandler.EmulatorGroundPlane,
     ];
 
     private readonly Dictionary<string, ImageTargetBehaviour> targets = new();

@@ -144,9 +144,9 @@ public class RegionCaptureTests
     }
 
     [Fact]
-    public void Add_refuses_a_second_root_and_remove_reports_a_missing_one()
+    public void Add_refuses_a_second_root_and_remove_of_a_missing_one_is_quiet()
     {
-        // Guards duplicate region roots and a silent remove of nothing.
+        // Guards duplicate region roots, and an error logged each time AR is left without a colouring page.
         using var rig = new RegionRig();
         rig.Tracking.Dispatch(RootEvents.E_RegionCaptureAdd);
         Assert.True(rig.App.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "RegionCapture Redy"));
@@ -156,7 +156,23 @@ public class RegionCaptureTests
         rig.Tracking.Dispatch(RootEvents.E_RegionCaptureRemove);
         rig.App.Frames(1);
         Assert.Null(rig.Engine.Find("RegionCapture"));
+        rig.App.Log.Clear();
         rig.Tracking.Dispatch(RootEvents.E_RegionCaptureRemove);
-        Assert.True(rig.App.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "RegionCapture not found"));
+        Assert.DoesNotContain(rig.App.Log.Entries, e => e.Level == Plimso.Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_camera_picture_of_the_screen_s_shape_is_not_transposed_in_portrait()
+    {
+        // Guards the desktop window's portrait picture read as if it were a phone's landscape one.
+        using var rig = new RegionRig();
+        rig.App.Host.Screen.Orientation = ScreenOrientation.Portrait;
+        rig.Video.Reinitialize(32, 64);
+        var mesh = rig.UseVertices(new Vector2(0.75f, 0.5f), new Vector2(0.5f, 0.25f));
+        rig.App.Frames(5);
+        Assert.Equal(Near, mesh.Uv[0].X, 3);
+        Assert.Equal(0.5f, mesh.Uv[0].Y, 3);
+        Assert.Equal(0.5f, mesh.Uv[1].X, 3);
+        Assert.Equal(Far, mesh.Uv[1].Y, 3);
     }
 }

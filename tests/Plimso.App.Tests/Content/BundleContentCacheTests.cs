@@ -35,6 +35,29 @@ public class BundleContentCacheTests
         Assert.True(File.Exists(Path.Combine(cache.Folder, "02_fox_in_hat_hunt_android")));
     }
 
+    [Theory]
+    [InlineData("01_Lanternwick_coloring", "01_lanternwick_coloring_android", "Scene/PopUp/Lanternwick")]
+    [InlineData("02_Fox_in_Hat_Colloring", "02_fox_in_hat_colloring_android", "Scene/PopUp/FoxInHat")]
+    public void A_colouring_card_s_bundle_adds_the_region_capture_and_its_figure_wears_the_captured_page(string card, string fileId, string figurePath)
+    {
+        using var rig = new MarkerRig();
+        Seed(rig, fileId);
+        rig.Find(card);
+        UntilRead(rig, () => rig.App.Engine.Find("RegionCapture") is not null, "region capture added");
+
+        var scene = rig.Content.Transform.GetChild(0);
+        var figure = scene.Find(figurePath)!.SceneObject;
+        Assert.NotNull(figure.GetComponent<MarkerColoring>());
+        var material = figure.GetComponent<Plimso.Engine.Rendering.MeshRenderer>()!.Material!;
+        UntilRead(rig, () => material.MainTexture is Plimso.Engine.Rendering.RenderTexture, "page on the figure");
+        Assert.Same(material.MainTexture, material.GetTexture(GetTexture.SecondTextureProperty));
+        // The region lies on the card, sized to it.
+        var region = rig.App.Engine.Find("RegionCapture")!.GetComponentInChildren<RegionCapture>()!;
+        var size = rig.Target(card).Size;
+        Assert.Equal(size.X * 0.1f, region.Transform.LocalScale.X, 3);
+        Assert.Equal(size.Y * 0.1f, region.Transform.LocalScale.Z, 3);
+    }
+
     [Fact]
     public void An_unreadable_cached_bundle_is_refused_with_its_reason_and_deleted()
     {
