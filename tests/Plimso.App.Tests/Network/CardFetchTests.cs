@@ -56,6 +56,36 @@ public sealed class CardFetchTests
     }
 
     [Fact]
+    public async Task AfterClearingTheCacheTheStartScenesComeAgainAndWorkWithoutTheBackend()
+    {
+        // Guards the whole promise of clearing: everything goes, the loading screen brings the start files back
+        // with real bundles, and a pins card then shows its scene with the backend gone.
+        var shipped = new Dictionary<string, byte[]>();
+        foreach (var row in Plimso.App.Tests.Content.BundleFixture.FileIds())
+        {
+            var id = (string)row[0];
+            shipped[id] = Plimso.App.Tests.Content.BundleFixture.Shipped(id);
+        }
+        await using var server = await EmbeddedContentServer.StartAsync(shipped);
+        using var rig = new MarkerRig(beforeOpen: app => app.Engine.Services.Set(server.Connection()));
+        var screen = UICanvasLoadingScreenShowCommand.NAME;
+        rig.App.Until(() => { Thread.Sleep(1); return rig.App.Engine.Find(screen) is null; }, 20000, "first start done");
+        var pins = Path.Combine(rig.App.Engine.Devices.Application.PersistentDataPath, FileDownloader.SubDirectory, "00_pins_foxinhat_android");
+        Assert.True(File.Exists(pins));
+
+        rig.App.Dispatcher.Dispatch(RootEvents.E_ClearCache);
+        Assert.False(File.Exists(pins));
+        rig.App.Until(() => { Thread.Sleep(1); return rig.App.Engine.Find(screen) is null; }, 20000, "downloaded again");
+        Assert.True(File.Exists(pins));
+        await server.Server.StopAsync();
+
+        var placed = rig.Counter(RootEvents.E_EndLoadARcontent);
+        rig.Find("00_Pins_owl");
+        rig.App.Until(() => { Thread.Sleep(1); return placed() > 0; }, 5000, "pins scene shown offline");
+        Assert.Contains("00_Pins_owl", rig.ContentNames());
+    }
+
+    [Fact]
     public async Task OfflineTheTransitionSaysTheSceneNeedsTheInternetOnce()
     {
         // Guards a card that silently shows nothing offline: the child is told why, kindly, and nothing is placed.
