@@ -55,4 +55,32 @@ public sealed class BrokenTransferTests
         if (mode == LoopbackFileServer.Mode.Truncate) Assert.Equal(DownloadFilesOnServer.RetryDelays.Length + 1, server.Hits(Name));
         else Assert.True(server.Dead);
     }
+
+    [Fact]
+    public void OfflineEveryFileFailsAtOnceAndTheRunStillEnds()
+    {
+        // Guards a run whose downloads all fail in the same frame they start (no connection): it must end, not throw.
+        using var app = new AppHarness();
+        app.Open("main");
+        app.Until(() => app.Engine.Find("UIStartMenu") is not null, 60, "menu shown");
+        var injection = MainContextView.instance!.context!.injectionBinder;
+        var serverData = (IServerDataModel)injection.GetInstance(typeof(IServerDataModel));
+        serverData.Files = new Dictionary<string, NetworkFileModel>
+        {
+            ["a_android"] = new() { originalName = "a_android", path = "https://127.0.0.1:9/a", version = "1" },
+            ["b_android"] = new() { originalName = "b_android", path = "https://127.0.0.1:9/b", version = "1" },
+        };
+        var host = app.Engine.Find("UIStartMenu")!.GetComponentInChildren<Plimso.App.Game.UIStartMenuView>()!;
+        var reports = new List<float>();
+        var order = new DownloadFileModel { networkFileModelNames = { "a_android", "b_android" }, routineHost = host, progres = reports.Add };
+
+        app.Dispatcher.Dispatch(RootEvents.E_DownloadFilesOnServer, order);
+        app.Frames(2);
+
+        Assert.True(order.IsFinished);
+        Assert.Equal(DownloadFilesOnServer.Complete, reports[^1]);
+        Assert.False(app.Logged("We try yet"));
+        Assert.True(app.Logged("not downloaded: a_android b_android"));
+        Assert.False(app.Logged("failed: System."), "the command threw");
+    }
 }
