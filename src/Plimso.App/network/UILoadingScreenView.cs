@@ -151,7 +151,8 @@ public sealed class UILoadingScreenView : BaseView
     private void OnDownloadProgress(float report)
     {
         if (report >= DownloadFilesOnServer.Complete) startFilesReady = true;
-        SetLoadProgress(TargetOf(report));
+        // A retry or a verification pass starts its files from 0 again; the bar a child watches never goes back.
+        SetLoadProgress(Math.Max(LoadProgress, TargetOf(report)));
     }
 
     // Without the backend and without saved replies nothing can come: the screen steps aside for the
