@@ -133,6 +133,7 @@ public sealed class LoadingScreenDownloadTests
         Assert.Empty(Directory.GetFiles(rig.Downloader.Cache.Root, CacheFolder.TemporaryPrefix + "*"));
         Assert.True(rig.App.Logged("not downloaded: " + LoadingScreenRig.Teaser));
         Assert.NotNull(rig.App.Engine.Find("UIStartMenu"));
+        for (var i = 1; i < rig.Targets.Count; i++) Assert.True(rig.Targets[i] >= rig.Targets[i - 1], "the bar never moves back on a retry");
         if (fault == Fault.DiskFull)
         {
             Assert.NotNull(rig.App.Engine.Find(UIStorageFullPopUpShowCommand.NAME));
