@@ -128,6 +128,13 @@ internal static class LanternwickScenes
         k.AnimateOver(hero.Root, "LocalPositionY", 0.8f, 4.2f, -0.1f, 0.12f, 0.14f, 0.12f, 0.12f);
         Moves.Wave(k, hero.ArmL, 5, true);
         Props.Confetti(k, k.Root, new Vector3(0f, 0.3f, 0f), 0xfff1a8, 8f);
+        // The princess who found the nut claps; a little tree with a lantern keeps watch.
+        var princess = Characters.Princess(k, k.Root, "Princess", new Vector3(-0.3f, 0.03f, 0.12f), 40f, 0.28f);
+        Moves.Swing(k, princess.ArmL, "X", 10, -60f, -80f);
+        Moves.Swing(k, princess.ArmR, "X", 10, -60f, -80f);
+        Moves.Hop(k, princess.Root, 5, 0.03f);
+        var tree = Props.Tree(k, k.Root, "Tree", new Vector3(0.3f, 0.03f, -0.22f), 0.55f);
+        Characters.Lantern(k, tree, new Vector3(0.1f, 0.45f, 0.08f), 0.5f);
         k.Sound(k.Root, "music", Sounds.Music(16, 5f, 262f, 20), 0.3f);
         k.Sound(k.Root, "crack", Sounds.Thump(5f, 220f, 0.85f), 0.5f);
         k.Sound(k.Root, "sparkle", Sounds.Sparkle(5f, 1.1f), 0.4f);
