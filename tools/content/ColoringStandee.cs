@@ -17,14 +17,28 @@ internal static class ColoringStandee
 
     private const float Size = 0.55f;
 
-    public static void Add(SceneKit k, ColoringPages page, bool right)
+    /// <summary>A colouring card's scene: it raises the region capture, the cut-out stands beside the page, an owl cheers.</summary>
+    public static byte[] Scene(string name, ColoringPages page, int musicSeed, float rootHz)
+    {
+        var k = new SceneKit(name, 4f);
+        k.RaiseOnStart("E_RegionCaptureAdd");
+        Add(k, page);
+        var friend = Characters.Owl(k, k.Root, "Owl", new Vector3(-0.38f, 0.01f, 0.2f), 30f, 0.22f);
+        Moves.Hop(k, friend.Root, 4, 0.04f);
+        Moves.Swing(k, friend.ArmR, "Z", 4, 0f, 60f);
+        k.Sound(k.Root, "music", Sounds.Music(musicSeed, 4f, rootHz), 0.3f);
+        k.Sound(k.Root, "sparkle", Sounds.Sparkle(4f, 0.2f), 0.4f);
+        return k.Build();
+    }
+
+    private static void Add(SceneKit k, ColoringPages page)
     {
         var width = (page.Right - page.Left) * CardWidth * Size;
         var height = (page.Bottom - page.Top) * CardLength * Size;
         // The scene is turned to face the viewer (+x here is the viewer's left): the cut-out stands at the card's
-        // front corner, just off the printed figure.
+        // front left corner, just off the printed figure and clear of the camera button.
         var feetZ = 0.42f * CardLength;
-        var centreX = (right ? -1f : 1f) * (0.5f * CardWidth - width * 0.35f);
+        var centreX = 0.5f * CardWidth - width * 0.35f;
         var mesh = Quad("standee_" + page.Name, width, height, page);
         k.Writer.AddMesh(mesh);
         var hinge = k.Pivot("PopUp", k.Root, new Vector3(centreX, 0.004f, feetZ));

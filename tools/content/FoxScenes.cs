@@ -175,19 +175,8 @@ internal static class FoxScenes
         return k.Build();
     }
 
-    public static byte[] Coloring()
-    {
-        // The child's coloured fox stands up out of the page and dances, hat and all.
-        var k = new SceneKit("02_Fox_in_Hat_Colloring", 4f);
-        k.RaiseOnStart("E_RegionCaptureAdd");
-        ColoringStandee.Add(k, ColoringPages.Fox, right: false);
-        var friend = Characters.Owl(k, k.Root, "Owl", new Vector3(-0.38f, 0.01f, 0.2f), 30f, 0.22f);
-        Moves.Hop(k, friend.Root, 4, 0.04f);
-        Moves.Swing(k, friend.ArmR, "Z", 4, 0f, 60f);
-        k.Sound(k.Root, "music", Sounds.Music(38, 4f, 294f), 0.3f);
-        k.Sound(k.Root, "sparkle", Sounds.Sparkle(4f, 0.2f), 0.4f);
-        return k.Build();
-    }
+    // The child's coloured fox stands up beside the page and dances, hat and all.
+    public static byte[] Coloring() => ColoringStandee.Scene("02_Fox_in_Hat_Colloring", ColoringPages.Fox, 38, 294f);
 
     private static BundleNode Boot(SceneKit k, BundleNode parent, string name, Vector3 at, int colour)
     {

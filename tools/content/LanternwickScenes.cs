@@ -128,6 +128,13 @@ internal static class LanternwickScenes
         k.AnimateOver(hero.Root, "LocalPositionY", 0.8f, 4.2f, -0.1f, 0.12f, 0.14f, 0.12f, 0.12f);
         Moves.Wave(k, hero.ArmL, 5, true);
         Props.Confetti(k, k.Root, new Vector3(0f, 0.3f, 0f), 0xfff1a8, 8f);
+        // The princess who found the nut claps; a little tree with a lantern keeps watch.
+        var princess = Characters.Princess(k, k.Root, "Princess", new Vector3(-0.3f, 0.03f, 0.12f), 40f, 0.28f);
+        Moves.Swing(k, princess.ArmL, "X", 10, -60f, -80f);
+        Moves.Swing(k, princess.ArmR, "X", 10, -60f, -80f);
+        Moves.Hop(k, princess.Root, 5, 0.03f);
+        var tree = Props.Tree(k, k.Root, "Tree", new Vector3(0.3f, 0.03f, -0.22f), 0.55f);
+        Characters.Lantern(k, tree, new Vector3(0.1f, 0.45f, 0.08f), 0.5f);
         k.Sound(k.Root, "music", Sounds.Music(16, 5f, 262f, 20), 0.3f);
         k.Sound(k.Root, "crack", Sounds.Thump(5f, 220f, 0.85f), 0.5f);
         k.Sound(k.Root, "sparkle", Sounds.Sparkle(5f, 1.1f), 0.4f);
@@ -211,19 +218,8 @@ internal static class LanternwickScenes
         return k.Build();
     }
 
-    public static byte[] Coloring()
-    {
-        // The coloured page becomes Lanternwick's own picture: he stands up out of the page and bows.
-        var k = new SceneKit("01_Lanternwick_coloring", 4f);
-        k.RaiseOnStart("E_RegionCaptureAdd");
-        ColoringStandee.Add(k, ColoringPages.Lanternwick, right: false);
-        var friend = Characters.Owl(k, k.Root, "Owl", new Vector3(-0.38f, 0.01f, 0.2f), 30f, 0.22f);
-        Moves.Hop(k, friend.Root, 4, 0.04f);
-        Moves.Swing(k, friend.ArmR, "Z", 4, 0f, 60f);
-        k.Sound(k.Root, "music", Sounds.Music(20, 4f, 262f), 0.3f);
-        k.Sound(k.Root, "sparkle", Sounds.Sparkle(4f, 0.2f), 0.4f);
-        return k.Build();
-    }
+    // The coloured page becomes Lanternwick's own picture: he stands up beside the page and sways.
+    public static byte[] Coloring() => ColoringStandee.Scene("01_Lanternwick_coloring", ColoringPages.Lanternwick, 20, 262f);
 
     private static void Sword(SceneKit k, BundleNode hand)
     {
@@ -232,16 +228,8 @@ internal static class LanternwickScenes
         k.Box("Blade", sword, k.Mat(0xdfe6ff, 0.2f), new Vector3(0f, 0.2f, 0f), new Vector3(0.04f, 0.34f, 0.015f));
     }
 
-    internal static BundleNode Find(BundleNode node, string name)
-    {
-        if (node.Name == name) return node;
-        foreach (var child in node.Children ?? [])
-        {
-            var found = TryFind(child, name);
-            if (found is not null) return found;
-        }
-        throw new InvalidOperationException("no " + name + " below " + node.Name);
-    }
+    internal static BundleNode Find(BundleNode node, string name) =>
+        TryFind(node, name) ?? throw new InvalidOperationException("no " + name + " below " + node.Name);
 
     private static BundleNode? TryFind(BundleNode node, string name)
     {

@@ -121,6 +121,29 @@ public class ContentBundleReaderTests
         Assert.Contains("unpacks to more than", error);
     }
 
+    [Fact]
+    public void A_mesh_file_that_names_an_outside_buffer_is_refused_without_reading_it()
+    {
+        // Guards a GLB whose JSON points its buffer at a file beside the app instead of its own BIN chunk.
+        var json = "{\"asset\":{\"version\":\"2.0\"},\"buffers\":[{\"uri\":\"../preferences.json\",\"byteLength\":12}],"
+            + "\"bufferViews\":[{\"buffer\":0,\"byteLength\":12}],\"accessors\":[{\"bufferView\":0,\"componentType\":5126,"
+            + "\"count\":1,\"type\":\"VEC3\",\"min\":[0,0,0],\"max\":[1,1,1]}],\"meshes\":[{\"name\":\"m\",\"primitives\":[{\"attributes\":{\"POSITION\":0}}]}]}";
+        while (json.Length % 4 != 0) json += " ";
+        var chunk = Encoding.UTF8.GetBytes(json);
+        using var glb = new MemoryStream();
+        using (var w = new BinaryWriter(glb, Encoding.UTF8, true))
+        {
+            w.Write(0x46546C67u);
+            w.Write(2u);
+            w.Write((uint)(20 + chunk.Length));
+            w.Write((uint)chunk.Length);
+            w.Write(0x4E4F534Au);
+            w.Write(chunk);
+        }
+        Assert.Null(GltfMeshCodec.Decode(glb.ToArray(), out var error));
+        Assert.Contains("not a valid glTF binary", error);
+    }
+
     private static JsonArray Event(string function, string parameter) =>
         new(new JsonObject { ["time"] = 0.1, ["function"] = function, ["parameter"] = parameter });
 
