@@ -21,6 +21,7 @@ internal static class CardArt
         if (def.Kind == TrackableKind.IdMark) IdMark(c, def.MarkId);
         else if (def.Name.StartsWith("robot_", StringComparison.Ordinal)) Robot(c, def.Name);
         else if (def.Name.Contains("coloring_page", StringComparison.OrdinalIgnoreCase)) ColoringPage(c);
+        else if (def.Name.EndsWith("_coloring", StringComparison.OrdinalIgnoreCase) || def.Name.EndsWith("_Colloring", StringComparison.Ordinal)) ColoringCard.Paint(c, def.Name);
         else FairyTale(c, def.Name, seed);
         return c.ToTexture(def.Name);
     }

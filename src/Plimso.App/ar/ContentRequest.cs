@@ -2,7 +2,7 @@ using Plimso.Engine.Routines;
 
 namespace Plimso.App.Ar;
 
-/// <summary>Cache work that completes over frames (opening a bundle, reading its assets); a routine yields it to wait.</summary>
+/// <summary>Cache work that completes over frames (opening a bundle, reading its assets), possibly on a worker thread; a routine yields it to wait.</summary>
 /// <typeparam name="T">What the work gives.</typeparam>
 public sealed class ContentRequest<T> : IAsyncOperation where T : class
 {
@@ -14,8 +14,10 @@ public sealed class ContentRequest<T> : IAsyncOperation where T : class
         return request;
     }
 
+    private volatile bool isDone;
+
     /// <inheritdoc />
-    public bool IsDone { get; private set; }
+    public bool IsDone => isDone;
 
     /// <inheritdoc />
     public float Progress { get; set; }
@@ -23,11 +25,15 @@ public sealed class ContentRequest<T> : IAsyncOperation where T : class
     /// <summary>What the work gave once done; null when it failed.</summary>
     public T? Result { get; private set; }
 
-    /// <summary>Finishes the request.</summary>
-    public void Complete(T? result)
+    /// <summary>Why the work gave nothing, once done; "" when it succeeded or no reason is known.</summary>
+    public string Error { get; private set; } = string.Empty;
+
+    /// <summary>Finishes the request; it may be called from a worker thread, the waiting routine sees the result with the done flag.</summary>
+    public void Complete(T? result, string error = "")
     {
         Result = result;
+        Error = error;
         Progress = 1f;
-        IsDone = true;
+        isDone = true;
     }
 }

@@ -8,4 +8,7 @@ public interface IContentCache
 
     /// <summary>Starts opening the bundle stored at <paramref name="path"/>; the result is null when it cannot be opened.</summary>
     ContentRequest<IContentBundle> OpenBundleAsync(string path);
+
+    /// <summary>Deletes the cached file at <paramref name="path"/> if it lies inside the cache folder; whether a file was deleted.</summary>
+    bool DeleteFile(string path);
 }

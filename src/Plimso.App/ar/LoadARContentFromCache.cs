@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Plimso.App.Core;
+using Plimso.App.Network;
 using Plimso.App.UI;
 using Plimso.Engine.Routines;
 using Plimso.Framework;
@@ -9,7 +10,8 @@ namespace Plimso.App.Ar;
 
 /// <summary>
 /// Loads a found fairy-tale marker's scene from its bundle in the download cache and places it under
-/// "ARContent", then reads the bundle's sounds so they play without delay. The bundle of the shown content stays
+/// "ARContent", then reads the bundle's sounds so they play without delay. A scene not downloaded yet is fetched
+/// first, with the loading transition showing its progress. The bundle of the shown content stays
 /// open until the next load or stop request.
 /// </summary>
 public sealed class LoadARContentFromCache : BaseCommand
@@ -28,6 +30,12 @@ public sealed class LoadARContentFromCache : BaseCommand
 
     /// <summary>The position saved by the replay.</summary>
     public static Vector3 arContentPosition;
+
+    /// <summary>Retries of a scene fetched when its card is found: the child is waiting, so only a short second chance.</summary>
+    public const int CardDownloadRetries = 2;
+
+    /// <summary>Seconds a found card waits for the catalogue when this run has none yet.</summary>
+    public const float CatalogueWait = 20f;
 
     /// <summary>The bundle of the shown content.</summary>
     public static IContentBundle? staticAssetBundle;
@@ -68,8 +76,22 @@ public sealed class LoadARContentFromCache : BaseCommand
         if (ARContentName != string.Empty)
         {
             IContentCacheFile? file = null;
-            if (ARContentTable.Cache.TryGetValue(ARContentName, out var content)) file = contentCache.GetFile(ARContentTable.CacheFileId(content));
-            if (file is null)
+            string? fileId = null;
+            if (ARContentTable.Cache.TryGetValue(ARContentName, out var content))
+            {
+                fileId = ARContentTable.CacheFileId(content);
+                file = contentCache.GetFile(fileId);
+            }
+            if (file is null && fileId is not null)
+            {
+                // Not downloaded yet (a fresh install, or a scene the loading screen does not take): fetch it now.
+                Log.Write("loading " + ARContentName + " from the backend");
+                ARContentNameOld = ARContentName;
+                running = this;
+                ownRoutine = Executer.Execute(FetchRoutine(fileId));
+                loadRoutine = ownRoutine;
+            }
+            else if (file is null)
             {
                 Log.Error("file == null " + ARContentName);
                 Release();
@@ -104,6 +126,55 @@ public sealed class LoadARContentFromCache : BaseCommand
         previous?.Release();
     }
 
+    private IEnumerator FetchRoutine(string fileId)
+    {
+        var card = new CardContentDownload(fileId);
+        dispatcher.Dispatch(RootEvents.E_HUDLoadingShow, card);
+        if (!serverData.GetServerApplicationDataOK() && engine.Services.Get<ServerConnection>() is { IsOffline: false })
+        {
+            // No catalogue in this run yet (the loading screen did not open): greet the backend for it first.
+            var answered = false;
+            EmptyCallback heard = () => answered = true;
+            RootEvents[] answers = [RootEvents.E_ApplicationFilesSuccessfully, RootEvents.E_HiFail, RootEvents.E_SecurityLoginFail,
+                RootEvents.E_ApplicationConfigurationFail, RootEvents.E_ApplicationFilesFail];
+            foreach (var key in answers) dispatcher.AddListener(key, heard);
+            dispatcher.Dispatch(RootEvents.E_Hi);
+            var until = engine.Time.UnscaledTime + CatalogueWait;
+            while (!answered && engine.Time.UnscaledTime < until) yield return null;
+            foreach (var key in answers) dispatcher.RemoveListener(key, heard);
+        }
+        serverData.Files.TryGetValue(fileId, out var nfm);
+        card.File = nfm;
+        var host = engine.Find(UIHUDLoadingShowCommand.ScreenName)?.GetComponent<UIHUDLoadingView>();
+        if (nfm is null || host is null)
+        {
+            Log.Error("file == null " + ARContentName + ": " + fileId + (nfm is null ? " is not in the catalogue" : " has no loading screen"));
+            card.End(succeeded: false, needsInternet: true);
+            Finish();
+            yield break;
+        }
+        var order = new DownloadFileModel
+        {
+            networkFileModelNames = { fileId },
+            routineHost = host,
+            progres = card.Report,
+            retries = CardDownloadRetries,
+        };
+        card.Order = order;
+        dispatcher.Dispatch(RootEvents.E_DownloadFilesOnServer, order);
+        // The run goes on with the transition if this load is stopped; its last report ends the card's download.
+        while (!order.IsFinished) yield return null;
+        if (!card.IsDone) card.End(succeeded: false, needsInternet: true);
+        var file = card.Succeeded ? contentCache.GetFile(fileId) : null;
+        if (file is null)
+        {
+            Log.Error("file == null " + ARContentName + ": " + fileId + " could not be downloaded");
+            Finish();
+            yield break;
+        }
+        yield return CacheRoutine(file);
+    }
+
     private IEnumerator CacheRoutine(IContentCacheFile file)
     {
         UnloadBundle();
@@ -122,8 +193,10 @@ public sealed class LoadARContentFromCache : BaseCommand
         if (staticAssetBundle is null)
         {
             Log.Error("Failed to load AssetBundle from file");
-            // The file is unreadable: deleting it makes the next catalogue pass download it again.
-            if (File.Exists(path)) File.Delete(path);
+            if (opening.Error.Length > 0) Log.Error("Bundle refused: " + ARContentName + ": " + opening.Error);
+            // The file is unreadable: deleting it makes the next catalogue pass download it again. The cache
+            // deletes only inside its own folder.
+            if (contentCache.DeleteFile(path)) Log.Write("Deleted unreadable bundle " + path);
             Finish();
             yield break;
         }

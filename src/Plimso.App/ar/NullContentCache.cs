@@ -8,4 +8,7 @@ public sealed class NullContentCache : IContentCache
 
     /// <inheritdoc />
     public ContentRequest<IContentBundle> OpenBundleAsync(string path) => ContentRequest<IContentBundle>.Done(null);
+
+    /// <inheritdoc />
+    public bool DeleteFile(string path) => false;
 }

@@ -157,7 +157,10 @@ public sealed class RegionCapture : Component
         if (ARCamera is null || RegionMesh is null) return;
         var toWorld = Transform.LocalToWorldMatrix;
         var orientation = Engine.Devices.Screen.Orientation;
+        // A phone's camera picture is landscape whatever the screen does, so a portrait screen sees it turned; a
+        // picture that already has the screen's shape (a desktop window's camera) is not turned.
         var portrait = orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+        var swap = portrait && VideoBackgroundTexure is { } video && video.Width > video.Height;
         var outside = false;
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -167,8 +170,7 @@ public sealed class RegionCapture : Component
             if (FlipX) u = 1f - u;
             if (FlipY) v = 1f - v;
             uvs_tmp[i] = new Vector2(u, v);
-            // The video texture is landscape.
-            if (portrait) (u, v) = (v, u);
+            if (swap) (u, v) = (v, u);
             uvs[i] = new Vector2(u, v);
             if (Check_OutOfBounds && !outside)
             {

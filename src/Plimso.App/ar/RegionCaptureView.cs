@@ -90,6 +90,22 @@ public sealed class RegionCaptureView : BaseView
         dispatcher.AddListener(RootEvents.E_RegionCaptureStartCapturing, startCapturing ??= StartCapturing);
         dispatcher.AddListener(RootEvents.E_EndLoadARcontent, contentLoaded ??= ContentLoaded);
         dispatcher.AddListener(RootEvents.E_ARContentReplay, replay ??= ReplayARContent);
+        CatchUp();
+    }
+
+    /// <summary>
+    /// Colourable content raises the region's creation itself, after its card was found and after its colouring
+    /// began: the view then takes the card that is in sight and starts what those events would have started.
+    /// </summary>
+    private void CatchUp()
+    {
+        foreach (var target in Engine.FindObjectsOfType<ImageTargetBehaviour>())
+        {
+            if (!target.IsFound || target.TrackableName != LoadARTimerCommand.lastMarker) continue;
+            ChangeRegionCaptureSize(target.SceneObject);
+            if (Engine.FindObjectsOfType<MarkerColoring>().Count > 0) TurnRegionCaptureOn();
+            return;
+        }
     }
 
     /// <inheritdoc />

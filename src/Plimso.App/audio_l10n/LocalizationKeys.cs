@@ -37,6 +37,7 @@ public static class LocalizationKeys
     public const string HudPhoto = "hud_photo";
     public const string HudLoadingText = "hudLoading_text";
     public const string HudLoadingCardsFormat = "hudLoading_cardsFormat";
+    public const string HudLoadingNeedsInternet = "hudLoading_needsInternet";
 
     // Game view.
     public const string GameLevel = "game_level";

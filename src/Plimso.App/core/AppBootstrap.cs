@@ -71,6 +71,7 @@ public static class AppBootstrap
         CoverRobotTemplate.Register(engine.Assets);
         HudTemplate.Register(engine.Assets);
         HudLoadingTemplate.Register(engine.Assets);
+        LoadingScreenTemplate.Register(engine.Assets);
         ScreenShotTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);

@@ -1,4 +1,5 @@
 using Plimso.App.Core;
+using Plimso.App.Network;
 using Plimso.Engine;
 using Plimso.Engine.Rendering;
 
@@ -32,9 +33,8 @@ public sealed class UICanvasLoadingScreenShowCommand : ReusableScreenShowCommand
     /// <inheritdoc />
     protected override CanvasSetup Setup => firstLaunch ? CanvasSetup.Overlay : CanvasSetup.OverlayCamera;
 
-    // The screen's view belongs to the content download; until it is part of the build the screen is shown without one.
     /// <inheritdoc />
-    protected override Type? ViewType => null;
+    protected override Type? ViewType => typeof(UILoadingScreenView);
 
     /// <inheritdoc />
     protected override SceneObject? FindCamera() => cameraObject = getCamera();

@@ -1,11 +1,13 @@
 using Plimso.App.Core;
+using Plimso.App.Network;
 using Plimso.Framework;
 
 namespace Plimso.App.UI;
 
 /// <summary>
 /// Shows a new loading transition; the event it carries (the data of <c>E_HUDLoadingShow</c>) is
-/// handed to its view after the pairing. A missing template fails the command.
+/// handed to its view after the pairing; a card's download (its other possible data) before it. A missing
+/// template fails the command.
 /// </summary>
 public sealed class UIHUDLoadingShowCommand : NewScreenShowCommand
 {
@@ -28,10 +30,17 @@ public sealed class UIHUDLoadingShowCommand : NewScreenShowCommand
     protected override Type? ViewType => typeof(UIHUDLoadingView);
 
     /// <inheritdoc />
+    protected override void BeforePairing(View view)
+    {
+        // A card's download decides the transition's whole course, so the view has it when it loads.
+        if (view is UIHUDLoadingView loading && eventData?.Data is CardContentDownload download) loading.download = download;
+    }
+
+    /// <inheritdoc />
     protected override void AfterPairing(View view)
     {
         if (view is not UIHUDLoadingView loading) return;
         if (eventData?.Data is RootEvents next) loading.command = next;
-        else Log.Error(NAME + ": no event to dispatch");
+        else if (eventData?.Data is not CardContentDownload) Log.Error(NAME + ": no event to dispatch");
     }
 }

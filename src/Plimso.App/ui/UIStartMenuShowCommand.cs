@@ -7,7 +7,8 @@ namespace Plimso.App.UI;
 /// <summary>
 /// Shows a new start menu, with the camera as its canvas camera. A start menu that already stands (its canvas
 /// still on, so not on its way out) is kept: the command then fails, and a sequence that would come back to
-/// the menu (and offer the rating) stops, since the user is already there.
+/// the menu (and offer the rating) stops, since the user is already there. The loading screen shows the menu
+/// when it closes too, and a second menu stacked on the first would answer every press and the back key twice.
 /// </summary>
 public sealed class UIStartMenuShowCommand : NewScreenShowCommand
 {

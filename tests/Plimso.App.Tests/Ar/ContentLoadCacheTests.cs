@@ -138,6 +138,13 @@ public class ContentLoadCacheTests
             return request;
         }
 
+        public bool DeleteFile(string path)
+        {
+            if (!File.Exists(path)) return false;
+            File.Delete(path);
+            return true;
+        }
+
         public void ReleaseOpenings()
         {
             foreach (var (request, bundle) in held) request.Complete(bundle);

@@ -18,7 +18,8 @@ internal sealed class MarkerRig : IDisposable
 
     public static readonly string[] Cards =
     [
-        "robot_3", "robot_5", "robot_7", "00_Pins_owl", "01_Lanternwick_table", "01_Lanternwick_cover", "02_Fox_in_Hat_Hunt", "mystery_card", ContextTrackableEventHandler.EmulatorGroundPlane,
+        "robot_3", "robot_5", "robot_7", "00_Pins_owl", "01_Lanternwick_table", "01_Lanternwick_cover", "02_Fox_in_Hat_Hunt", "01_Lanternwick_coloring",
+        "02_Fox_in_Hat_Colloring", "mystery_card", ContextTrackableEventHandler.EmulatorGroundPlane,
     ];
 
     private readonly Dictionary<string, ImageTargetBehaviour> targets = new();
@@ -26,9 +27,11 @@ internal sealed class MarkerRig : IDisposable
     /// <param name="robotsSeen">Marks every robot as seen before, so no find unlocks an ability.</param>
     /// <param name="lightContent">Stands a small scene in for the robot game.</param>
     /// <param name="waitForRelays">Runs the frames the relays ignore finds for.</param>
-    public MarkerRig(bool robotsSeen = true, bool lightContent = true, bool waitForRelays = true)
+    /// <param name="beforeOpen">Prepares the app before its main scene opens (for example its backend connection).</param>
+    public MarkerRig(bool robotsSeen = true, bool lightContent = true, bool waitForRelays = true, Action<AppHarness>? beforeOpen = null)
     {
         App = new AppHarness();
+        beforeOpen?.Invoke(App);
         if (robotsSeen)
         {
             foreach (var robot in Plimso.App.Game.CheckNewMarkerCommand.arContentNames) App.Engine.Preferences.SetInt(robot, (int)Plimso.App.Game.Ability.End);

@@ -160,4 +160,19 @@ public class RegionCaptureTests
         rig.Tracking.Dispatch(RootEvents.E_RegionCaptureRemove);
         Assert.DoesNotContain(rig.App.Log.Entries, e => e.Level == Plimso.Engine.Diagnostics.LogLevel.Error);
     }
+
+    [Fact]
+    public void A_camera_picture_of_the_screen_s_shape_is_not_transposed_in_portrait()
+    {
+        // Guards the desktop window's portrait picture read as if it were a phone's landscape one.
+        using var rig = new RegionRig();
+        rig.App.Host.Screen.Orientation = ScreenOrientation.Portrait;
+        rig.Video.Reinitialize(32, 64);
+        var mesh = rig.UseVertices(new Vector2(0.75f, 0.5f), new Vector2(0.5f, 0.25f));
+        rig.App.Frames(5);
+        Assert.Equal(Near, mesh.Uv[0].X, 3);
+        Assert.Equal(0.5f, mesh.Uv[0].Y, 3);
+        Assert.Equal(0.5f, mesh.Uv[1].X, 3);
+        Assert.Equal(Far, mesh.Uv[1].Y, 3);
+    }
 }

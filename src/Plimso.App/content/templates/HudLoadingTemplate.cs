@@ -51,9 +51,24 @@ public static class HudLoadingTemplate
         var loadingText = UIKit.Label("Text", loading.Transform, LocalizationKeys.HudLoadingText, 34, Palette.Snow, bold: true);
         loadingText.OutlineWidth = 2f;
         loadingText.OutlineColor = new Color(0.1f, 0.1f, 0.3f, 0.5f);
+        view.loadingLine = loading;
+        // The message takes the line's place only when a card's scene cannot come; it needs a few lines.
+        var message = UIKit.Rect("Message", root.Transform, new Vector2(0.05f, 0.085f), new Vector2(0.95f, 0.25f));
+        UIKit.Paint(message, new Color(0.1f, 0.12f, 0.3f, 0.55f), 30f);
+        view.needsInternetText = UIKit.Label("NeedsInternet", message.Transform, LocalizationKeys.HudLoadingNeedsInternet, 24, Palette.Snow, bold: true);
+        message.SetActive(false);
+        view.downloadBar = DownloadBar(root.Transform);
 
         UIKit.Paint(UIKit.Fill("Blocker", root.Transform), new Color(0f, 0f, 0f, 0f), raycast: true);
         return root;
+    }
+
+    // A round bar under the line, for a card's scene coming down; shown only then.
+    private static Slider DownloadBar(Transform parent)
+    {
+        var slider = UIKit.ProgressBar("DownloadBar", parent, new Vector2(0.5f, 0.08f), new Vector2(380f, 40f), 5f);
+        slider.SceneObject.SetActive(false);
+        return slider;
     }
 
     // A spiral notebook: cover, page with ruled lines and a margin, rings on top, a pencil.

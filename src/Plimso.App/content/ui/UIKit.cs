@@ -130,6 +130,28 @@ public static class UIKit
         return slider;
     }
 
+    /// <summary>
+    /// A round progress bar from 0 to 1 without a handle, which no finger can drag: a white rim, a dark track
+    /// inset by <paramref name="inset"/> and a sunny fill; its content (a percentage) goes on the returned slider.
+    /// </summary>
+    public static Slider ProgressBar(string name, Transform parent, Vector2 anchor, Vector2 size, float inset)
+    {
+        var obj = Box(name, parent, anchor, size);
+        var radius = size.Y * 0.5f;
+        var inner = new Vector2(inset, inset);
+        Paint(Fill("Rim", obj.Transform), Palette.Snow, radius);
+        Paint(Rect("Track", obj.Transform, Vector2.Zero, Vector2.One, inner, -inner), new Color(0.1f, 0.12f, 0.3f, 0.45f), radius - inset);
+        var area = Rect("FillArea", obj.Transform, Vector2.Zero, Vector2.One, inner, -inner);
+        var fill = Fill("Fill", area.Transform);
+        Paint(fill, Palette.Sun, radius - inset);
+        var slider = obj.AddComponent<Slider>();
+        slider.FillRect = (RectTransform)fill.Transform;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.Interactable = false;
+        return slider;
+    }
+
     /// <summary>A round close button with a cross, for the top corner of a panel.</summary>
     public static Button CloseButton(Transform parent)
     {

@@ -17,6 +17,7 @@ public static class MainContextNetwork
         injectionBinder.Bind<IServerDataModel>().To<ServerDataModel>().ToSingleton();
         // The way to the backend is chosen by the host (embedded, an address, offline); without one nothing connects.
         SendingRequestsToTheServerCommand.Configure(engine.Services.Get<ServerConnection>() ?? ServerConnection.Offline());
+        injectionBinder.Bind<FileDownloader>().ToSingleton();
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>
@@ -44,8 +45,10 @@ public static class MainContextNetwork
         Row(commandBinder, RootEvents.E_ServerTime, BindingOptions.Pooled,
             Missing("TimeInitCommand"));
         Row(commandBinder, RootEvents.E_DownloadFilesOnServer, BindingOptions.Pooled,
-            Missing("DownloadFilesOnServer"));
+            typeof(DownloadFilesOnServer));
         Row(commandBinder, RootEvents.E_SaveFileToCache, BindingOptions.Pooled,
-            Missing("SaveFileToCacheCommand"));
+            typeof(SaveFileToCacheCommand));
+
+        mediationBinder.Bind<UILoadingScreenView>().To<UILoadingScreenMediator>();
     }
 }

@@ -1,6 +1,7 @@
 using Plimso.App.Ar;
 using Plimso.App.Core.Startup;
 using Plimso.App.Media;
+using Plimso.App.Network;
 using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Framework;
@@ -54,6 +55,7 @@ public class MainContextRoot : MvcsContext
             typeof(RetainFrameCommand),
             typeof(UIStartMenuShowCommand),
             typeof(UIDesignedForFamiliesShowCommand),
+            typeof(LoadingScreenFirstStartCommand),
             typeof(VisCameraOffCommand),
             typeof(IdMarkDisableCommand),
             typeof(TurnImageTargetDatasetsOffCommand));
@@ -67,7 +69,7 @@ public class MainContextRoot : MvcsContext
             Missing("AndroidAddLocalNotificationCommand"));
         Row(commandBinder, RootEvents.E_ClearCache, BindingOptions.Pooled,
             typeof(UIStartMenuHideCommand),
-            Missing("ClearCacheCommand"),
+            typeof(ClearCacheCommand),
             typeof(UICanvasLoadingScreenShowCommand),
             typeof(UIStartMenuShowCommand));
         Row(commandBinder, RootEvents.E_StartVideoCapture, BindingOptions.Pooled,

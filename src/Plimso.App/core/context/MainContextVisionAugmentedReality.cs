@@ -1,4 +1,5 @@
 using Plimso.App.Ar;
+using Plimso.App.Content.Bundles;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
 using static Plimso.App.Core.Context.CommandRef;
@@ -8,10 +9,10 @@ namespace Plimso.App.Core.Context;
 /// <summary>Bindings of AR tracking and content. Rows in table order; a missing command is named until it is built.</summary>
 public static class MainContextVisionAugmentedReality
 {
-    /// <summary>Adds the content cache the cache loader reads; it stays empty until the download layer serves one.</summary>
+    /// <summary>Adds the content cache the cache loader reads bundles from.</summary>
     public static void addCoreComponents(IInjectionBinder injectionBinder)
     {
-        injectionBinder.Bind<IContentCache>().To<NullContentCache>().ToSingleton();
+        injectionBinder.Bind<IContentCache>().To<BundleContentCache>().ToSingleton();
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>
