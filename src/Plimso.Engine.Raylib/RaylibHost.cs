@@ -64,6 +64,7 @@ public sealed class RaylibHost
         RaylibRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
         PlimsoEngine? engine = null;
+        RaylibInput? input = null;
         var failed = false;
         try
         {
@@ -73,7 +74,7 @@ public sealed class RaylibHost
                 AudioReady = Rl.IsAudioDeviceReady();
             }
             var screen = new RaylibScreen();
-            var input = new RaylibInput();
+            input = new RaylibInput();
             engine = createEngine(screen, input);
             audio = new RaylibAudioDevice();
             AudioSystem.Of(engine).Device = audio;
@@ -92,6 +93,7 @@ public sealed class RaylibHost
             audio?.Dispose();
             if (AudioReady) Rl.CloseAudioDevice();
             AudioReady = false;
+            input?.Close();
             Rl.CloseWindow();
         }
         return failed ? 1 : 0;

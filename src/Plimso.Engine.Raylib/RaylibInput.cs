@@ -48,6 +48,9 @@ public sealed class RaylibInput : IInput
     private int touchCount;
     private Touch finger;
     private bool hasFinger;
+    private X11ButtonWatch? quickClicks;
+    private bool quickClicksTried;
+    private bool quickClickRelease;
     private Touch mirror;
     private bool hasMirror;
     private Vector2 pinchCentre;
@@ -105,11 +108,22 @@ public sealed class RaylibInput : IInput
             down[b] = Raylib_cs.Raylib.IsMouseButtonPressed(mb);
             up[b] = Raylib_cs.Raylib.IsMouseButtonReleased(mb);
         }
+        if (!quickClicksTried)
+        {
+            quickClicksTried = true;
+            quickClicks = X11ButtonWatch.TryOpen();
+        }
+        var (presses, releases) = quickClicks?.Drain() ?? (0, 0);
+        bool leftHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool leftDown = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool leftUp = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool inWindow = Raylib_cs.Raylib.IsWindowFocused() && Raylib_cs.Raylib.IsCursorOnScreen();
+        QuickClick(ref leftHeld, ref leftDown, ref leftUp, presses, releases, inWindow);
         AdvanceTouches(
             ScreenSpace.FromRaylib(Raylib_cs.Raylib.GetMousePosition(), screenHeight),
-            Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left),
+            leftHeld,
+            leftDown,
+            leftUp,
             Raylib_cs.Raylib.GetMouseWheelMove(),
             Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl));
 
@@ -135,6 +149,31 @@ public sealed class RaylibInput : IInput
         }
         // No string is made in the frames without typing.
         TypedText = typed.Length == 0 ? string.Empty : typed.ToString();
+    }
+
+    /// <summary>Stops counting the button's presses.</summary>
+    internal void Close()
+    {
+        quickClicks?.Dispose();
+        quickClicks = null;
+    }
+
+    /// <summary>
+    /// Turns a press and its release that both fell between two frames (which the window's button state cannot
+    /// show) into a click over two frames: pressed on this one, released on the next.
+    /// </summary>
+    internal void QuickClick(ref bool leftHeld, ref bool leftDown, ref bool leftUp, int presses, int releases, bool inWindow)
+    {
+        if (quickClickRelease)
+        {
+            quickClickRelease = false;
+            if (!leftHeld && !leftDown) leftUp = true;
+            return;
+        }
+        if (leftHeld || leftDown || leftUp || presses == 0 || releases < presses || !inWindow) return;
+        leftDown = true;
+        leftHeld = true;
+        quickClickRelease = true;
     }
 
     private void UpdateFinger(Vector2 delta)

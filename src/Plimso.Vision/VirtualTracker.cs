@@ -119,7 +119,9 @@ internal sealed class VirtualTracker : IFrameSystem
                     anchor ??= e;
                     // Posed before anyone is told, so handlers see the card where it is.
                     PlaceAll(primary, true);
-                    e.Behaviour.ReportStatus(TrackableStatus.Detected);
+                    // One status change per sighting: the virtual picture is sharp at once, so the card is tracked
+                    // from its first frame (a real tracker may pass through Detected first).
+                    e.Behaviour.ReportStatus(TrackableStatus.Tracked);
                     if (e.Behaviour is IdMarkBehaviour mark) vision.IdMarkManager.ReportDetected(mark);
                 }
                 else if (e.Behaviour.CurrentStatus != TrackableStatus.Tracked)

@@ -5,7 +5,7 @@ namespace Plimso.Vision.Tests;
 
 public class VirtualTrackerTests
 {
-    // Guards the status flow: a card comes into view once (detected, then tracked) and goes out of view once.
+    // Guards the status flow: a card comes into view once (one found status per sighting) and goes out of view once.
     [Fact]
     public void A_card_is_found_once_then_lost_once_as_the_phone_moves()
     {
@@ -19,7 +19,7 @@ public class VirtualTrackerTests
         f.Step(5);
 
         Assert.Equal(
-            [(TrackableStatus.NoPose, TrackableStatus.Detected), (TrackableStatus.Detected, TrackableStatus.Tracked), (TrackableStatus.Tracked, TrackableStatus.NoPose)],
+            [(TrackableStatus.NoPose, TrackableStatus.Tracked), (TrackableStatus.Tracked, TrackableStatus.NoPose)],
             seen);
         Assert.False(f.Trackable("robot_2").IsFound);
     }

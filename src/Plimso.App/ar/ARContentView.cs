@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Plimso.App.Core;
+using Plimso.Vision;
 using Plimso.App.Core.Input;
 using Plimso.Engine;
 using Plimso.Engine.Rendering;
@@ -225,15 +226,27 @@ public sealed partial class ARContentView : BaseView
     /// <summary>Out of photo-character mode.</summary>
     public void TurnPhotoCharacterOff() => _photoCharacter = false;
 
-    /// <summary>The marker was lost: the content moves out of sight, kept for the marker's return.</summary>
+    /// <summary>
+    /// A marker was lost: the content moves out of sight, kept for the marker's return. A loss names no card, so
+    /// while the content's own card is still in view the loss was another card's and the content stays.
+    /// </summary>
     public void TurnMeshRenderOff()
     {
-        if (HasContent) content!.Transform.LocalPosition = HiddenPosition;
+        if (!HasContent || OwnMarkerInView()) return;
+        content!.Transform.LocalPosition = HiddenPosition;
+    }
+
+    private bool OwnMarkerInView()
+    {
+        if (string.IsNullOrEmpty(arContentNameOld)) return false;
+        var own = Engine.Find("ARMarkerTargets")?.Transform.Find(arContentNameOld);
+        return own?.SceneObject.GetComponent<TrackableBehaviour>() is { IsFound: true };
     }
 
     /// <summary>
-    /// A marker was found: the same marker brings its content back to the root's origin; another one
-    /// deactivates the shown content while its own is loaded.
+    /// A marker was found: the same marker brings its content back to the root's origin (active again); another one
+    /// deactivates the shown content while its own is loaded. While the game is paused a find loads nothing, so
+    /// another card seen then leaves the shown content to its own card.
     /// </summary>
     public void TurnMeshRenderOn(SceneObject? marker)
     {
@@ -242,12 +255,15 @@ public sealed partial class ARContentView : BaseView
         var name = marker.Name;
         if (name == arContentNameOld)
         {
-            if (HasContent) content!.Transform.LocalPosition = Vector3.Zero;
+            if (HasContent)
+            {
+                if (!content!.ActiveSelf) content.SetActive(true);
+                content.Transform.LocalPosition = Vector3.Zero;
+            }
+            return;
         }
-        else if (HasContent)
-        {
-            content!.SetActive(false);
-        }
+        if (Engine.Time.TimeScale < LoadARTimerCommand.PausedTimeScale) return;
+        if (HasContent) content!.SetActive(false);
         arContentNameOld = name;
     }
 

@@ -10,7 +10,7 @@ namespace Plimso.App.Ar;
 
 /// <summary>
 /// The image-target relay: turns its trackable's status changes into <c>E_ARMarkerFound</c> (with this
-/// object as data) and <c>E_ARMarkerLost</c>. Finds are ignored for the first seconds after it starts,
+/// object as data, once per sighting) and <c>E_ARMarkerLost</c>. Finds are ignored for the first seconds after it starts,
 /// so a card already in view when the targets come up does not load at once.
 /// </summary>
 public sealed class ContextTrackableEventHandler : Component, ITrackableEventHandler
@@ -45,9 +45,19 @@ public sealed class ContextTrackableEventHandler : Component, ITrackableEventHan
     /// <inheritdoc />
     public void OnTrackableStateChanged(TrackableStatus previous, TrackableStatus status)
     {
-        if (status is TrackableStatus.Detected or TrackableStatus.Tracked or TrackableStatus.ExtendedTracked) OnTrackingFound();
-        else OnTrackingLost();
+        // A card passing from detected to tracked (or to extended tracking) is still the same sighting: one find.
+        if (IsFound(status))
+        {
+            if (!IsFound(previous)) OnTrackingFound();
+        }
+        else
+        {
+            OnTrackingLost();
+        }
     }
+
+    private static bool IsFound(TrackableStatus status) =>
+        status is TrackableStatus.Detected or TrackableStatus.Tracked or TrackableStatus.ExtendedTracked;
 
     private IEnumerator InitMarker()
     {

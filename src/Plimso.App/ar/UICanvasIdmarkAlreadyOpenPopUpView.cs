@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.App.UI;
@@ -24,7 +25,7 @@ public sealed class UICanvasIdmarkAlreadyOpenPopUpView : UIBasePopUpView
     public override void LoadView()
     {
         SFXManager.PlaySFX("popup_apear");
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, OnBackButton);
         for (var i = 0; i < localizationKeyTextList.Count; i++) localizationKeyTextList[i].Localize(texts);
         Log.Write("idmark " + idmark);

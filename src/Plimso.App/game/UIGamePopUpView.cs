@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.App.UI;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
@@ -47,7 +48,7 @@ public abstract class UIGamePopUpView : UIBasePopUpView
     /// <summary>True once a button was pressed; later presses do nothing.</summary>
     public bool IsClosing => closing is not null;
 
-    /// <summary>Wires the buttons and opens; the game pop-ups leave the back key alone.</summary>
+    /// <summary>Wires the buttons and opens; the back key does what the close button does.</summary>
     public override void LoadView()
     {
         AddListenerToButton(closeButton, OnResume);
@@ -55,6 +56,7 @@ public abstract class UIGamePopUpView : UIBasePopUpView
         AddListenerToButton(restartButton, OnRestart);
         AddListenerToButton(exitButton, OnExit);
         AnimateOpening();
+        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <summary>Stops the close routine and takes the blur away.</summary>
@@ -66,7 +68,7 @@ public abstract class UIGamePopUpView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    protected override void OnBackButton() { }
+    protected override void OnBackButton() => OnResume();
 
     /// <summary>The close and resume action: a new game.</summary>
     protected virtual void ResumeAction() => dispatcher.Dispatch(RootEvents.E_ARContentReplay);
@@ -108,6 +110,7 @@ public abstract class UIGamePopUpView : UIBasePopUpView
     {
         if (closing is not null) return;
         SFXManager.PlaySFX("click");
+        BackKey.Unlisten(dispatcher, this, BackListener);
         closing = Executer.Execute(CloseRoutine(action));
     }
 

@@ -1,5 +1,6 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.App.Vfx;
 using Plimso.Engine.Animation;
 
@@ -26,6 +27,8 @@ public sealed partial class UIGameView
     /// <summary>The pause button (or a lost marker): freezes the game under the pause pop-up.</summary>
     public void OnPause()
     {
+        // After the end the result pop-up is the way on; a pause over it would file the same game again.
+        if (gameOver) return;
         SFXManager.PlaySFX("click");
         aimImage?.SceneObject.SetActive(false);
         equationText?.SceneObject.SetActive(false);
@@ -33,6 +36,13 @@ public sealed partial class UIGameView
         Engine.Time.TimeScale = 0f;
         dispatcher.Dispatch(RootEvents.E_GamePausePopUpShow, ScoreData());
         dispatcher.Dispatch(RootEvents.E_BlurePostEffectOn);
+    }
+
+    /// <summary>The back key, while the game is on top: the pause button, unless the game is paused or over.</summary>
+    public void OnBackKey()
+    {
+        if (!BackKey.Takes(this) || gameOver || Engine.Time.TimeScale < 0.1f) return;
+        if (pauseButton is { Interactable: true } button && button.SceneObject.ActiveInHierarchy) OnPause();
     }
 
     /// <summary>The marker left the picture: pauses unless the game is already paused.</summary>

@@ -111,14 +111,20 @@ public sealed partial class UIGameView
         var time = Engine.Time;
         time.TimeScale = timeSlowSkillScale;
         timeSlowRunning = true;
-        var start = time.UnscaledTime;
+        var elapsed = 0f;
         SetInteractable(timeSlowSkillButton, false);
-        while (time.UnscaledTime - start < timeSlowSkillDuration)
+        while (elapsed < timeSlowSkillDuration)
         {
-            SetFill(timeSlowSkillImage, Math.Clamp(1f - (time.UnscaledTime - start) / timeSlowSkillDuration, 0f, 1f));
             yield return null;
+            // A pause (time scale 0) holds the slow with the game: its real seconds count only while the game runs,
+            // and the resume, which sets the time scale back to 1, gets the slow back for the time it has left.
+            if (time.TimeScale <= 0f) continue;
+            if (gameOver) break;
+            if (time.TimeScale != timeSlowSkillScale) time.TimeScale = timeSlowSkillScale;
+            elapsed += time.UnscaledDeltaTime;
+            SetFill(timeSlowSkillImage, Math.Clamp(1f - elapsed / timeSlowSkillDuration, 0f, 1f));
         }
-        time.TimeScale = 1f;
+        if (time.TimeScale > 0f) time.TimeScale = 1f;
         timeSlowRunning = false;
         SetFill(timeSlowSkillImage, 0f);
         yield return Cooldown(timeSlowCooldown, timeSlowSkillImage, timeSlowCooldownText, CooldownKind.TimeSlow);

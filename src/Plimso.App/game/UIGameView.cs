@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.App.Vfx;
 using Plimso.Engine;
 using Plimso.Engine.Animation;
@@ -150,6 +151,9 @@ public sealed partial class UIGameView : BaseView
     /// <summary>The countdown runs (since the first hit of the game, until its end).</summary>
     public bool playing;
 
+    /// <summary>The countdown ran out and the score was sent: no shot counts and nothing pauses any more.</summary>
+    public bool gameOver;
+
     /// <summary>The answer target holding the right answer.</summary>
     public Transform? trueTargetTransform;
 
@@ -175,6 +179,7 @@ public sealed partial class UIGameView : BaseView
     private EmptyCallback? onMarkerLost;
     private EmptyCallback? onLevelUp;
     private EmptyCallback? onAimShow;
+    private EmptyCallback? onBackKey;
     private Action? onShot;
     private Action? onPause;
     private Transform? walkRing;
@@ -219,6 +224,8 @@ public sealed partial class UIGameView : BaseView
 
         onShot ??= Shot;
         onPause ??= OnPause;
+        // In the game the pause button is the way out; the back key means the same.
+        BackKey.Listen(dispatcher, this, onBackKey ??= OnBackKey);
         AddListenerToButton(shotButton, onShot);
         AddListenerToButton(timeSlowSkillButton, ActivateTimeSlowSkill);
         AddListenerToButton(autoaimSkillButton, ActivateAutoaimSkill);
@@ -241,6 +248,7 @@ public sealed partial class UIGameView : BaseView
         if (onMarkerLost is not null) dispatcher.RemoveListener(RootEvents.E_ARMarkerLost, onMarkerLost);
         if (onLevelUp is not null) dispatcher.RemoveListener(LevelUpEvent, onLevelUp);
         if (onAimShow is not null) dispatcher.RemoveListener(RootEvents.E_ShowAim, onAimShow);
+        if (onBackKey is not null) BackKey.Unlisten(dispatcher, this, onBackKey);
         // A time slow cut short by the view going away must not leave the whole application at half speed.
         if (timeSlowRunning)
         {
@@ -274,9 +282,10 @@ public sealed partial class UIGameView : BaseView
             if (playing && now - startTime > gameTime)
             {
                 if (aim is not null) aim.SceneObject.SetActive(false);
+                playing = false;
+                gameOver = true;
                 dispatcher.Dispatch(RootEvents.E_EndGame, ScoreData());
                 dispatcher.Dispatch(RootEvents.E_BlurePostEffectOn);
-                playing = false;
             }
         }
         else if (currentLevel == 1)
@@ -297,6 +306,8 @@ public sealed partial class UIGameView : BaseView
     /// <summary>The shot button: casts the aim's ray and answers with the target it hits.</summary>
     public void Shot()
     {
+        // The result is filed; a shot behind its pop-up would change a score that is already on the records.
+        if (gameOver) return;
         SFXManager.PlaySFX("player_shoot");
         if (!CastAim(out var hit)) return;
         var answer = AnswerOf(hit.Collider);

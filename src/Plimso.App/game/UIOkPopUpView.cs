@@ -1,6 +1,7 @@
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.App.UI;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
@@ -26,6 +27,7 @@ public abstract class UIOkPopUpView : UIBasePopUpView
     {
         AddListenerToButton(okButton, OnOk);
         AnimateOpening();
+        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <summary>Stops the close routine and takes the blur away.</summary>
@@ -37,7 +39,7 @@ public abstract class UIOkPopUpView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    protected override void OnBackButton() { }
+    protected override void OnBackButton() => OnOk();
 
     /// <summary>What the pop-up dispatches once it has closed.</summary>
     protected abstract void OnClosed();
@@ -47,6 +49,7 @@ public abstract class UIOkPopUpView : UIBasePopUpView
         // A second press while closing must not announce twice.
         if (closing is not null) return;
         SFXManager.PlaySFX("click");
+        BackKey.Unlisten(dispatcher, this, BackListener);
         closing = Executer.Execute(CloseRoutine());
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.Engine.UI;
 using Plimso.Framework;
 
@@ -33,7 +34,7 @@ public sealed class UIStartMenuView : BaseView
         AddListenerToButton(playButton, OnPlay);
         AddListenerToButton(settingsButton, OnSettings);
         AddListenerToButton(helpButton, OnHelp);
-        dispatcher.AddListener(RootEvents.E_AppBackButton, onBack ??= OnBack);
+        BackKey.Listen(dispatcher, this, onBack ??= OnBack);
         dispatcher.Dispatch(RootEvents.E_ARContentClear);
         dispatcher.Dispatch(RootEvents.E_VisCameraOff);
         SFXManager.Instance.PlayBGMFile("sound/background");
@@ -45,7 +46,7 @@ public sealed class UIStartMenuView : BaseView
     public override void RemoveView()
     {
         if (dispatcher is null) return;
-        if (onBack is not null) dispatcher.RemoveListener(RootEvents.E_AppBackButton, onBack);
+        if (onBack is not null) BackKey.Unlisten(dispatcher, this, onBack);
         if (onLocalize is not null) dispatcher.RemoveListener(RootEvents.E_Localize, onLocalize);
     }
 
@@ -77,5 +78,9 @@ public sealed class UIStartMenuView : BaseView
         dispatcher.Dispatch(RootEvents.E_BlurePostEffectOn);
     }
 
-    private void OnBack() => dispatcher.Dispatch(RootEvents.E_UICanvasAndroidExitPopUpShow);
+    // Only the bare menu asks: a pop-up over it takes the key.
+    private void OnBack()
+    {
+        if (BackKey.Takes(this)) dispatcher.Dispatch(RootEvents.E_UICanvasAndroidExitPopUpShow);
+    }
 }

@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Collections;
 using System.Numerics;
 using Plimso.App.AudioL10n;
@@ -52,8 +53,8 @@ public abstract class UIBasePopUpView : BaseView
     /// <summary>The closing duration.</summary>
     public float ClosingTime => closingTime;
 
-    /// <summary>The back listener this view registers in <c>LoadView</c>.</summary>
-    protected EmptyCallback BackListener => backListener ??= OnBackButton;
+    /// <summary>The back listener this view registers in <c>LoadView</c>: the view's own handling, when the press is its own.</summary>
+    protected EmptyCallback BackListener => backListener ??= OnBackKey;
 
     /// <summary>Slides the panel down, clears the fader and un-blurs the scene.</summary>
     public virtual void AnimateClosing()
@@ -90,7 +91,7 @@ public abstract class UIBasePopUpView : BaseView
     /// <summary>Registers the back listener and opens.</summary>
     public override void LoadView()
     {
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
         AnimateOpening();
     }
 
@@ -99,11 +100,16 @@ public abstract class UIBasePopUpView : BaseView
     {
         if (closeRoutine is not null) Executer.StopExecution(closeRoutine);
         closeRoutine = null;
-        dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <summary>The back key and the close button: the view's own handling.</summary>
     protected abstract void OnBackButton();
+
+    private void OnBackKey()
+    {
+        if (BackKey.Takes(this)) OnBackButton();
+    }
 
     /// <summary>
     /// Starts closing: the listener goes and the buttons stop answering at once, then the closing
@@ -112,7 +118,7 @@ public abstract class UIBasePopUpView : BaseView
     protected void StartClose(float delay, RootEvents hideEvent, Action? continuation = null, bool realTime = false)
     {
         if (closeRoutine is not null) return;
-        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
         foreach (var button in SceneObject.GetComponentsInChildren<Button>(true)) button.Interactable = false;
         closeRoutine = Executer.Execute(CloseRoutine(delay, hideEvent, continuation, realTime));
     }

@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -21,11 +22,11 @@ public sealed class UICacheClearedPopUpView : UIBasePopUpView
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(okButton, Back);
         AnimateOpening();
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <summary>The close routine runs to its end; only a listener left by a pop-up hidden from outside goes.</summary>
-    public override void RemoveView() => dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+    public override void RemoveView() => BackKey.Unlisten(dispatcher, this, BackListener);
 
     /// <inheritdoc />
     protected override void OnBackButton() => Back();
@@ -35,7 +36,7 @@ public sealed class UICacheClearedPopUpView : UIBasePopUpView
         SFXManager.PlaySFX("exit_button");
         Executer.Execute(CloseRoutine());
         if (okButton is not null) okButton.Interactable = false;
-        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     private IEnumerator CloseRoutine()

@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -21,7 +22,7 @@ public sealed class UICanvasAndroidExitPopUpView : UIBasePopUpView
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(no, OnNo);
         AddListenerToButton(yes, OnYes);
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
         AnimateOpening();
     }
 
@@ -39,7 +40,7 @@ public sealed class UICanvasAndroidExitPopUpView : UIBasePopUpView
     {
         SFXManager.PlaySFX("exit_button");
         Executer.Execute(CloseRoutine());
-        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     private IEnumerator CloseRoutine()

@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -30,7 +31,7 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
     {
         RateUsModel.isFirstLaunch = false;
         SFXManager.PlaySFX("popup_apear");
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(later, Back);
         AddListenerToButton(rate, Rate);
@@ -43,7 +44,7 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
     {
         if (closing is not null) Executer.StopExecution(closing);
         closing = null;
-        dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <inheritdoc />
@@ -69,7 +70,7 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
     {
         closing ??= Executer.Execute(CloseRoutine());
         foreach (var b in new[] { closeButton, later, rate }) if (b is not null) b.Interactable = false;
-        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     private IEnumerator CloseRoutine()

@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -37,11 +38,11 @@ public sealed class UIConfirmClearCachePopUpView : UIBasePopUpView
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(okButton, Clear);
         AnimateOpening();
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <summary>The close routine runs to its end; only a listener left by a pop-up hidden from outside goes.</summary>
-    public override void RemoveView() => dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+    public override void RemoveView() => BackKey.Unlisten(dispatcher, this, BackListener);
 
     /// <inheritdoc />
     protected override void OnBackButton() => Back();
@@ -59,7 +60,7 @@ public sealed class UIConfirmClearCachePopUpView : UIBasePopUpView
         Executer.Execute(CloseRoutine());
         if (closeButton is not null) closeButton.Interactable = false;
         if (okButton is not null) okButton.Interactable = false;
-        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     private IEnumerator CloseRoutine()

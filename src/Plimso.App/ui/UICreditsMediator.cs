@@ -1,4 +1,5 @@
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.Framework;
 
 namespace Plimso.App.UI;
@@ -26,6 +27,7 @@ public sealed class UICreditsMediator : BaseMediator
     /// <inheritdoc />
     public override void onAppBackButton()
     {
+        if (!BackKey.Takes(view)) return;
         Log.Write(ToString() + " onAppBackButton");
         view.Back();
     }

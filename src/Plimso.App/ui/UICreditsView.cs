@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Collections;
 using System.Numerics;
 using Plimso.App.AudioL10n;
@@ -29,12 +30,15 @@ public sealed class UICreditsView : BaseView
     private EmptyCallback? backListener;
     private Routine? closing;
 
-    private EmptyCallback BackListener => backListener ??= Back;
+    private EmptyCallback BackListener => backListener ??= () =>
+    {
+        if (BackKey.Takes(this)) Back();
+    };
 
     /// <inheritdoc />
     public override void LoadView()
     {
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, Back);
     }
 
@@ -43,7 +47,7 @@ public sealed class UICreditsView : BaseView
     {
         if (closing is not null) Executer.StopExecution(closing);
         closing = null;
-        dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <summary>The close button and the back key: back to the settings.</summary>

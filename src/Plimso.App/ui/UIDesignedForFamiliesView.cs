@@ -1,10 +1,11 @@
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.Engine;
 using Plimso.Engine.UI;
 
 namespace Plimso.App.UI;
 
-/// <summary>The two-page notice for families shown at start: one button turns the page, then closes.</summary>
+/// <summary>The two-page notice for families shown at start: one button (or the back key) turns the page, then closes.</summary>
 public sealed class UIDesignedForFamiliesView : BaseView
 {
     /// <summary>Turns the page, then closes.</summary>
@@ -22,11 +23,26 @@ public sealed class UIDesignedForFamiliesView : BaseView
     /// <summary>The first page has been closed.</summary>
     public bool first;
 
+    private Framework.EmptyCallback? onBack;
+
     /// <inheritdoc />
     public override void LoadView()
     {
         AddListenerToButton(closeButton, OnPage);
+        // The notice stands over the menu: the back key turns its page instead of asking about leaving.
+        BackKey.Listen(dispatcher, this, onBack ??= OnBack);
         ShowPage();
+    }
+
+    /// <inheritdoc />
+    public override void RemoveView()
+    {
+        if (onBack is not null) BackKey.Unlisten(dispatcher, this, onBack);
+    }
+
+    private void OnBack()
+    {
+        if (BackKey.Takes(this)) OnPage();
     }
 
     private void OnPage()

@@ -1,9 +1,10 @@
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.Framework;
 
 namespace Plimso.App.UI;
 
-/// <summary>Links the HUD to the dispatcher. The HUD does not answer the back key; a re-enabled one only reports it.</summary>
+/// <summary>Links the HUD to the dispatcher. The view answers the back key itself (as its on-screen back button).</summary>
 public sealed class UIHUDMediator : BaseMediator
 {
     /// <summary>The paired view.</summary>
@@ -24,5 +25,5 @@ public sealed class UIHUDMediator : BaseMediator
     }
 
     /// <inheritdoc />
-    public override void onAppBackButton() => Log.Error("HUD onAppBackButton");
+    public override void onAppBackButton() { }
 }

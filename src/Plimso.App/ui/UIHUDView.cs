@@ -1,5 +1,6 @@
 using System.Collections;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.Engine;
 using Plimso.Engine.Rendering;
 using Plimso.Engine.Routines;
@@ -62,6 +63,8 @@ public sealed class UIHUDView : BaseView
     /// <inheritdoc />
     public override void LoadView()
     {
+        // What stands over the HUD (the game, a pop-up) takes the back key first.
+        BackKey.Listen(dispatcher, this, onBackKey ??= OnBackKey);
         dispatcher.AddListener(RootEvents.E_EndLoadARcontent, hideHint ??= HideHint);
         dispatcher.AddListener(RootEvents.E_UINewAbilityShow, hideHint);
         dispatcher.AddListener(RootEvents.E_UIShotHintShow, hideHint);
@@ -81,6 +84,7 @@ public sealed class UIHUDView : BaseView
     /// <inheritdoc />
     public override void RemoveView()
     {
+        if (onBackKey is not null) BackKey.Unlisten(dispatcher, this, onBackKey);
         if (dispatcher is null) return;
         if (hideHint is not null)
         {
@@ -104,6 +108,15 @@ public sealed class UIHUDView : BaseView
         closed = true;
         dispatcher.Dispatch(RootEvents.E_TurnVisionTrackingOff);
         dispatcher.Dispatch(RootEvents.E_HUDLoadingShow, RootEvents.E_UICanvasHUDHideAndStartMenuShow);
+    }
+
+    private EmptyCallback? onBackKey;
+
+    /// <summary>The back key: what the on-screen back button does, while that button is shown.</summary>
+    public void OnBackKey()
+    {
+        if (!BackKey.Takes(this)) return;
+        if (backButton is { Interactable: true } button && button.SceneObject.ActiveInHierarchy) OnBack();
     }
 
     /// <summary>Asks for a photo of the AR camera's picture.</summary>

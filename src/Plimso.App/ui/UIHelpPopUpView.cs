@@ -1,11 +1,12 @@
 using System.Collections;
 using Plimso.App.Core;
+using Plimso.App.Core.Input;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
 
 namespace Plimso.App.UI;
 
-/// <summary>How to play, in three pictures; close or OK hides it. It leaves the back key to the menu.</summary>
+/// <summary>How to play, in three pictures; close, OK or the back key hides it.</summary>
 public sealed class UIHelpPopUpView : UIBasePopUpView
 {
     /// <summary>Closes the pop-up.</summary>
@@ -24,6 +25,8 @@ public sealed class UIHelpPopUpView : UIBasePopUpView
         AnimateOpening();
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(okButton, Back);
+        // Help stands over the start menu: the back key closes it rather than asking about leaving.
+        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <inheritdoc />
@@ -31,13 +34,18 @@ public sealed class UIHelpPopUpView : UIBasePopUpView
     {
         if (closing is not null) Executer.StopExecution(closing);
         closing = null;
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <summary>The close and OK buttons: close, no sound of its own.</summary>
-    public void Back() => closing ??= Executer.Execute(CloseRoutine());
+    public void Back()
+    {
+        BackKey.Unlisten(dispatcher, this, BackListener);
+        closing ??= Executer.Execute(CloseRoutine());
+    }
 
     /// <inheritdoc />
-    protected override void OnBackButton() { }
+    protected override void OnBackButton() => Back();
 
     private IEnumerator CloseRoutine()
     {

@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -36,13 +37,16 @@ public abstract class UIInfoPopUpView : BaseView
     /// <summary>Runs and stops the close routine.</summary>
     protected virtual IExecutor CloseRunner => Executer;
 
-    private EmptyCallback BackListener => backListener ??= OnBack;
+    private EmptyCallback BackListener => backListener ??= () =>
+    {
+        if (BackKey.Takes(this)) OnBack();
+    };
 
     /// <inheritdoc />
     public override void LoadView()
     {
         SFXManager.PlaySFX("popup_apear");
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, OnBack);
         AddListenerToButton(SecondButton, OnBack);
         _closeDelayed = CloseDelayed(0f);
@@ -55,7 +59,7 @@ public abstract class UIInfoPopUpView : BaseView
         if (_closeDelayed is null) return;
         CloseRunner.StopExecution(_closeDelayed);
         _closeDelayed = null;
-        dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <summary>What closing does at once, before the close routine runs.</summary>

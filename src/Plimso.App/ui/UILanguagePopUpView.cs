@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -25,7 +26,7 @@ public sealed class UILanguagePopUpView : UIBasePopUpView
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(ruButton, () => Choose(LanguageCode.RU));
         AddListenerToButton(engButton, () => Choose(LanguageCode.EN));
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <inheritdoc />
@@ -45,7 +46,7 @@ public sealed class UILanguagePopUpView : UIBasePopUpView
         SFXManager.PlaySFX("exit_button");
         Executer.Execute(CloseRoutine());
         foreach (var b in new[] { closeButton, ruButton, engButton }) if (b is not null) b.Interactable = false;
-        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
         dispatcher.Dispatch(RootEvents.E_Localize);
     }
 

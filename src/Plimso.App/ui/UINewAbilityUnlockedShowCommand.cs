@@ -28,7 +28,8 @@ public sealed class UINewAbilityUnlockedShowCommand : NewScreenShowCommand
     public override void Execute()
     {
         ability = eventData.Data;
-        dispatcher.Dispatch(RootEvents.E_UINewAbilityHide);
+        // Only an ability pop-up already open is closed first; usually there is none.
+        if (engine.Find(UINewAbilityUnlockedHideCommand.NAME) is not null) dispatcher.Dispatch(RootEvents.E_UINewAbilityHide);
         base.Execute();
         ability = null;
     }

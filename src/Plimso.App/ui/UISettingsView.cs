@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -47,7 +48,7 @@ public sealed class UISettingsView : UIBasePopUpView
     /// <inheritdoc />
     public override void LoadView()
     {
-        dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Listen(dispatcher, this, BackListener);
         AnimateOpening();
         var sfx = SFXManager.Instance;
         if (soundVolume is not null)
@@ -75,7 +76,7 @@ public sealed class UISettingsView : UIBasePopUpView
     {
         if (closing is not null) Executer.StopExecution(closing);
         closing = null;
-        dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <summary>The close button and the back key: close, keeping the choices.</summary>
@@ -85,7 +86,7 @@ public sealed class UISettingsView : UIBasePopUpView
         Run(null);
         Log.Write("Click to TestWarning ");
         DisableControls();
-        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        BackKey.Unlisten(dispatcher, this, BackListener);
         Engine.Preferences.Save();
     }
 

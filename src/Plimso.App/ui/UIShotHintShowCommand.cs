@@ -21,7 +21,8 @@ public sealed class UIShotHintShowCommand : NewScreenShowCommand
     /// <inheritdoc />
     public override void Execute()
     {
-        dispatcher.Dispatch(RootEvents.E_UINewAbilityHide);
+        // Only an ability pop-up already open is closed first; usually there is none.
+        if (engine.Find(UINewAbilityUnlockedHideCommand.NAME) is not null) dispatcher.Dispatch(RootEvents.E_UINewAbilityHide);
         base.Execute();
     }
 }

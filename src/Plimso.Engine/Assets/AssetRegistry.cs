@@ -36,8 +36,23 @@ public sealed class AssetRegistry : IFrameSystem
     /// <summary>Number of asynchronous requests not done yet.</summary>
     public int PendingCount => pending.Count;
 
-    /// <summary>Registers a template under its path, replacing an earlier one.</summary>
-    public void RegisterTemplate(Template template) => templates[template.Path] = template;
+    /// <summary>
+    /// Registers a template under its path. A path registered already is refused with an exception: two templates
+    /// under one path would work only by the order of registration. <see cref="ReplaceTemplate"/> replaces on purpose.
+    /// </summary>
+    public void RegisterTemplate(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!templates.TryAdd(template.Path, template))
+            throw new InvalidOperationException($"A template is already registered under \"{template.Path}\".");
+    }
+
+    /// <summary>Registers a template under its path in place of any earlier one (a stand-in for tests or tools).</summary>
+    public void ReplaceTemplate(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        templates[template.Path] = template;
+    }
 
     /// <summary>The template registered under the path, or null.</summary>
     public Template? LoadTemplate(string path) => templates.GetValueOrDefault(path);

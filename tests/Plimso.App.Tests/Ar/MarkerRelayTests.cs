@@ -57,6 +57,24 @@ public class MarkerRelayTests
         Assert.Equal([found ? "E_ARMarkerFound=robot_7" : "E_ARMarkerLost"], seen);
     }
 
+    // Guards one find per sighting: a card going from detected to tracked or extended tracking is not found again.
+    [Fact]
+    public void Detected_then_tracked_then_extended_is_one_find()
+    {
+        using var rig = new MarkerRig();
+        rig.App.Frames(MarkerRig.RelaysReady);
+        var seen = rig.Watch(RootEvents.E_ARMarkerFound, RootEvents.E_ARMarkerLost);
+
+        rig.Target("robot_7").ReportStatus(TrackableStatus.Detected);
+        rig.Target("robot_7").ReportStatus(TrackableStatus.Tracked);
+        rig.Target("robot_7").ReportStatus(TrackableStatus.ExtendedTracked);
+        rig.Target("robot_7").ReportStatus(TrackableStatus.NoPose);
+        rig.Target("robot_7").ReportStatus(TrackableStatus.Detected);
+        rig.Target("robot_7").ReportStatus(TrackableStatus.Tracked);
+
+        Assert.Equal(["E_ARMarkerFound=robot_7", "E_ARMarkerLost", "E_ARMarkerFound=robot_7"], seen);
+    }
+
     [Fact]
     public void The_ground_plane_emulation_never_raises_marker_events()
     {

@@ -36,7 +36,7 @@ internal sealed class MarkerRig : IDisposable
         }
         if (lightContent)
         {
-            App.Engine.Assets.RegisterTemplate(new Template("ARContent/cover_robot_01", _ =>
+            App.Engine.Assets.ReplaceTemplate(new Template("ARContent/cover_robot_01", _ =>
             {
                 var scene = new SceneObject("cover_robot_01");
                 scene.Transform.LocalPosition = TemplatePosition;
@@ -65,11 +65,15 @@ internal sealed class MarkerRig : IDisposable
 
     public ImageTargetBehaviour Target(string card) => targets[card];
 
-    /// <summary>The card comes into view (again): its status changes to a found one.</summary>
+    /// <summary>
+    /// The card comes into view: its status changes to a found one. A card still in view only changes between found
+    /// statuses, which is no new find; the find commands then get a repeat find as a fresh sighting would bring it.
+    /// </summary>
     public void Find(string card)
     {
         var target = targets[card];
-        target.ReportStatus(target.CurrentStatus == TrackableStatus.Tracked ? TrackableStatus.ExtendedTracked : TrackableStatus.Tracked);
+        if (target.IsFound) App.Dispatcher.Dispatch(RootEvents.E_ARMarkerFound, target.SceneObject);
+        else target.ReportStatus(TrackableStatus.Tracked);
     }
 
     public void Lose(string card) => targets[card].ReportStatus(TrackableStatus.NoPose);

@@ -60,4 +60,48 @@ public class ScenarioCardLostTests
         Assert.Equal(0, rig.Content.Transform.ChildCount);
         Assert.False(rig.Vision.CameraDevice.IsRunning);
     }
+
+    // Guards a glimpse of another card while paused: that find loads nothing, so the shown content must stay with
+    // its own card and come back with it.
+    [Fact]
+    public void Glimpsing_another_card_while_paused_leaves_the_content_to_come_back_with_its_own_card()
+    {
+        using var rig = PlayOnRobot1();
+        var shown = rig.Content.Transform.GetChild(0);
+        rig.LookAway();
+        rig.App.Until(() => rig.Find("UIGamePause") is not null, 60, "the pause pop-up");
+        rig.AimAt("robot_2");
+        rig.Seconds(1);
+        rig.AimAt("robot_1");
+        rig.Seconds(1);
+        rig.Press("UIGamePause", "ResumeButton");
+        rig.App.Until(() => rig.Find("UIGamePause") is null, 120, "the pause pop-up closed");
+        rig.Seconds(1);
+
+        Assert.Same(shown, rig.Content.Transform.GetChild(0));
+        Assert.True(shown.SceneObject.ActiveInHierarchy, "the content stayed switched off");
+        Assert.Equal(Vector3.Zero, shown.LocalPosition);
+        Assert.True(rig.Game!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, rig.Count(nameof(RootEvents.E_EndLoadARcontent)));
+    }
+
+    // Guards the card lost after the end: the result pop-up stays alone (no pause over it) and the game is filed once.
+    [Fact]
+    public void Losing_the_card_after_the_end_does_not_pause_and_the_game_is_filed_once()
+    {
+        using var rig = PlayOnRobot1();
+        ScenarioSecondVisitTests.PlayToTheEnd(rig);
+        var score = rig.Game!.currentPoints;
+        rig.LookAway();
+        rig.Seconds(2);
+
+        Assert.Null(rig.Find("UIGamePause"));
+        Assert.Equal(0, rig.Count(nameof(RootEvents.E_GamePausePopUpShow)));
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        var result = rig.Find("UIWinPopUp") is not null ? "UIWinPopUp" : "UILosePopUp";
+        rig.Press(result, "ExitButton");
+        rig.UntilStartMenu();
+        Assert.Equal(score, Plimso.App.Game.Records.Get(rig.Engine.Preferences, 0));
+        Assert.Equal(0, Plimso.App.Game.Records.Get(rig.Engine.Preferences, 1));
+    }
 }

@@ -34,7 +34,7 @@ internal sealed class ScenarioRig : IDisposable
         AudioSystem.Of(App.Engine).Device = Audio;
         if (lightContent)
         {
-            App.Engine.Assets.RegisterTemplate(new Template("ARContent/cover_robot_01", _ => new SceneObject(LightContentName)));
+            App.Engine.Assets.ReplaceTemplate(new Template("ARContent/cover_robot_01", _ => new SceneObject(LightContentName)));
         }
         // The one-time shot hint would cover the game's buttons.
         App.Engine.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
@@ -123,6 +123,25 @@ internal sealed class ScenarioRig : IDisposable
     {
         Assert.True(Phone.TryGetCardPose(card, out var p, out _), card);
         Phone.AimPhone(p + new Vector3(0f, 2.5f, -0.4f), p);
+    }
+
+    /// <summary>
+    /// Turns the phone to a point of the content standing on the card (content coordinates), from the nearest place
+    /// above the card where the whole card stays in the picture, so the aim in the middle is on the point.
+    /// </summary>
+    public void AimAtContentPoint(string card, Vector3 contentPoint)
+    {
+        Assert.True(Phone.TryGetCardPose(card, out var p, out var r), card);
+        var target = p + Vector3.Transform(contentPoint, r);
+        var aspect = ArCamera.GetComponent<Plimso.Engine.Rendering.Camera>()!.Aspect;
+        for (var height = 2.2f; height < 6f; height += 0.1f)
+        {
+            var from = p + new Vector3(0f, height, -0.3f * height);
+            Phone.AimPhone(from, target);
+            if (VisibilityRule.Evaluate(p, r, Plimso.App.Ar.ARDataSets.CardSize, Phone.PhonePosition, Phone.PhoneRotation,
+                    VirtualCamera.FieldOfView, aspect) == CardVisibility.Visible) return;
+        }
+        Assert.Fail($"no place above {card} sees both the card and the point {contentPoint}");
     }
 
     /// <summary>Turns the phone up to the ceiling: no card in the picture.</summary>

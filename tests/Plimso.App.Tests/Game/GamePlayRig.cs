@@ -152,7 +152,7 @@ internal static class TestArena
     public static readonly Vector3 BodyPoint = new(0.02f, 0.3f, 0.2f);
 
     public static void Register(AssetRegistry assets, string path, int targets) =>
-        assets.RegisterTemplate(new Template(path, _ => Build(targets)));
+        assets.ReplaceTemplate(new Template(path, _ => Build(targets)));
 
     private static SceneObject Build(int targets)
     {

@@ -129,8 +129,8 @@ public class RobotViewTests
         robot.ShowDamageVFX();
         Assert.Null(rig.Engine.Find("DamageVFX"));
 
-        rig.Engine.Assets.RegisterTemplate(new Template(RobotView.ShieldPath, _ => new SceneObject("Shield")));
-        rig.Engine.Assets.RegisterTemplate(new Template(RobotView.DamagePath, _ => new SceneObject("Hit")));
+        rig.Engine.Assets.ReplaceTemplate(new Template(RobotView.ShieldPath, _ => new SceneObject("Shield")));
+        rig.Engine.Assets.ReplaceTemplate(new Template(RobotView.DamagePath, _ => new SceneObject("Hit")));
         robot.ShowShield();
         robot.ShowShield();
         Assert.Single(ChildrenNamed(robot.SceneObject, "Robots_Shield"));

@@ -22,4 +22,17 @@ public class ShotHintPopUpTests
 
         Assert.Equal(["E_BlurePostEffectOff", "E_UIShotHintHide", "E_BlurePostEffectOff"], seen);
     }
+
+    // Guards the usual case of the hint and the unlock pop-up: no unlock pop-up is open before them, which is no error.
+    [Theory]
+    [InlineData(RootEvents.E_UIShotHintShow, "UIShotHint")]
+    [InlineData(RootEvents.E_UINewAbilityShow, "UINewAbilityUnlocked")]
+    public void Showing_with_no_unlock_pop_up_open_logs_no_error(RootEvents show, string screen)
+    {
+        using var app = OpenMenu();
+        app.Dispatcher.Dispatch(show, Ability.Autoaim);
+        app.Frames(Opened);
+        Assert.NotNull(app.Engine.Find(screen));
+        Assert.DoesNotContain(app.Log.Entries, e => e.Level == Plimso.Engine.Diagnostics.LogLevel.Error);
+    }
 }

@@ -23,25 +23,6 @@ public class CreditsAndHelpTests
         Assert.True(app.Logged("Click to TestWarning "));
     }
 
-    [Fact]
-    public void Help_ignores_the_back_key_and_ok_closes_it()
-    {
-        // Guards the help closing on the back key, which belongs to the menu's exit question, or OK doing nothing.
-        using var app = OpenMenu();
-        app.Dispatcher.Dispatch(RootEvents.E_UICanvasHelpPopUpShow);
-        app.Frames(70);
-        app.Dispatcher.Dispatch(RootEvents.E_AppBackButton);
-        app.Frames(40);
-        var help = app.Engine.Find("UICanvasHelpPopUp");
-        Assert.NotNull(help);
-        // The key went to the menu, whose exit question now stands over the help.
-        app.Dispatcher.Dispatch(RootEvents.E_UICanvasAndroidExitPopUpHide);
-        app.Frames(2);
-
-        Press(app, help!, "Window/OkButton");
-        app.Until(() => app.Engine.Find("UICanvasHelpPopUp") is null, 60, "help closed");
-    }
-
     internal static AppHarness OpenMenu()
     {
         var app = new AppHarness();

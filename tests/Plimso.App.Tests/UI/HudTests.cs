@@ -114,23 +114,20 @@ public class HudTests
     }
 
     [Fact]
-    public void The_back_key_is_ignored_by_the_HUD_and_only_reported_by_a_re_enabled_one()
+    public void The_back_key_leaves_the_AR_view_as_the_back_button_does_and_only_once()
     {
         using var app = OpenMain();
         ShowHud(app);
+        app.Frames(Seconds(2.5f));
         var backs = 0;
         app.Dispatcher.AddListener(RootEvents.E_TurnVisionTrackingOff, () => backs++);
         app.Host.Input.TapKey(Plimso.Engine.Devices.Key.Escape);
         app.Frames(2);
-        Assert.False(app.Logged("HUD onAppBackButton"));
-
-        var mediator = app.Engine.Find(UICanvasHUDShowCommand.NAME)!.GetComponent<UIHUDMediator>()!;
-        mediator.Enabled = false;
-        mediator.Enabled = true;
         app.Host.Input.TapKey(Plimso.Engine.Devices.Key.Escape);
         app.Frames(2);
-        Assert.True(app.Logged("HUD onAppBackButton"));
-        Assert.Equal(0, backs);
+        Assert.Equal(1, backs);
+        Assert.NotNull(app.Engine.Find("UIHUDLoading"));
+        Assert.False(app.Log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "HUD onAppBackButton"));
     }
 
     /// <summary>Frames of the headless host for a span of real time.</summary>

@@ -1,5 +1,7 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Game;
+using Plimso.App.UI;
 using Plimso.Engine.Devices;
 using Plimso.Engine.UI;
 using Plimso.Framework;
@@ -22,6 +24,31 @@ public class StartMenuTests
         app.Dispatcher.Dispatch(RootEvents.E_Localize);
         Assert.Equal("Рекорд: 420", score.Value);
         Assert.Equal("Играть", app.Engine.Find("UIStartMenu")!.Transform.Find("PlayButton/Label")!.SceneObject.GetComponent<Text>()!.Value);
+    }
+
+    // Guards the way back to a menu that is already open: no second menu and no rating offer; the menu's own
+    // hide-and-show (clearing the cache) still makes its new menu.
+    [Fact]
+    public void Coming_back_to_a_menu_already_open_adds_no_second_menu_and_no_rating_offer()
+    {
+        using var app = new AppHarness();
+        app.Open("main");
+        app.Until(() => app.Engine.Find("UIDesignedForFamilies") is not null, 40, "notice shown");
+        app.Dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
+        app.Frames(30);
+        RateUsModel.animationLaunchWasSuccessful = true;
+
+        app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHideAndStartMenuShow);
+        app.Frames(60);
+        Assert.Single(app.Engine.FindObjectsOfType<UIStartMenuView>(true));
+        Assert.Null(app.Engine.Find("UIRateUs"));
+
+        var first = app.Engine.FindObjectOfType<UIStartMenuView>()!;
+        app.Dispatcher.Dispatch(RootEvents.E_UIStartMenuHide);
+        app.Dispatcher.Dispatch(RootEvents.E_UIStartMenuShow);
+        app.Frames(1);
+        var menu = Assert.Single(app.Engine.FindObjectsOfType<UIStartMenuView>(true));
+        Assert.NotSame(first, menu);
     }
 
     [Fact]

@@ -39,6 +39,167 @@ public class AppWindowTests
         }
     }
 
+    [Fact]
+    public void The_second_visit_to_the_AR_view_shows_the_desk_not_the_menu_sky()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var folder = Directory.CreateTempSubdirectory("plimso-window-");
+        try
+        {
+            // Play (and the families notice), back to the menu, Play again; the phone looks at the table.
+            var png = Path.Combine(folder.FullName, "second-visit.png");
+            var (exit, output) = RunApp(folder.FullName, "--frames", "1300",
+                "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.5,0.30", "--press", "400:0.5,0.30",
+                "--press", "460:0.5,0.30", "--press", "560:0.126,0.93", "--press", "900:0.5,0.30", "--screenshot", png);
+
+            Assert.True(exit == 0, output);
+            Assert.Contains("UICanvasBackground End", output);
+            var shot = new Texture2D(1, 1);
+            Assert.True(shot.LoadImage(File.ReadAllBytes(png)), "screenshot is a PNG");
+            var (w, h) = (shot.Width, shot.Height);
+            var pixels = shot.GetPixels32();
+
+            // Between the top buttons and the hint the picture is the camera's: the warm wooden desk, where the
+            // menu's sky is deep blue.
+            int sky = 0, all = 0;
+            for (var y = h * 40 / 100; y < h * 75 / 100; y++)
+            {
+                for (var x = w / 4; x < w * 3 / 4; x++)
+                {
+                    var p = pixels[y * w + x];
+                    all++;
+                    if (p.B > p.R + 40) sky++;
+                }
+            }
+            Assert.True(sky < all / 10, $"{sky} of {all} pixels are the menu's sky");
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void A_quick_click_whose_press_and_release_fall_between_two_frames_still_presses_the_button()
+    {
+        // The X server's own clicks (as a touchpad tap sends them): press and release a few milliseconds apart.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool")) return;
+        var folder = Directory.CreateTempSubdirectory("plimso-window-");
+        try
+        {
+            using var app = StartApp(folder.FullName, "--frames", "3000");
+            var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "Plimso AR").Split('\n')[0].Trim();
+            Assert.False(string.IsNullOrEmpty(window), "the window was not found");
+            Assert.True(app.WaitFor("UIStartMenu End", TimeSpan.FromSeconds(60)), "the start menu did not open");
+            Thread.Sleep(1500);
+            // "Next" on the families notice: the first click turns its page, the second closes it.
+            for (var i = 0; i < 6 && !app.Saw("UIDesignedForFamiliesHideCommand"); i++)
+            {
+                Xdotool("mousemove", "--window", window, "270", "672", "click", "1");
+                app.WaitFor("UIDesignedForFamiliesHideCommand", TimeSpan.FromSeconds(1));
+            }
+            var output = app.Output;
+            Assert.Contains("UIDesignedForFamiliesHideCommand", output);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(30_000)) process.Kill(true);
+        return output.Result;
+    }
+
+    private static RunningApp StartApp(string dataFolder, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dataFolder,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimso.App.dll"));
+        start.ArgumentList.Add("--data");
+        start.ArgumentList.Add(dataFolder);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return new RunningApp(Process.Start(start)!);
+    }
+
+    /// <summary>The app running in its own process, its output collected as it comes.</summary>
+    private sealed class RunningApp : IDisposable
+    {
+        private readonly Process process;
+        private readonly System.Text.StringBuilder output = new();
+
+        public RunningApp(Process process)
+        {
+            this.process = process;
+            process.OutputDataReceived += (_, e) => Append(e.Data);
+            process.ErrorDataReceived += (_, e) => Append(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        /// <summary>True when the app ended by itself within <see cref="WaitForOutput"/>'s two minutes.</summary>
+        public bool Exited { get; private set; }
+
+        public int ExitCode => process.ExitCode;
+
+        /// <summary>Everything written so far.</summary>
+        public string Output
+        {
+            get
+            {
+                lock (output) return output.ToString();
+            }
+        }
+
+        public bool Saw(string text) => Output.Contains(text, StringComparison.Ordinal);
+
+        /// <summary>Waits until the output holds <paramref name="text"/>; false after <paramref name="timeout"/>.</summary>
+        public bool WaitFor(string text, TimeSpan timeout)
+        {
+            var until = DateTime.UtcNow + timeout;
+            while (!Saw(text))
+            {
+                if (DateTime.UtcNow > until || process.HasExited) return Saw(text);
+                Thread.Sleep(50);
+            }
+            return true;
+        }
+
+        public string WaitForOutput()
+        {
+            Exited = process.WaitForExit(120_000);
+            if (!Exited) process.Kill(true);
+            process.WaitForExit();
+            return Output;
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(true);
+            process.Dispose();
+        }
+
+        private void Append(string? line)
+        {
+            if (line is null) return;
+            lock (output) output.Append(line).Append('\n');
+        }
+    }
+
     private static int CountGreen(Color32[] pixels, int width, int fromRow, int toRow)
     {
         var n = 0;
@@ -69,26 +230,8 @@ public class AppWindowTests
 
     private static (int Exit, string Output) RunApp(string dataFolder, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Plimso.App.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = dataFolder,
-        };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add("--data");
-        start.ArgumentList.Add(dataFolder);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(true);
-            return (-1, "the app did not exit within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        using var app = StartApp(dataFolder, args);
+        var output = app.WaitForOutput();
+        return app.Exited ? (app.ExitCode, output) : (-1, "the app did not exit within two minutes");
     }
 }

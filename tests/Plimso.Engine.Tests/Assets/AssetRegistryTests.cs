@@ -48,6 +48,23 @@ public sealed class AssetRegistryTests : IDisposable
     }
 
     [Fact]
+    public void A_second_template_under_one_path_is_refused_unless_it_replaces_on_purpose()
+    {
+        // Guards against two registrations of one path where only the order decides which one is used.
+        var registry = new AssetRegistry();
+        var first = new Template("Prefabs/Card", _ => new SceneObject("Card"));
+        registry.RegisterTemplate(first);
+
+        var e = Assert.Throws<InvalidOperationException>(() => registry.RegisterTemplate(new Template("Prefabs/Card", _ => new SceneObject("Other"))));
+        Assert.Contains("Prefabs/Card", e.Message);
+        Assert.Same(first, registry.LoadTemplate("Prefabs/Card"));
+
+        var stand = new Template("Prefabs/Card", _ => new SceneObject("Stand-in"));
+        registry.ReplaceTemplate(stand);
+        Assert.Same(stand, registry.LoadTemplate("Prefabs/Card"));
+    }
+
+    [Fact]
     public void RegisteredObjectIsFoundByPathAndType()
     {
         // Guards against an in-memory asset being handed out as a type it is not.

@@ -28,6 +28,8 @@ public sealed class PreviewDirector : Component
     public const float AutoplayInterval = 1.4f;
 
     private UIGameView? game;
+    private Framework.IEventDispatcher? listening;
+    private Framework.EmptyCallback? onReplay;
     private float nextAutoplay = -1f;
     private int autoplayShots;
     private bool aimed;
@@ -36,6 +38,13 @@ public sealed class PreviewDirector : Component
     protected override void Update()
     {
         if (MainContextView.instance?.context?.dispatcher is not { } dispatcher) return;
+        if (listening != dispatcher)
+        {
+            // "Play again" on the game's pop-ups replays the content: here that is a fresh copy of the template.
+            listening?.RemoveListener(RootEvents.E_ARContentReplay, onReplay ??= Replay);
+            dispatcher.AddListener(RootEvents.E_ARContentReplay, onReplay ??= Replay);
+            listening = dispatcher;
+        }
         // The normal start brings its own camera and screens; the preview has its fixed camera and shows only the content.
         var arCamera = Engine.Find("ARCamera");
         if (arCamera is not null && arCamera.ActiveSelf) arCamera.SetActive(false);
@@ -62,6 +71,23 @@ public sealed class PreviewDirector : Component
         if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) Press(game.shotButton);
         if (input.GetKeyDown(Key.P)) Press(game.pauseButton);
         if (autoplay != PreviewAutoplay.Off) Autoplay(game);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (onReplay is not null) listening?.RemoveListener(RootEvents.E_ARContentReplay, onReplay);
+        listening = null;
+    }
+
+    private void Replay()
+    {
+        if (Content is null) return;
+        Engine.Destroy(Content);
+        Content = null;
+        game = null;
+        aimed = false;
+        nextAutoplay = -1f;
     }
 
     // Aims like the aiming help does, at the answer the mode wants, and presses the real shot button a moment later.

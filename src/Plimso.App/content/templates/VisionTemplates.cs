@@ -9,7 +9,7 @@ using Plimso.Vision;
 
 namespace Plimso.App.Content.Templates;
 
-/// <summary>The templates of the AR roots: the AR camera (with the floor's plane finder), the content root, the image-target root and the region capture.</summary>
+/// <summary>The templates of the AR roots: the AR camera (with the floor's plane finder), the content root and the region capture (the image-target root is with the marker templates).</summary>
 public static class VisionTemplates
 {
     /// <summary>Registers the templates under their paths.</summary>
@@ -17,7 +17,6 @@ public static class VisionTemplates
     {
         assets.RegisterTemplate(new Template("Prefabs/Vision/ARCamera", BuildCamera));
         assets.RegisterTemplate(new Template("Prefabs/Vision/ARContent", BuildContentRoot));
-        assets.RegisterTemplate(new Template("Prefabs/Vision/ARMarkerTargets", _ => new SceneObject("ARMarkerTargets")));
         assets.RegisterTemplate(new Template(RegionCaptureAddCommand.TemplatePath, BuildRegionCapture));
     }
 

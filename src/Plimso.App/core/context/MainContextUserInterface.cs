@@ -132,6 +132,7 @@ public static class MainContextUserInterface
             typeof(UICanvasHUDShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasHUDShowWithTransition, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(UIStartMenuHideCommand),
+            typeof(UICanvasBackgroundHideCommand),
             typeof(VisCameraOnCommand),
             typeof(CameraWaitForDepthCommand),
             typeof(TurnImageTargetDatasetsOnCommand),
