@@ -17,6 +17,7 @@ internal static class CacheSeeder
         foreach (var file in Directory.GetFiles(bundles))
         {
             var id = Path.GetFileName(file);
+            if (id.StartsWith('.')) continue;
             File.Copy(file, Path.Combine(cache, id), true);
             preferences.SetString(id, Version);
             count++;

@@ -86,6 +86,11 @@ public class BundleContentCacheTests
         Assert.Equal(Path.Combine(cache.Folder, "01_lanternwick_nut_android"), cache.GetFile("01_lanternwick_nut_android")!.BuildPathToCacheFile(false));
         app.Engine.Preferences.SetString("../preferences", "1");
         Assert.Null(cache.GetFile("../preferences"));
+        // A file the catalogue lists is known before any version of it is stored (it is then downloaded).
+        cache.serverData = new Plimso.App.Network.ServerDataModel();
+        cache.serverData.Files = new() { ["02_fox_in_hat_hunt_android"] = new Plimso.App.Network.NetworkFileModel { originalName = "02_fox_in_hat_hunt_android" } };
+        Assert.False(cache.GetFile("02_fox_in_hat_hunt_android")!.IsFileExistsInCache());
+        Assert.Null(cache.GetFile("02_fox_in_hat_cover_android"));
 
         var outside = Path.Combine(app.Engine.Devices.Application.PersistentDataPath, "keep.txt");
         File.WriteAllText(outside, "mine");

@@ -1,5 +1,6 @@
 using Plimso.App.Ar;
 using Plimso.App.Core;
+using Plimso.App.Network;
 using Plimso.Engine;
 using Plimso.Framework;
 
@@ -7,8 +8,9 @@ namespace Plimso.App.Content.Bundles;
 
 /// <summary>
 /// The download cache's content side: the folder "files" under the persistent data folder holds one bundle per file
-/// id, and the stored preference under that id holds the cached copy's version. A file counts as cached once its
-/// version is stored. Bundles are read and checked off the frame loop; the loader polls the request.
+/// id, and the stored preference under that id holds the cached copy's version. A file is known when the catalogue
+/// names it or, before a catalogue has been loaded or when it lacks the file, when a version of it is stored, so a
+/// scene cached earlier still shows. Bundles are read and checked off the frame loop; the loader polls the request.
 /// </summary>
 public sealed class BundleContentCache : IContentCache
 {
@@ -18,14 +20,18 @@ public sealed class BundleContentCache : IContentCache
     /// <summary>The engine whose data folder and preferences the cache uses.</summary>
     [Inject] public PlimsoEngine engine = null!;
 
+    /// <summary>The catalogue of the backend's files.</summary>
+    [Inject] public IServerDataModel? serverData;
+
     /// <summary>The cache folder's full path.</summary>
     public string Folder => Path.GetFullPath(Path.Combine(engine.Devices.Application.PersistentDataPath, FilesSubDirectory));
 
     /// <inheritdoc />
     public IContentCacheFile? GetFile(string fileId)
     {
-        if (!ContentBundleFormat.IsSafeEntryName(fileId) || fileId.Contains('/') || !engine.Preferences.HasKey(fileId)) return null;
-        return new CachedBundleFile(Folder, fileId);
+        if (!ContentBundleFormat.IsSafeEntryName(fileId) || fileId.Contains('/')) return null;
+        var listed = serverData?.Files is { } files && files.ContainsKey(fileId);
+        return listed || engine.Preferences.HasKey(fileId) ? new CachedBundleFile(Folder, fileId) : null;
     }
 
     /// <inheritdoc />
