@@ -179,15 +179,17 @@ public sealed class PreferencesStore
         }
 
         List<PreferencesFile.Entry> entries;
+        var badEntries = new List<string>();
         try
         {
-            entries = PreferencesFile.Parse(bytes);
+            entries = PreferencesFile.Parse(bytes, badEntries);
         }
         catch (InvalidDataException ex)
         {
             SetAside("is corrupt (" + ex.Message + ")");
             return;
         }
+        if (badEntries.Count > 0) KeepDamagedCopy(badEntries);
 
         foreach (var e in entries)
         {
@@ -206,13 +208,39 @@ public sealed class PreferencesStore
         }
     }
 
+    // Some entries could not be read: each is logged and dropped, the rest is kept, and a copy of the file as
+    // it was stays beside it for a look later. The next save writes the file without the bad entries.
+    private void KeepDamagedCopy(List<string> badEntries)
+    {
+        var path = FilePath!;
+        foreach (var problem in badEntries) log.Warning($"Preferences file '{path}': {problem}; the entry was set aside and the others are kept.");
+        var aside = AsidePath(path);
+        try
+        {
+            File.Copy(path, aside);
+            LoadProblem = $"Preferences file '{path}' had {badEntries.Count} unreadable entr{(badEntries.Count == 1 ? "y" : "ies")}; a copy of it was kept as '{aside}'.";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            LoadProblem = $"Preferences file '{path}' had {badEntries.Count} unreadable entr{(badEntries.Count == 1 ? "y" : "ies")}; a copy of it could not be kept ({ex.Message}).";
+        }
+        log.Warning(LoadProblem);
+        dirty = true;
+    }
+
+    private static string AsidePath(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".corrupt-" + stamp;
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
     private void SetAside(string reason)
     {
         var path = FilePath!;
         values.Clear();
-        var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        var aside = AsidePath(path);
         try
         {
             File.Move(path, aside);
