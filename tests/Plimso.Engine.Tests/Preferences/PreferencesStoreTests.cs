@@ -185,6 +185,30 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void WithAnAutoSaveDelayABurstOfChangesIsWrittenByItselfSoonAfter()
+    {
+        // Guards against progress that reaches the disk only on an orderly quit, lost to a crash or a kill.
+        var store = Open();
+        store.AutoSaveDelay = TimeSpan.FromMilliseconds(50);
+        for (var i = 0; i < 100; i++) store.SetInt("robot_1", i);
+        store.SetString(TokenKey, "secret");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10) && Open(StorePath).GetInt("robot_1") != 99) Thread.Sleep(20);
+
+        var reopened = Open();
+        Assert.Equal(99, reopened.GetInt("robot_1"));
+        Assert.Equal("secret", reopened.GetString(TokenKey));
+        Assert.DoesNotContain("secret", File.ReadAllText(StorePath));
+
+        // A later change is written again, without a call to Save.
+        store.DeleteKey("robot_1");
+        clock.Restart();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10) && Open(StorePath).HasKey("robot_1")) Thread.Sleep(20);
+        Assert.False(Open().HasKey("robot_1"));
+    }
+
+    [Fact]
     public void UnreadableFileThatCannotBeMovedIsLeftAlone()
     {
         // Guards against a store path that cannot be read (here a folder) throwing from the constructor or from Save.
