@@ -220,6 +220,35 @@ public sealed class WindowTests : IDisposable
         AssertNear(PhotoScene.Magenta, photo.GetPixel(PhotoScene.Size / 2, PhotoScene.Size / 4));
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missing_or_broken_bold_face_is_replaced_by_the_regular_one_and_cyrillic_keeps_its_letters(bool broken)
+    {
+        // Guards against every Russian label turning into question marks when one face of the font is damaged.
+        SkipWithoutDisplay();
+        var assets = Path.Combine(folder, "Assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Fonts"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Andika-Regular.ttf"), Path.Combine(assets, "Fonts", "Andika-Regular.ttf"));
+        if (broken) File.WriteAllBytes(Path.Combine(assets, "Fonts", "Andika-Bold.ttf"), [0, 1, 0, 0, 9, 9, 9, 9, 1, 2, 3]);
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var options = Options(null, 3);
+        var host = new RaylibHost(new RaylibHostOptions
+        {
+            Width = options.Width, Height = options.Height, Frames = 3, FixedFrameTime = options.FixedFrameTime, AssetsRoot = assets, Audio = false,
+        });
+
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), engine =>
+        {
+            WindowScene.Build(engine);
+            foreach (var text in engine.FindObjectsOfType<UI.Text>()) text.FontPath = "Fonts/Andika-Bold.ttf";
+        });
+
+        Assert.True(log.Contains(LogLevel.Warning, "the face 'Fonts/Andika-Regular.ttf' stands in"), string.Join("\n", log.Entries));
+        Assert.False(log.Contains(LogLevel.Warning, "built-in font"), string.Join("\n", log.Entries));
+    }
+
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.03f) =>
         Assert.True(
             MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
