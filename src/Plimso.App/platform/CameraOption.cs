@@ -42,12 +42,9 @@ public static class CameraOption
     private static void AimAt(PlimsoEngine engine, string card, ILogSink log)
     {
         var phone = VisionSystem.Of(engine).VirtualCamera;
-        if (!phone.TryGetCardPose(card, out var position, out _))
-        {
-            log.Warning($"plimso: --camera virtual:{card}: no such card on the table");
-            return;
-        }
-        phone.AimPhone(position + new Vector3(0.15f, 2.2f, -1.6f), position);
+        var screen = engine.Devices.Screen;
+        var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
+        if (!phone.AimPhoneAtCard(card, aspect)) log.Warning($"plimso: --camera virtual:{card}: no such card on the table");
     }
 
     private static void AddLegend(PlimsoEngine engine)
