@@ -8,8 +8,10 @@ namespace Plimso.Engine.Raylib;
 /// TrueType fonts rasterised at the sizes the UI asks for, one atlas per file and size, with Latin,
 /// Cyrillic and the usual typographic marks. A size is the em in pixels; the atlas is made at the
 /// font's line height for that em (raylib's own measure), which is then the font's base size and the
-/// distance between lines. Paths are relative to the assets folder. A missing file is reported once
-/// and replaced by raylib's built-in font (Latin only). Main thread only.
+/// distance between lines. Paths are relative to the assets folder. A missing or unreadable face is
+/// reported once and replaced by the other face of its family ("X-Bold.ttf" by "X-Regular.ttf" and back),
+/// so Cyrillic text keeps its letters; only when neither loads does raylib's built-in font (Latin only)
+/// stand in. Main thread only.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
@@ -33,8 +35,30 @@ internal sealed unsafe class FontCache : IDisposable
     {
         emPixels = Math.Clamp(emPixels, 4, 512);
         if (fonts.TryGetValue((path, emPixels), out var font)) return font;
+        if (!TryLoad(path, emPixels, out font))
+        {
+            var sibling = SiblingFaceOf(path);
+            if (sibling is not null && (fonts.TryGetValue((sibling, emPixels), out font) || TryLoad(sibling, emPixels, out font)))
+            {
+                fonts[(sibling, emPixels)] = font;
+                if (missing.Add(path)) log.Warning($"Font '{path}' could not be loaded from '{Resolve(path)}'; the face '{sibling}' stands in.");
+            }
+            else
+            {
+                if (missing.Add(path)) log.Warning($"Font '{path}' could not be loaded from '{Resolve(path)}'; the built-in font stands in.");
+                font = Rl.GetFontDefault();
+            }
+        }
+        fonts[(path, emPixels)] = font;
+        return font;
+    }
+
+    private bool TryLoad(string path, int emPixels, out Font font)
+    {
+        font = default;
         var file = Resolve(path);
-        if (File.Exists(file))
+        if (!File.Exists(file)) return false;
+        try
         {
             if (!heightPerEm.TryGetValue(file, out var ratio))
             {
@@ -42,15 +66,24 @@ internal sealed unsafe class FontCache : IDisposable
                 heightPerEm[file] = ratio;
             }
             font = Rl.LoadFontEx(file, (int)MathF.Round(emPixels * ratio), Codepoints, Codepoints.Length);
-            if (font.Texture.Id != 0) Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
-        if (font.Texture.Id == 0)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            if (missing.Add(path)) log.Warning($"Font '{path}' could not be loaded from '{file}'; the built-in font stands in.");
-            font = Rl.GetFontDefault();
+            return false;
         }
-        fonts[(path, emPixels)] = font;
-        return font;
+        if (font.Texture.Id == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id) return false;
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    // The other face of the same family: "X-Bold.ttf" and "X-Regular.ttf" stand in for each other.
+    private static string? SiblingFaceOf(string path)
+    {
+        var i = path.LastIndexOf("-Bold.", StringComparison.Ordinal);
+        if (i >= 0) return string.Concat(path.AsSpan(0, i), "-Regular.", path.AsSpan(i + "-Bold.".Length));
+        i = path.LastIndexOf("-Regular.", StringComparison.Ordinal);
+        if (i >= 0) return string.Concat(path.AsSpan(0, i), "-Bold.", path.AsSpan(i + "-Regular.".Length));
+        return null;
     }
 
     /// <summary>The bold face beside a regular font file ("X-Regular.ttf" → "X-Bold.ttf"), or null when there is none.</summary>
@@ -71,9 +104,11 @@ internal sealed unsafe class FontCache : IDisposable
     public void Dispose()
     {
         var defaultTexture = Rl.GetFontDefault().Texture.Id;
+        // A face that stands in for another is listed under both paths: unload it once.
+        var unloaded = new HashSet<uint>();
         foreach (var f in fonts.Values)
         {
-            if (f.Texture.Id != defaultTexture) Rl.UnloadFont(f);
+            if (f.Texture.Id != defaultTexture && unloaded.Add(f.Texture.Id)) Rl.UnloadFont(f);
         }
         fonts.Clear();
     }

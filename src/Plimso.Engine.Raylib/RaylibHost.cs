@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Plimso.Engine.Audio;
 using Plimso.Engine.Devices;
 using Plimso.Engine.Diagnostics;
@@ -24,6 +25,11 @@ namespace Plimso.Engine.Raylib;
 /// <see cref="RaylibAudioDevice"/>; without a sound card <see cref="AudioReady"/> stays false and the
 /// application runs silent. Everything runs on the thread that calls <see cref="Run"/>.
 /// </para>
+/// <para>
+/// While running, an interrupt or terminate signal (Ctrl+C, <c>kill</c>) saves the preferences at once
+/// and ends the loop after the current frame, so the quit notification and the clean-up run as on an
+/// orderly close; a second signal ends the process the usual way.
+/// </para>
 /// </summary>
 public sealed class RaylibHost
 {
@@ -38,6 +44,9 @@ public sealed class RaylibHost
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>The signal that ended the last run (SIGINT or SIGTERM), or null when it ended otherwise.</summary>
+    public PosixSignal? StoppedBy { get; private set; }
 
     /// <summary>The full path of the screenshot written by the last run, or null.</summary>
     public string? ScreenshotWritten { get; private set; }
@@ -60,6 +69,8 @@ public sealed class RaylibHost
         ArgumentNullException.ThrowIfNull(createEngine);
         FramesRun = 0;
         ScreenshotWritten = null;
+        StoppedBy = null;
+        stopSignal = 0;
         OpenWindow();
         RaylibRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
@@ -76,6 +87,9 @@ public sealed class RaylibHost
             var screen = new RaylibScreen();
             input = new RaylibInput();
             engine = createEngine(screen, input);
+            signalEngine = engine;
+            interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+            terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
             audio = new RaylibAudioDevice();
             AudioSystem.Of(engine).Device = audio;
             renderer = new RaylibRenderer(ResolveAssetsRoot(engine), engine.Log);
@@ -86,6 +100,11 @@ public sealed class RaylibHost
         finally
         {
             engine?.NotifyApplicationQuit();
+            interrupt?.Dispose();
+            terminate?.Dispose();
+            interrupt = terminate = null;
+            signalEngine = null;
+            if (stopSignal != 0) StoppedBy = (PosixSignal)stopSignal;
             if (engine is not null && ReferenceEquals(engine.Renderer, renderer)) engine.Renderer = null;
             renderer?.Dispose();
             // The sources let go of raylib's voices before the device and its sounds are freed.
@@ -97,6 +116,23 @@ public sealed class RaylibHost
             Rl.CloseWindow();
         }
         return failed ? 1 : 0;
+    }
+
+    private PosixSignalRegistration? interrupt;
+    private PosixSignalRegistration? terminate;
+    private volatile PlimsoEngine? signalEngine;
+    private volatile int stopSignal;
+
+    // Runs on a signal-handling thread: the store is safe to save from any thread, the loop sees the flag.
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        if (stopSignal != 0) return;
+        context.Cancel = true;
+        stopSignal = (int)context.Signal;
+        var engine = signalEngine;
+        if (engine is null) return;
+        engine.Preferences.Save();
+        engine.Log.Info($"Stopped by {(context.Signal == PosixSignal.SIGINT ? "SIGINT" : "SIGTERM")}: preferences saved, closing.");
     }
 
     private void OpenWindow()
@@ -130,7 +166,7 @@ public sealed class RaylibHost
         bool focused = Rl.IsWindowFocused();
         bool minimized = Rl.IsWindowMinimized();
         var ok = true;
-        while (!Rl.WindowShouldClose() && !engine.Devices.Application.QuitRequested)
+        while (!Rl.WindowShouldClose() && !engine.Devices.Application.QuitRequested && stopSignal == 0)
         {
             screen.Poll();
             input.Poll(screen.Height);

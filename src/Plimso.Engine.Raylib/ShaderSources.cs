@@ -102,8 +102,10 @@ internal static class ShaderSources
             float d = distance(fragWorld.xz, _RingPosition.xz);
             float f = fract(d * 6.0 - _speed);
             float ring = smoothstep(0.0, 0.2, f) * (1.0 - smoothstep(0.25, 0.5, f));
+            // The rings die away in a circle inside their quad, so no straight edge of it ever shows.
+            float edge = 1.0 - smoothstep(0.45, 0.95, length(fragTexCoord * 2.0 - 1.0));
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(c.rgb, c.a * ring);
+            finalColor = vec4(c.rgb, c.a * ring * edge);
         }
         """;
 

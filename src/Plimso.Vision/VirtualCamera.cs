@@ -124,6 +124,42 @@ public sealed class VirtualCamera
         SetPhonePose(roomPosition, p, y);
     }
 
+    /// <summary>
+    /// Places the phone on the player's side of a card, looking down at its centre at the angle a child holds a
+    /// phone, as close as it can while the whole card stays in a picture of the given width over height with a
+    /// border around it; false (the phone not moved) when no card has that name.
+    /// </summary>
+    public bool AimPhoneAtCard(string trackableName, float aspect)
+    {
+        if (!room.TryGetCardPose(trackableName, out var card, out var cardRotation) || !room.TryGetCardSize(trackableName, out var size)) return false;
+        aspect = aspect > 0f && float.IsFinite(aspect) ? aspect : 1f;
+        var direction = Vector3.Normalize(AimOffset);
+        var distance = 1f;
+        // Judged as a larger card, so the real one keeps a tenth of the picture clear on every side.
+        var framed = size * AimFraming;
+        for (var i = 0; i < 40; i++)
+        {
+            var eye = card + direction * distance;
+            if (VisibilityRule.Evaluate(card, cardRotation, framed, eye, LookRotation(card - eye), FieldOfView, aspect) != CardVisibility.OutsidePicture) break;
+            distance *= 1.06f;
+        }
+        AimPhone(card + direction * distance, card);
+        return true;
+    }
+
+    // The direction of the start pose, seen from the card: towards the player and up, about 54 degrees above the table.
+    private static readonly Vector3 AimOffset = new(0f, 2.2f, -1.6f);
+
+    private const float AimFraming = 1.25f;
+
+    private static Quaternion LookRotation(Vector3 forward)
+    {
+        var flat = MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z);
+        var p = MathF.Atan2(-forward.Y, flat) * 180f / MathF.PI;
+        var y = flat > 1e-5f ? MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI : 0f;
+        return Rotations.Euler(p, y, 0f);
+    }
+
     /// <summary>The room pose of a card lying on the table; false when no card has that name.</summary>
     public bool TryGetCardPose(string trackableName, out Vector3 roomPosition, out Quaternion roomRotation) =>
         room.TryGetCardPose(trackableName, out roomPosition, out roomRotation);

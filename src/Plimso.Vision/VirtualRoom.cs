@@ -101,6 +101,13 @@ internal sealed class VirtualRoom
         return false;
     }
 
+    public bool TryGetCardSize(string name, out Vector2 size)
+    {
+        var found = cardIndex.TryGetValue(name, out var i);
+        size = found ? cards[i].Definition.Size : default;
+        return found;
+    }
+
     public Vector3 ClampToRoom(Vector3 p)
     {
         var h = FloorSize * 0.5f - 1f;

@@ -220,6 +220,89 @@ public sealed class WindowTests : IDisposable
         AssertNear(PhotoScene.Magenta, photo.GetPixel(PhotoScene.Size / 2, PhotoScene.Size / 4));
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missing_or_broken_bold_face_is_replaced_by_the_regular_one_and_cyrillic_keeps_its_letters(bool broken)
+    {
+        // Guards against every Russian label turning into question marks when one face of the font is damaged.
+        SkipWithoutDisplay();
+        var assets = Path.Combine(folder, "Assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Fonts"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Andika-Regular.ttf"), Path.Combine(assets, "Fonts", "Andika-Regular.ttf"));
+        if (broken) File.WriteAllBytes(Path.Combine(assets, "Fonts", "Andika-Bold.ttf"), [0, 1, 0, 0, 9, 9, 9, 9, 1, 2, 3]);
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var options = Options(null, 3);
+        var host = new RaylibHost(new RaylibHostOptions
+        {
+            Width = options.Width, Height = options.Height, Frames = 3, FixedFrameTime = options.FixedFrameTime, AssetsRoot = assets, Audio = false,
+        });
+
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), engine =>
+        {
+            WindowScene.Build(engine);
+            foreach (var text in engine.FindObjectsOfType<UI.Text>()) text.FontPath = "Fonts/Andika-Bold.ttf";
+        });
+
+        Assert.True(log.Contains(LogLevel.Warning, "the face 'Fonts/Andika-Regular.ttf' stands in"), string.Join("\n", log.Entries));
+        Assert.False(log.Contains(LogLevel.Warning, "built-in font"), string.Join("\n", log.Entries));
+    }
+
+    [SkippableFact]
+    public void Walk_rings_fade_out_in_a_circle_before_the_edges_of_their_quad()
+    {
+        // Guards against rings that end in the straight cut edges of the quad they are drawn on.
+        SkipWithoutDisplay();
+        var path = Path.Combine(folder, "rings.png");
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, 3));
+
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), engine =>
+        {
+            var cameraObj = engine.CreateObject("Camera");
+            cameraObj.Tag = Camera.MainCameraTag;
+            cameraObj.Transform.Position = new System.Numerics.Vector3(0f, 4f, 0f);
+            cameraObj.Transform.EulerAngles = new System.Numerics.Vector3(90f, 0f, 0f);
+            var camera = cameraObj.AddComponent<Camera>();
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = Color.Black;
+            var rings = engine.CreateObject("Rings");
+            var renderer = rings.AddComponent<MeshRenderer>();
+            renderer.Mesh = Mesh.CreatePlane(2f, 1);
+            var material = new Material(BuiltinShaders.Rings) { Color = Color.White, RenderQueue = Material.TransparentQueue };
+            material.SetVector("_RingPosition", new System.Numerics.Vector4(0f, 0f, 0f, 1f));
+            // A ring's brightest band then falls on the quad's corners.
+            material.SetFloat("_speed", 0.265f);
+            renderer.Material = material;
+        });
+
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        // About 208 pixels per unit around the middle of the window; the corner patches lie 0.8 to 1 unit out on both axes.
+        var lit = 0;
+        foreach (var (sx, sy) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+        {
+            lit += CountBright(shot, 270 + sx * 166, 480 + sy * 166, 270 + sx * 206, 480 + sy * 206);
+        }
+        Assert.True(CountBright(shot, 170, 380, 370, 580) > 500, "no rings near the middle");
+        Assert.True(lit < 20, $"{lit} lit pixels in the quad's corners");
+    }
+
+    private static int CountBright(Texture2D shot, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = Math.Min(y0, y1); y < Math.Max(y0, y1); y++)
+        {
+            for (var x = Math.Min(x0, x1); x < Math.Max(x0, x1); x++)
+            {
+                if (shot.PixelData[y * shot.Width + x].R > 60) n++;
+            }
+        }
+        return n;
+    }
+
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.03f) =>
         Assert.True(
             MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,

@@ -31,13 +31,21 @@ public sealed class LocalizationTable
     /// <summary>
     /// Reads the tables of every language and chooses the language to start in: <paramref name="languageOverride"/>
     /// when it names a language, else the stored choice, else Russian on a Russian system and English otherwise.
-    /// A missing or damaged table is logged and stays empty. The start language is not stored; only a switch is.
+    /// A missing or damaged table is logged and the other language's texts stand in for it, so a damaged
+    /// install shows words rather than keys. The start language is not stored; only a switch is.
     /// </summary>
     public LocalizationTable(PlimsoEngine engine, string? languageOverride = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         Engine = engine;
-        foreach (var code in LanguageCode.All) tables[code] = Read(engine, code);
+        var unreadable = new List<string>();
+        foreach (var code in LanguageCode.All)
+        {
+            var table = Read(engine, code);
+            if (table is null) unreadable.Add(code);
+            tables[code] = table ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        foreach (var code in unreadable) StandIn(code, unreadable);
         CurrentLanguage = StartLanguage(engine, languageOverride);
         current = tables[CurrentLanguage];
     }
@@ -128,7 +136,20 @@ public sealed class LocalizationTable
         return LanguageCode.FromSystemLanguage(engine.Devices.Application.SystemLanguage);
     }
 
-    private static Dictionary<string, string> Read(PlimsoEngine engine, string code)
+    // The first language that read well lends its texts to one that did not.
+    private void StandIn(string code, List<string> unreadable)
+    {
+        foreach (var other in LanguageCode.All)
+        {
+            if (unreadable.Contains(other)) continue;
+            tables[code] = tables[other];
+            Log.Warning("Localization: the texts of " + other + " stand in for " + code);
+            return;
+        }
+    }
+
+    // Null when the table is missing or cannot be read at all.
+    private static Dictionary<string, string>? Read(PlimsoEngine engine, string code)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         var path = TablePath(code);
@@ -136,7 +157,7 @@ public sealed class LocalizationTable
         if (json is null)
         {
             Log.Error("Localization: the table " + path + " is missing");
-            return table;
+            return null;
         }
         try
         {
@@ -144,7 +165,7 @@ public sealed class LocalizationTable
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Error("Localization: the table " + path + " is not an object of texts");
-                return table;
+                return null;
             }
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
@@ -155,7 +176,7 @@ public sealed class LocalizationTable
         catch (JsonException ex)
         {
             Log.Error("Localization: the table " + path + " cannot be read: " + ex.Message);
-            table.Clear();
+            return null;
         }
         return table;
     }

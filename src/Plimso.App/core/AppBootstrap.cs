@@ -31,7 +31,14 @@ public static class AppBootstrap
 
     /// <summary>Opens the preferences kept in <paramref name="configFolder"/>.</summary>
     public static PreferencesStore OpenPreferences(string configFolder, ILogSink log) =>
-        new(Path.Combine(configFolder, PreferencesFileName), Path.Combine(configFolder, PreferencesKeyFileName), ProtectedPreferenceKeys, log);
+        new(Path.Combine(configFolder, PreferencesFileName), Path.Combine(configFolder, PreferencesKeyFileName), ProtectedPreferenceKeys, log)
+        {
+            // An unlocked robot or a changed setting is on the disk soon after, whatever ends the app.
+            AutoSaveDelay = PreferencesAutoSaveDelay,
+        };
+
+    /// <summary>How long after a change the preferences are written by themselves.</summary>
+    public static readonly TimeSpan PreferencesAutoSaveDelay = TimeSpan.FromMilliseconds(500);
 
     /// <summary>Creates the engine with the application's content registered.</summary>
     public static PlimsoEngine CreateEngine(DevicePorts ports, PreferencesStore preferences, ILogSink log)

@@ -4,7 +4,9 @@ using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.Engine;
 using Plimso.Engine.Animation;
+using Plimso.Engine.Rendering;
 using Plimso.Engine.Routines;
+using Plimso.App.Vfx;
 
 namespace Plimso.App.Game;
 
@@ -90,22 +92,33 @@ public sealed partial class UIGameView
         var scale = answers[0].Transform.LocalScale.X;
         for (var i = 0; i < answers.Count; i++) answers[i].Transform.LocalScale = Vector3.Zero;
 
+        var parent = arenaView is not null ? arenaView.Transform : robot.Transform.Parent;
         if (robotwalkVFXs.Count > 0)
         {
             var ring = LoadOptional(robotwalkVFXs[(currentLevel - 1) % robotwalkVFXs.Count]);
             if (ring is not null)
             {
-                var parent = arenaView is not null ? arenaView.Transform : robot.Transform.Parent;
-                walkRing = Engine.Instantiate(ring, parent, robot.Transform.Position, Quaternion.Identity).Transform;
+                var rings = Engine.Instantiate(ring, parent, robot.Transform.Position, Quaternion.Identity);
+                walkRing = rings.Transform;
+                var follow = rings.GetComponent<RingsController>();
+                if (follow is not null) follow.pos = robot.Transform;
             }
         }
 
         if (robot.RobotShot is not null && camera is not null) robot.RobotShot.target = camera.Transform;
         GenerateEquation(currentLevel);
+        var portal = OpenPortal(robot, parent);
         SFXManager.PlaySFX("portal");
         robot.GetDamage(0f);
 
         yield return new WaitForSeconds(ArrivalWait);
+        // The robot is through: the portal closes before the robot's own materials stop clipping.
+        if (portal is not null && portal.IsAlive)
+        {
+            // Off at once: a destroyed object still runs the rest of this frame and would clip the robot again.
+            portal.SetActive(false);
+            Engine.Destroy(portal);
+        }
         if (!robot.IsAlive) yield break;
         var full = new Vector3(scale, scale, scale);
         for (var i = 0; i < answers.Count; i++) answers[i].Transform.DOScale(full, 0.5f);
@@ -118,6 +131,51 @@ public sealed partial class UIGameView
         }
         robot.InitMaterials();
         dispatcher.Dispatch(RootEvents.E_SplineMove);
+    }
+
+    /// <summary>How far the portal's disc slides back through the robot while it comes out, in the robot's own units.</summary>
+    public const float PortalPassage = 0.6f;
+
+    /// <summary>Seconds the disc takes to pass the robot.</summary>
+    public const float PortalPassTime = 1.6f;
+
+    // The robot's arrival portal, facing the way the robot looks: its disc starts just in front of the robot and slides
+    // back through it, so the robot seems to step out of it; the robot's materials are clipped at the disc meanwhile.
+    private SceneObject? OpenPortal(RobotView robot, Transform? parent)
+    {
+        var template = LoadOptional(portalVFX);
+        if (template is null) return null;
+        var t = robot.Transform;
+        var portal = Engine.Instantiate(template, parent, t.Position, t.Rotation);
+        var plane = portal.GetComponent<VFXPlanePortal>();
+        if (plane is not null)
+        {
+            plane.mat.Clear();
+            var renderers = robot.SceneObject.GetComponentsInChildren<Renderer>(true);
+            for (var i = 0; i < renderers.Count; i++) plane.mat.AddRange(renderers[i].Materials);
+        }
+        PlacePortal(portal.Transform, t, 0f);
+        StartRoutine(PortalPass(portal, t));
+        return portal;
+    }
+
+    // The arena places its robot when it starts, a frame after it is made: the disc keeps to the robot's place.
+    private IEnumerator PortalPass(SceneObject portal, Transform robot)
+    {
+        var start = Engine.Time.Now;
+        while (portal.IsAlive && robot.SceneObject.IsAlive)
+        {
+            var k = Math.Clamp((Engine.Time.Now - start) / PortalPassTime, 0f, 1f);
+            PlacePortal(portal.Transform, robot, k);
+            if (k >= 1f) yield break;
+            yield return null;
+        }
+    }
+
+    private static void PlacePortal(Transform portal, Transform robot, float passed)
+    {
+        var offset = (0.5f - passed) * PortalPassage * robot.LossyScale.Z;
+        portal.SetPositionAndRotation(robot.Position + robot.Forward * offset, robot.Rotation);
     }
 
     // Creates a copy of a randomly picked arena; a missing template, a robot without answer targets or one with

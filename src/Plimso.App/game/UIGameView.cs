@@ -103,6 +103,9 @@ public sealed partial class UIGameView : BaseView
     /// <summary>Paths of the walk-ring effects, one per level in turn.</summary>
     public List<string> robotwalkVFXs = [];
 
+    /// <summary>Path of the portal the robot arrives through.</summary>
+    public string? portalVFX;
+
     /// <summary>Path of the shot effect.</summary>
     public string? shotObject;
 
@@ -264,13 +267,6 @@ public sealed partial class UIGameView : BaseView
         var aimed = CastAim(out var hit) && AnswerOf(hit.Collider) is not null;
         if (aimImage is not null) aimImage.Color = aimed ? aimedColor : Color.White;
         UpdateCountdown();
-    }
-
-    /// <inheritdoc />
-    protected override void LateUpdate()
-    {
-        if (walkRing is not null && walkRing.SceneObject.IsAlive && robotView is not null && robotView.IsAlive)
-            walkRing.Position = robotView.Transform.Position;
     }
 
     private void UpdateCountdown()

@@ -42,21 +42,21 @@ public static class CameraOption
     private static void AimAt(PlimsoEngine engine, string card, ILogSink log)
     {
         var phone = VisionSystem.Of(engine).VirtualCamera;
-        if (!phone.TryGetCardPose(card, out var position, out _))
-        {
-            log.Warning($"plimso: --camera virtual:{card}: no such card on the table");
-            return;
-        }
-        phone.AimPhone(position + new Vector3(0.15f, 2.2f, -1.6f), position);
+        var screen = engine.Devices.Screen;
+        var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
+        if (!phone.AimPhoneAtCard(card, aspect)) log.Warning($"plimso: --camera virtual:{card}: no such card on the table");
     }
 
     private static void AddLegend(PlimsoEngine engine)
     {
         var canvas = UIKit.Canvas(LegendName, LegendSortingOrder);
-        // Right of the version label in the bottom corner, below the screens' bottom panels.
-        var panel = UIKit.Rect("Legend", canvas.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(232f, 6f), new Vector2(-8f, 68f));
-        UIKit.Paint(panel, new Color(0.05f, 0.05f, 0.15f, 0.6f), 12f);
-        var label = UIKit.Label("Text", panel.Transform, null, 13, new Color(1f, 1f, 1f, 0.92f));
+        // Sized by the window's shorter side rather than the portrait layout, so the text stays as large in a
+        // landscape window; the legend lays itself out along the top, right of the back button.
+        canvas.GetComponent<Canvas>()!.ReferenceResolution = Vector2.Zero;
+        var panel = UIKit.Rect("Legend", canvas.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f));
+        UIKit.Paint(panel, new Color(0.05f, 0.05f, 0.15f, 0.66f), 12f);
+        var box = UIKit.Rect("TextBox", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(10f, 6f), new Vector2(-10f, -6f));
+        var label = UIKit.Label("Text", box.Transform, null, VirtualCameraLegend.FontSize, new Color(1f, 1f, 1f, 0.95f));
         var legend = canvas.AddComponent<VirtualCameraLegend>();
         legend.label = label;
         legend.panel = panel;

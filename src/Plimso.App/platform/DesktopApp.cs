@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Plimso.App.AudioL10n;
 using Plimso.App.Content.Scenes;
 using Plimso.App.Core;
@@ -67,7 +68,14 @@ public static class DesktopApp
                     engine.Devices.Application.Quit();
                 }
             });
-        return previewMissing ? PreviewMissingExitCode : code;
+        if (previewMissing) return PreviewMissingExitCode;
+        // The shell's convention for a program ended by a signal: 128 + its number.
+        return host.StoppedBy switch
+        {
+            PosixSignal.SIGINT => 130,
+            PosixSignal.SIGTERM => 143,
+            _ => code,
+        };
     }
 
     private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, StartedBackend backend, ILogSink log)

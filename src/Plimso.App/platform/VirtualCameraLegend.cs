@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.Engine;
 using Plimso.Engine.UI;
@@ -5,9 +6,20 @@ using Plimso.Vision;
 
 namespace Plimso.App.Platform;
 
-/// <summary>The short key legend at the bottom of the window, shown while the virtual camera films the desk.</summary>
+/// <summary>
+/// The short key legend along the top of the window, right of the back button, shown while the virtual camera
+/// films the desk. Its text keeps <see cref="FontSize"/> pixels on a window of 540 pixels' shorter side and grows
+/// with larger windows, in portrait and landscape alike.
+/// </summary>
 public sealed class VirtualCameraLegend : Component, ILanguageListener
 {
+    /// <summary>The legend's font size in pixels on a window whose shorter side is 540 pixels.</summary>
+    public const int FontSize = 17;
+
+    // The back button of the AR screen: its right and lower edges, in units of the portrait layout.
+    private const float BackButtonEdge = 116f;
+    private const float Gap = 10f;
+
     /// <summary>The label showing the legend.</summary>
     public Text? label;
 
@@ -16,6 +28,9 @@ public sealed class VirtualCameraLegend : Component, ILanguageListener
 
     private bool shown;
     private SceneObject? contentRoot;
+    private int laidOutWidth;
+    private int laidOutHeight;
+    private int laidOutLength = -1;
 
     /// <inheritdoc />
     public void ChangedLanguage() => Refresh();
@@ -33,6 +48,31 @@ public sealed class VirtualCameraLegend : Component, ILanguageListener
         // Wanted while looking for a card; once content stands on one, the game's buttons need the corner.
         var showing = VisionSystem.Of(Engine).VirtualCamera.IsShowing && !ContentShown();
         if (showing != shown) Show(showing);
+        if (shown) Layout();
+    }
+
+    private void Layout()
+    {
+        var screen = Engine.Devices.Screen;
+        var length = label?.Value.Length ?? 0;
+        if (screen.Width == laidOutWidth && screen.Height == laidOutHeight && length == laidOutLength) return;
+        laidOutWidth = screen.Width;
+        laidOutHeight = screen.Height;
+        laidOutLength = length;
+        if (screen.Width <= 0 || screen.Height <= 0 || panel?.Transform is not RectTransform rect) return;
+        var canvas = GetComponent<Canvas>();
+        var units = MathF.Max(1f, Math.Min(screen.Width, screen.Height) / 540f);
+        if (canvas is not null) canvas.ScaleFactor = units;
+        // The screens follow the portrait layout, scaled to fit the window.
+        var layout = MathF.Min(screen.Width / 540f, screen.Height / 960f);
+        var left = BackButtonEdge * layout / units + Gap;
+        var width = screen.Width / units - left - Gap;
+        // About half an em per letter; the box is made for the lines the text wraps into.
+        var perLine = MathF.Max(1f, (width - 20f) / (FontSize * 0.52f));
+        var lines = Math.Max(1, (int)MathF.Ceiling(length / perLine));
+        var height = lines * FontSize * 1.35f + 14f;
+        rect.OffsetMin = new Vector2(left, -Gap - height);
+        rect.OffsetMax = new Vector2(-Gap, -Gap);
     }
 
     private bool ContentShown()

@@ -25,7 +25,8 @@ public sealed class RingsController : Component
     protected override void Start() => mat = GetComponent<Renderer>()?.Material;
 
     /// <inheritdoc />
-    protected override void Update()
+    // After the robot has moved this frame, so the rings never trail a frame behind it.
+    protected override void LateUpdate()
     {
         if (pos is null) return;
         var p = pos.Position;

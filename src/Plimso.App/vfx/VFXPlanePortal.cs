@@ -28,7 +28,8 @@ public sealed class VFXPlanePortal : Component
     public bool activatePortal = true;
 
     /// <inheritdoc />
-    protected override void Update()
+    // After everything has moved this frame, so the clipping plane is where the disc is drawn.
+    protected override void LateUpdate()
     {
         Vector4 position;
         Vector4 direction;

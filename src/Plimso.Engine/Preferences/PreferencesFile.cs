@@ -16,8 +16,12 @@ internal static class PreferencesFile
     /// <summary>One entry as read from the file: either a plain value or a sealed text of its kind.</summary>
     public readonly record struct Entry(string Key, PreferenceValue Value, string? Sealed);
 
-    /// <summary>Reads the entries of a file's text; throws <see cref="InvalidDataException"/> when it is not the store's format.</summary>
-    public static List<Entry> Parse(byte[] utf8)
+    /// <summary>
+    /// Reads the entries of a file's text; throws <see cref="InvalidDataException"/> when it is not the store's
+    /// format. An entry that is malformed on its own (wrong type, missing value) is left out and described in
+    /// <paramref name="badEntries"/>, so one bad entry does not cost the others.
+    /// </summary>
+    public static List<Entry> Parse(byte[] utf8, List<string> badEntries)
     {
         JsonDocument doc;
         try
@@ -41,7 +45,17 @@ internal static class PreferencesFile
                 throw new InvalidDataException("no entries object");
             }
             var list = new List<Entry>();
-            foreach (var p in entries.EnumerateObject()) list.Add(ReadEntry(p.Name, p.Value));
+            foreach (var p in entries.EnumerateObject())
+            {
+                try
+                {
+                    list.Add(ReadEntry(p.Name, p.Value));
+                }
+                catch (InvalidDataException ex)
+                {
+                    badEntries.Add(ex.Message);
+                }
+            }
             return list;
         }
     }

@@ -6,7 +6,8 @@ namespace Plimso.Engine.Preferences;
 /// <summary>
 /// The stored-preferences key-value store: ints, floats and strings by key, kept in one JSON file.
 /// Values set are visible at once; <see cref="Save"/> writes them, atomically (a temporary file beside the
-/// store, flushed, then renamed over it). A key read as another type than it was stored with gives the
+/// store, flushed, then renamed over it). With an <see cref="AutoSaveDelay"/> a change is also written by
+/// itself that long after it was made, so a crash or a killed process loses at most that much. A key read as another type than it was stored with gives the
 /// default. A corrupt or unreadable file is moved aside and the store starts empty; failures are logged,
 /// never thrown. Protected keys are encrypted at rest with AES-GCM under a key file readable only by the
 /// user; in memory they are plain. Safe to call from any thread; the application uses it on the main thread.
@@ -19,6 +20,9 @@ public sealed class PreferencesStore
     private readonly ILogSink log;
     private readonly object gate = new();
     private bool dirty;
+    private TimeSpan autoSaveDelay;
+    private Timer? autoSaveTimer;
+    private bool autoSavePending;
 
     /// <summary>
     /// Opens the store kept at <paramref name="filePath"/> (null: in memory only) and reads it. Entries under
@@ -53,6 +57,30 @@ public sealed class PreferencesStore
 
     /// <summary>Why the last <see cref="Save"/> failed, or null when it succeeded or none failed yet.</summary>
     public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// How long after a change the store saves itself, on a background thread (zero, the default: only
+    /// <see cref="Save"/> writes). Changes made while a save is pending join it, so a burst of changes is
+    /// written once. A store in memory never saves.
+    /// </summary>
+    public TimeSpan AutoSaveDelay
+    {
+        get
+        {
+            lock (gate)
+            {
+                return autoSaveDelay;
+            }
+        }
+        set
+        {
+            lock (gate)
+            {
+                autoSaveDelay = value < TimeSpan.Zero ? TimeSpan.Zero : value;
+                if (dirty) ScheduleAutoSave();
+            }
+        }
+    }
 
     /// <summary>True when <paramref name="key"/> is kept encrypted at rest.</summary>
     public bool IsProtected(string key) => protectedKeys.Contains(key);
@@ -107,7 +135,7 @@ public sealed class PreferencesStore
     {
         lock (gate)
         {
-            if (values.Remove(key)) dirty = true;
+            if (values.Remove(key)) MarkDirty();
         }
     }
 
@@ -118,7 +146,7 @@ public sealed class PreferencesStore
         {
             if (values.Count == 0) return;
             values.Clear();
-            dirty = true;
+            MarkDirty();
         }
     }
 
@@ -150,6 +178,31 @@ public sealed class PreferencesStore
         }
     }
 
+    // Called under the gate.
+    private void MarkDirty()
+    {
+        dirty = true;
+        ScheduleAutoSave();
+    }
+
+    // Called under the gate.
+    private void ScheduleAutoSave()
+    {
+        if (FilePath is null || autoSaveDelay <= TimeSpan.Zero || autoSavePending) return;
+        autoSavePending = true;
+        autoSaveTimer ??= new Timer(static state => ((PreferencesStore)state!).AutoSave(), this, Timeout.Infinite, Timeout.Infinite);
+        autoSaveTimer.Change(autoSaveDelay, Timeout.InfiniteTimeSpan);
+    }
+
+    private void AutoSave()
+    {
+        lock (gate)
+        {
+            autoSavePending = false;
+            Save();
+        }
+    }
+
     private string? Seal(string key, PreferenceValue value) =>
         protectedKeys.Contains(key) ? cipher!.Seal(key, value.Kind, PreferencesFile.FormatPlain(value)) : null;
 
@@ -159,7 +212,7 @@ public sealed class PreferencesStore
         lock (gate)
         {
             values[key] = value;
-            dirty = true;
+            MarkDirty();
         }
     }
 
@@ -179,15 +232,17 @@ public sealed class PreferencesStore
         }
 
         List<PreferencesFile.Entry> entries;
+        var badEntries = new List<string>();
         try
         {
-            entries = PreferencesFile.Parse(bytes);
+            entries = PreferencesFile.Parse(bytes, badEntries);
         }
         catch (InvalidDataException ex)
         {
             SetAside("is corrupt (" + ex.Message + ")");
             return;
         }
+        if (badEntries.Count > 0) KeepDamagedCopy(badEntries);
 
         foreach (var e in entries)
         {
@@ -206,13 +261,39 @@ public sealed class PreferencesStore
         }
     }
 
+    // Some entries could not be read: each is logged and dropped, the rest is kept, and a copy of the file as
+    // it was stays beside it for a look later. The next save writes the file without the bad entries.
+    private void KeepDamagedCopy(List<string> badEntries)
+    {
+        var path = FilePath!;
+        foreach (var problem in badEntries) log.Warning($"Preferences file '{path}': {problem}; the entry was set aside and the others are kept.");
+        var aside = AsidePath(path);
+        try
+        {
+            File.Copy(path, aside);
+            LoadProblem = $"Preferences file '{path}' had {badEntries.Count} unreadable entr{(badEntries.Count == 1 ? "y" : "ies")}; a copy of it was kept as '{aside}'.";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            LoadProblem = $"Preferences file '{path}' had {badEntries.Count} unreadable entr{(badEntries.Count == 1 ? "y" : "ies")}; a copy of it could not be kept ({ex.Message}).";
+        }
+        log.Warning(LoadProblem);
+        dirty = true;
+    }
+
+    private static string AsidePath(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".corrupt-" + stamp;
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
     private void SetAside(string reason)
     {
         var path = FilePath!;
         values.Clear();
-        var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        var aside = AsidePath(path);
         try
         {
             File.Move(path, aside);

@@ -71,11 +71,11 @@ public sealed class Texture2D : Texture
         return engine.Renderer is IRenderTextureReader reader && reader.ReadPixels(source, this);
     }
 
-    /// <summary>Replaces size and pixels with a PNG image and applies them; false (texture unchanged) when the data is not a readable PNG.</summary>
+    /// <summary>Replaces size and pixels with a PNG or JPEG image (BMP and TGA are read too) and applies them; false (texture unchanged) when the data is not a readable image.</summary>
     public bool LoadImage(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (!PngCodec.TryDecode(data, out var w, out var h, out var topDown)) return false;
+        if (!ImageCodec.TryDecode(data, out var w, out var h, out var topDown)) return false;
         SetSize(w, h);
         pixels = new Color32[w * h];
         for (var y = 0; y < h; y++)
@@ -93,7 +93,7 @@ public sealed class Texture2D : Texture
         {
             pixels.AsSpan((Height - 1 - y) * Width, Width).CopyTo(topDown.AsSpan(y * Width, Width));
         }
-        return PngCodec.Encode(Width, Height, topDown);
+        return ImageCodec.Encode(Width, Height, topDown);
     }
 
     private int Index(int x, int y) => Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1);

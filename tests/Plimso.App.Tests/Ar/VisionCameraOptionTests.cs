@@ -37,6 +37,32 @@ public class VisionCameraOptionTests
         Assert.False(panel.ActiveSelf);
     }
 
+    // Guards the start pose asked for on the command line: the named card sits in the middle of the picture, whole, with a
+    // border around it, near enough to be recognised, in portrait and landscape, the big colouring page included.
+    [Theory]
+    [InlineData("coloring_page", 540, 960)]
+    [InlineData("coloring_page", 1280, 720)]
+    [InlineData("robot_3", 540, 960)]
+    [InlineData("robot_10", 1280, 720)]
+    [InlineData("idmark_1", 540, 960)]
+    public void The_named_card_is_centred_and_whole_in_the_picture(string card, int width, int height)
+    {
+        using var app = new AppHarness();
+        app.Host.Screen.Width = width;
+        app.Host.Screen.Height = height;
+        CameraOption.Apply(app.Engine, "virtual:" + card, app.Log);
+        var phone = VisionSystem.Of(app.Engine).VirtualCamera;
+        Assert.True(phone.TryGetCardPose(card, out var position, out var rotation));
+        var size = card == "coloring_page" ? Plimso.App.Ar.ARDataSets.ColoringPageSize : Plimso.App.Ar.ARDataSets.CardSize;
+        var aspect = (float)width / height;
+
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, phone.PhoneRotation);
+        Assert.True(System.Numerics.Vector3.Dot(forward, System.Numerics.Vector3.Normalize(position - phone.PhonePosition)) > 0.9999f, "the card is in the middle");
+        Assert.Equal(CardVisibility.Visible, VisibilityRule.Evaluate(position, rotation, size, phone.PhonePosition, phone.PhoneRotation, VirtualCamera.FieldOfView, aspect, out var area));
+        Assert.Equal(CardVisibility.Visible, VisibilityRule.Evaluate(position, rotation, size * 1.2f, phone.PhonePosition, phone.PhoneRotation, VirtualCamera.FieldOfView, aspect));
+        Assert.True(area > 0.15f, $"the card covers only {area:P0} of the picture");
+    }
+
     // Guards the start pose asked for on the command line: the phone looks at the named card, and an unknown card only warns.
     [Fact]
     public void A_card_after_the_virtual_camera_aims_the_phone_at_it()

@@ -28,10 +28,15 @@ internal sealed class GamePlayRig : IDisposable
 
     private readonly List<(EventKey Key, object? Data)> events = new();
 
-    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true, bool realArenas = false, bool shotHintSeen = true, bool closePlayer = true)
+    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true, bool realArenas = false, bool shotHintSeen = true, bool closePlayer = true, (int Width, int Height)? screen = null)
     {
         GameRandom.Seed(seed);
         App = new AppHarness();
+        if (screen is { } size)
+        {
+            App.Host.Screen.Width = size.Width;
+            App.Host.Screen.Height = size.Height;
+        }
         // The shot hint comes once per installation and covers the buttons; most tests play a known installation.
         if (shotHintSeen) App.Host.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
         prefs?.Invoke(App.Host.Preferences);

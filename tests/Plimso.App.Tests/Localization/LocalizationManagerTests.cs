@@ -117,16 +117,23 @@ public class LocalizationManagerTests
     }
 
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[\"a\", \"b\"]")]
-    public void A_damaged_table_is_logged_and_its_keys_show_markers(string damaged)
+    [InlineData("en", "{ not json", "Настройки", "RU stand in for EN")]
+    [InlineData("en", "[\"a\", \"b\"]", "Настройки", "RU stand in for EN")]
+    [InlineData("ru", null, "Settings", "EN stand in for RU")]
+    [InlineData("ru", "{ \"title\": ", "Settings", "EN stand in for RU")]
+    public void A_missing_or_damaged_table_is_logged_and_the_other_language_stands_in(string broken, string? content, string title, string standIn)
     {
-        using var f = new LocalizationFixture(en: damaged);
+        // Guards against a damaged install showing raw keys instead of words.
+        using var f = new LocalizationFixture(ru: broken == "ru" ? content ?? "" : LocalizationFixture.RuTable, en: broken == "en" ? content ?? "" : LocalizationFixture.EnTable);
+        if (content is null) File.Delete(Path.Combine(f.App.Engine.Assets.Root!, LocalizationTable.TablesFolder, broken + ".json"));
         var texts = f.Start();
-        Assert.Equal("[title]", texts.GetText("title"));
-        Assert.True(f.App.Log.Contains(LogLevel.Error, "Localization/en"));
-        LocalizationManager.SetLanguage("RU");
-        Assert.Equal("Настройки", texts.GetText("title"));
+
+        LocalizationManager.SetLanguage(broken.ToUpperInvariant());
+        Assert.Equal(title, texts.GetText("title"));
+        Assert.True(f.App.Log.Contains(LogLevel.Error, "Localization/" + broken));
+        Assert.True(f.App.Log.Contains(LogLevel.Warning, standIn));
+        LocalizationManager.SetLanguage(broken == "en" ? "RU" : "EN");
+        Assert.Equal(title, texts.GetText("title"));
     }
 
     [Fact]

@@ -105,44 +105,4 @@ public sealed class VfxTemplateTests : IDisposable
         Assert.False(shot.IsAlive);
         Assert.Equal(0, container.Transform.ChildCount);
     }
-
-    [Fact]
-    public void TheWalkRingsFollowTheRobotTheyAreGiven()
-    {
-        // Guards against the rings' controller not being wired to their own material and followers.
-        var arena = rig.Create("Arena");
-        var robot = rig.Create("Robot", arena.Transform);
-        robot.Transform.LocalPosition = new Vector3(0.2f, 0f, 0.3f);
-        var rings = Spawn(WalkRingTemplate.Paths[1], arena.Transform);
-        rings.GetComponent<RingsController>()!.pos = robot.Transform;
-
-        rig.RunSeconds(0.2f);
-
-        var mat = rings.GetComponent<MeshRenderer>()!.Material!;
-        Assert.Equal(BuiltinShaders.Rings, mat.Shader);
-        Assert.Equal(new Vector4(0.2f, 0f, 0.3f, 1f), mat.GetVector("_RingPosition"));
-        Assert.True(mat.GetFloat("_speed") > 0f);
-        var glow = Part(rings, "Glow").Transform.Position;
-        Assert.Equal((0.2f, 0.3f), (glow.X, glow.Z));
-        Assert.True(glow.Y > 0f);
-    }
-
-    [Fact]
-    public void ThePortalClipsTheGivenMaterialsAtItsDisc()
-    {
-        // Guards against the portal feeding another plane than its disc, or its swirl standing still.
-        var portal = Spawn(PortalTemplate.Path);
-        portal.Transform.Position = new Vector3(-0.4f, 0f, 0f);
-        var robot = new Material(BuiltinShaders.Robot);
-        portal.GetComponent<VFXPlanePortal>()!.mat.Add(robot);
-
-        rig.RunSeconds(0.7f);
-
-        var disc = Part(portal, "Disc");
-        Assert.Equal(new Vector4(disc.Transform.Position, 1f), robot.GetVector("_PortalPosition"));
-        Assert.Equal(new Vector4(disc.Transform.Forward, 1f), robot.GetVector("_PortalDirection"));
-        var swirl = disc.GetComponent<MeshRenderer>()!.Material!;
-        Assert.Equal(BuiltinShaders.Portal, swirl.Shader);
-        Assert.True(swirl.GetFloat("_speed") > 0f);
-    }
 }

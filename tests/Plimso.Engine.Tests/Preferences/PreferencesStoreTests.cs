@@ -131,10 +131,6 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("[1,2,3]")]
     [InlineData("{\"format\":99,\"entries\":{}}")]
     [InlineData("{\"format\":1}")]
-    [InlineData("{\"format\":1,\"entries\":{\"a\":5}}")]
-    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"type\":\"bool\",\"value\":true}}}")]
-    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":\"seven\"}}}")]
-    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":3000000000}}}")]
     [InlineData("\u0000\u00ff\u0001garbage")]
     public void CorruptFileIsSetAsideAndTheStoreStartsEmpty(string content)
     {
@@ -155,6 +151,61 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("a", 1);
         store.Save();
         Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{\"type\":\"bool\",\"value\":true}")]
+    [InlineData("{\"type\":\"int\",\"value\":\"seven\"}")]
+    [InlineData("{\"type\":\"int\",\"value\":3000000000}")]
+    [InlineData("{\"type\":\"string\"}")]
+    [InlineData("{\"value\":1}")]
+    public void OneBadEntryIsSetAsideAndEveryOtherEntryIsKept(string badEntry)
+    {
+        // Guards against one damaged entry costing the records and unlocked robots beside it.
+        var content = "{\"format\":1,\"entries\":{\"record_0\":{\"type\":\"int\",\"value\":42},\"a\":" + badEntry
+            + ",\"language\":{\"type\":\"string\",\"value\":\"en\"},\"SFXVolume\":{\"type\":\"float\",\"value\":0.25}}}";
+        File.WriteAllBytes(StorePath, Encoding.UTF8.GetBytes(content));
+
+        var store = Open();
+
+        Assert.False(store.HasKey("a"));
+        Assert.Equal((42, "en", 0.25f), (store.GetInt("record_0"), store.GetString("language"), store.GetFloat("SFXVolume")));
+        Assert.True(log.Contains(LogLevel.Warning, "entry 'a'"));
+        Assert.NotNull(store.LoadProblem);
+        var copy = Assert.Single(Directory.GetFiles(temp.Path, "preferences.json.corrupt-*"));
+        Assert.Equal(content, Encoding.UTF8.GetString(File.ReadAllBytes(copy)));
+
+        // The next save writes the file without the bad entry, and it then reads cleanly.
+        store.Save();
+        var reopened = Open();
+        Assert.Null(reopened.LoadProblem);
+        Assert.Equal(42, reopened.GetInt("record_0"));
+        Assert.False(reopened.HasKey("a"));
+    }
+
+    [Fact]
+    public void WithAnAutoSaveDelayABurstOfChangesIsWrittenByItselfSoonAfter()
+    {
+        // Guards against progress that reaches the disk only on an orderly quit, lost to a crash or a kill.
+        var store = Open();
+        store.AutoSaveDelay = TimeSpan.FromMilliseconds(50);
+        for (var i = 0; i < 100; i++) store.SetInt("robot_1", i);
+        store.SetString(TokenKey, "secret");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10) && Open(StorePath).GetInt("robot_1") != 99) Thread.Sleep(20);
+
+        var reopened = Open();
+        Assert.Equal(99, reopened.GetInt("robot_1"));
+        Assert.Equal("secret", reopened.GetString(TokenKey));
+        Assert.DoesNotContain("secret", File.ReadAllText(StorePath));
+
+        // A later change is written again, without a call to Save.
+        store.DeleteKey("robot_1");
+        clock.Restart();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10) && Open(StorePath).HasKey("robot_1")) Thread.Sleep(20);
+        Assert.False(Open().HasKey("robot_1"));
     }
 
     [Fact]

@@ -85,7 +85,34 @@ public sealed class TextureTests
         Assert.Equal(t.GetPixels32(), copy.GetPixels32());
 
         var version = copy.Version;
+        var png = t.EncodeToPng();
         Assert.False(copy.LoadImage([1, 2, 3, 4, 5, 6, 7, 8, 9]));
+        Assert.False(copy.LoadImage(png.AsSpan(0, png.Length / 2).ToArray()));
+        Assert.False(copy.LoadImage([]));
         Assert.Equal((7, 5, version), (copy.Width, copy.Height, copy.Version));
+    }
+
+    [Fact]
+    public void A_jpeg_photo_reads_like_a_png()
+    {
+        // Guards against pictures saved by a phone or a paint program (JPEG) being refused.
+        var rgb = new byte[16 * 8 * 3];
+        for (var i = 0; i < rgb.Length; i += 3)
+        {
+            rgb[i] = 200;
+            rgb[i + 1] = 40;
+            rgb[i + 2] = 90;
+        }
+        using var jpeg = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, 16, 8, StbImageWriteSharp.ColorComponents.RedGreenBlue, jpeg, 95);
+
+        var t = new Texture2D(1, 1);
+        Assert.True(t.LoadImage(jpeg.ToArray()));
+        Assert.Equal((16, 8), (t.Width, t.Height));
+        var p = t.PixelData[3 * 16 + 5];
+        Assert.InRange(p.R, 190, 210);
+        Assert.InRange(p.G, 30, 50);
+        Assert.InRange(p.B, 80, 100);
+        Assert.Equal(255, p.A);
     }
 }

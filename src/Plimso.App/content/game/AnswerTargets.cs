@@ -32,7 +32,7 @@ internal static class AnswerTargets
         {
             // Evenly around the robot with a gap in front of its face, every other one a little higher.
             var angle = MathF.PI * (2f * i + 1f) / count;
-            var at = new Vector3(MathF.Sin(angle) * radius, height + (i % 2) * 1.3f, MathF.Cos(angle) * radius);
+            var at = new Vector3(MathF.Sin(angle) * radius, height + (i % 2) * 0.9f, MathF.Cos(angle) * radius);
             targets.Add(Target(kit, holder, i, at, rim, ModelKit.Unlit(Colors[i % Colors.Length])));
         }
         return targets;
@@ -42,14 +42,19 @@ internal static class AnswerTargets
     {
         var obj = ModelKit.Pivot("AnswerTarget_" + (index + 1), holder, at);
         obj.AddComponent<Billboard>();
-        // The billboard turns +Z to the camera: the discs stand across it, the label sits in front.
-        kit.Rod("Rim", obj.Transform, rim, Vector3.Zero, Diameter, 0.12f, new Vector3(90f, 0f, 0f));
-        kit.Rod("Disc", obj.Transform, face, Vector3.Zero, Diameter * 0.82f, 0.18f, new Vector3(90f, 0f, 0f));
+        // The billboard turns +Z to the camera: the discs stand across it, the label sits in front. The face grows
+        // when the target would be too small to read.
+        var faceObj = ModelKit.Pivot("Face", obj.Transform, Vector3.Zero);
+        kit.Rod("Rim", faceObj.Transform, rim, Vector3.Zero, Diameter, 0.12f, new Vector3(90f, 0f, 0f));
+        kit.Rod("Disc", faceObj.Transform, face, Vector3.Zero, Diameter * 0.82f, 0.18f, new Vector3(90f, 0f, 0f));
         var collider = obj.AddComponent<BoxCollider>();
         collider.Size = new Vector3(Diameter, Diameter, 0.3f);
+        var readable = faceObj.AddComponent<ReadableSize>();
+        readable.diameter = Diameter;
+        readable.collider = collider;
         var target = obj.AddComponent<EquationAnswerBehaviour>();
         target.boxcollider = collider;
-        target.text = Label(obj.Transform);
+        target.text = Label(faceObj.Transform);
         var occlusion = target.text.Transform.Parent?.SceneObject.AddComponent<AnswerLabelOcclusion>();
         if (occlusion is not null)
         {
@@ -79,7 +84,8 @@ internal static class AnswerTargets
         textRect.AnchorMax = Vector2.One;
         textRect.SizeDelta = Vector2.Zero;
         var text = textObj.AddComponent<Text>();
-        text.FontSize = 58;
+        // As large as a two-digit number fits in the disc.
+        text.FontSize = 76;
         text.Bold = true;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Palette.Ink;

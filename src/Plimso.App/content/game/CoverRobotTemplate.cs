@@ -32,6 +32,7 @@ public static class CoverRobotTemplate
         view.arenaTemplates.AddRange(ArenaPaths);
         view.robotwalkVFXs.AddRange(WalkRingPaths);
         view.shotObject = ShotEffectPath;
+        view.portalVFX = Vfx.PortalTemplate.Path;
 
         var arenas = new SceneObject("ArenaContainer");
         arenas.Transform.SetParent(root.Transform, false);

@@ -68,11 +68,12 @@ public static class GameCanvasBuilder
         UIKit.Paint(UIKit.Box("BarLeft", view.pauseButton.Transform, new Vector2(0.5f, 0.5f), new Vector2(12f, 34f), new Vector2(-10f, 0f)), Palette.Snow, 5f);
         UIKit.Paint(UIKit.Box("BarRight", view.pauseButton.Transform, new Vector2(0.5f, 0.5f), new Vector2(12f, 34f), new Vector2(10f, 0f)), Palette.Snow, 5f);
 
-        var equation = UIKit.Panel("EquationPanel", t, new Vector2(0.5f, 0.845f), new Vector2(400f, 112f), Palette.Paper, 50f);
-        view.equationText = UIKit.Label("EquationText", equation.Transform, null, 62, Palette.Ink, bold: true);
+        // The equation and the level row stay compact, so the robot's numbers keep clear of them.
+        var equation = UIKit.Panel("EquationPanel", t, new Vector2(0.5f, 0.857f), new Vector2(400f, 92f), Palette.Paper, 44f);
+        view.equationText = UIKit.Label("EquationText", equation.Transform, null, 56, Palette.Ink, bold: true);
         view.equationText.Value = "?";
 
-        var level = UIKit.Box("LevelRow", t, new Vector2(0.5f, 0.748f), new Vector2(380f, 70f));
+        var level = UIKit.Box("LevelRow", t, new Vector2(0.5f, 0.781f), new Vector2(380f, 60f));
         var caption = UIKit.Rect("LevelCaption", level.Transform, new Vector2(0.2f, 0.62f), new Vector2(0.8f, 1.05f));
         var captionText = UIKit.Label("Caption", caption.Transform, LocalizationKeys.GameLevel, 22, Palette.Snow, bold: true);
         captionText.OutlineWidth = 2f;
@@ -90,10 +91,10 @@ public static class GameCanvasBuilder
 
     private static Text LevelBadge(string name, Transform parent, Vector2 anchor, Color color, Sprite disc)
     {
-        var badge = UIKit.Box(name, parent, anchor, new Vector2(54f, 54f));
+        var badge = UIKit.Box(name, parent, anchor, new Vector2(48f, 48f));
         UIKit.Paint(UIKit.Rect("Rim", badge.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -5f), new Vector2(0f, -5f)), UIKit.Darker(color, 0.72f)).Sprite = disc;
         UIKit.Paint(UIKit.Fill("Face", badge.Transform), color).Sprite = disc;
-        return UIKit.Label("Number", badge.Transform, null, 30, Palette.Ink, bold: true);
+        return UIKit.Label("Number", badge.Transform, null, 28, Palette.Ink, bold: true);
     }
 
     private static void BuildAim(Transform t, UIGameView view)

@@ -31,7 +31,7 @@ internal static class RobotRig
         view.robotAnimator = animator;
         view.movingAnimationSpeed = look.AnimationSpeed;
 
-        view.answers = AnswerTargets.Build(kit, robot.Transform, targets, 4.6f, 5.4f);
+        view.answers = AnswerTargets.Build(kit, robot.Transform, targets, 4.6f, 4.3f);
 
         var shooter = ModelKit.Pivot("Shooter", parts.Muzzle, Vector3.Zero);
         var shot = shooter.AddComponent<MakeShotBehaviour>();

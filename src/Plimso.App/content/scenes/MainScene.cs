@@ -49,6 +49,7 @@ public static class MainScene
         text.Alignment = TextAnchor.LowerLeft;
         text.RaycastTarget = false;
         label.AddComponent<versiontext>();
+        label.AddComponent<HiddenWhileFilming>();
 
         var overlay = UIFactory.CreateUIObject("MemoryTest", canvasObj.Transform);
         var overlayRect = (RectTransform)overlay.Transform;

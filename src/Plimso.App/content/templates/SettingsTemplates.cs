@@ -56,8 +56,10 @@ public static class SettingsTemplates
         view.faderColor = 0.6f;
         var window = UIKit.Panel("Window", root.Transform, new Vector2(0.5f, 0.5f), size, Palette.Paper);
         view.window = window;
-        var header = UIKit.Rect("Header", window.Transform, new Vector2(0.1f, 0.86f), new Vector2(0.82f, 0.97f));
-        UIKit.Label("Text", header.Transform, headerKey, 38, Palette.Ink, bold: true);
+        // A fixed band below the card's top edge, tall enough for the font's whole line whatever the card's height.
+        // Wide enough that "Choose a language" keeps to one line beside the close button.
+        var header = UIKit.Rect("Header", window.Transform, new Vector2(0.05f, 1f), new Vector2(0.87f, 1f), new Vector2(0f, -92f), new Vector2(0f, -26f));
+        UIKit.Label("Text", header.Transform, headerKey, 36, Palette.Ink, bold: true);
         return window;
     }
 

@@ -60,6 +60,8 @@ public static class WalkRingTemplate
         ps.Seed = 40 + index;
 
         var controller = root.AddComponent<RingsController>();
+        // The floor the rings are drawn on goes along with the robot too, so they never run off its edge.
+        controller.Effects.Add(root.Transform);
         controller.Effects.Add(glow.Transform);
         controller.Effects.Add(sparkles.Transform);
         return root;

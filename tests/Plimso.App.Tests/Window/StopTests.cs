@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Plimso.App.Tests.Window;
+
+/// <summary>
+/// Runs the real application in a window and ends it from outside, as Ctrl+C, <c>kill</c> or a crash
+/// would; without a display these pass without running.
+/// </summary>
+public class StopTests
+{
+    // Past the families notice (two "Next"), then Settings, then the vibration switch.
+    private static readonly string[] ChangeVibration =
+    [
+        "--lang", "en", "--frames", "100000",
+        "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.27,0.128", "--press", "340:0.5,0.425",
+    ];
+
+    [Fact]
+    public void A_changed_setting_is_on_the_disk_soon_after_while_the_app_runs_and_survives_a_kill()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var folder = Directory.CreateTempSubdirectory("plimso-stop-");
+        try
+        {
+            using var app = RunningApp.Start(folder.FullName, ChangeVibration);
+            var file = Path.Combine(folder.FullName, "preferences", "preferences.json");
+            var deadline = Stopwatch.StartNew();
+            while (!File.Exists(file) && !app.Process.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(100);
+
+            Assert.False(app.Process.HasExited, "the app ended by itself: " + app.Output);
+            Assert.True(File.Exists(file), "no preferences file while the app runs, well after the change");
+            app.Signal("KILL");
+            Assert.True(app.Process.WaitForExit(10_000));
+            Assert.Contains("\"vibrations_on\"", File.ReadAllText(file));
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData("INT", 130)]
+    [InlineData("TERM", 143)]
+    public void An_interrupt_or_terminate_signal_saves_and_closes_the_app_in_order(string signal, int exitCode)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var folder = Directory.CreateTempSubdirectory("plimso-stop-");
+        try
+        {
+            using var app = RunningApp.Start(folder.FullName, ChangeVibration);
+            Assert.True(app.WaitForOutput("UIStartMenu End", TimeSpan.FromSeconds(60)), "the start menu never opened: " + app.Output);
+            app.Signal(signal);
+
+            Assert.True(app.Process.WaitForExit(20_000), "the app did not end after SIG" + signal);
+            app.Process.WaitForExit();
+            Assert.Contains($"Stopped by SIG{signal}: preferences saved, closing.", app.Output);
+            Assert.Equal(exitCode, app.Process.ExitCode);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    private sealed class RunningApp : IDisposable
+    {
+        private readonly StringBuilder output = new();
+
+        private RunningApp(Process process) => Process = process;
+
+        public Process Process { get; }
+
+        public string Output
+        {
+            get
+            {
+                lock (output) return output.ToString();
+            }
+        }
+
+        public static RunningApp Start(string dataFolder, string[] args)
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = dataFolder,
+            };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimso.App.dll"));
+            start.ArgumentList.Add("--data");
+            start.ArgumentList.Add(dataFolder);
+            foreach (var a in args) start.ArgumentList.Add(a);
+            var app = new RunningApp(new Process { StartInfo = start });
+            app.Process.OutputDataReceived += (_, e) => app.Append(e.Data);
+            app.Process.ErrorDataReceived += (_, e) => app.Append(e.Data);
+            app.Process.Start();
+            app.Process.BeginOutputReadLine();
+            app.Process.BeginErrorReadLine();
+            return app;
+        }
+
+        public bool WaitForOutput(string text, TimeSpan timeout)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < timeout && !Process.HasExited)
+            {
+                if (Output.Contains(text, StringComparison.Ordinal)) return true;
+                Thread.Sleep(50);
+            }
+            return Output.Contains(text, StringComparison.Ordinal);
+        }
+
+        public void Signal(string name)
+        {
+            using var kill = Process.Start("kill", ["-" + name, Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(true);
+            Process.WaitForExit();
+            Process.Dispose();
+        }
+
+        private void Append(string? line)
+        {
+            if (line is null) return;
+            lock (output) output.AppendLine(line);
+        }
+    }
+}
