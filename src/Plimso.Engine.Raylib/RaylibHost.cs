@@ -100,19 +100,47 @@ public sealed class RaylibHost
     private void OpenWindow()
     {
         if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"No window can be opened: {reason}.");
-        var flags = (ConfigFlags)0;
-        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        InitWindow(Options.Msaa);
+        RendererName = GlInfo.RendererName();
+        SoftwareRenderer = GlInfo.IsSoftware(RendererName);
+        MultisamplingOn = Options.Msaa;
+        if (Options.Msaa && SoftwareRenderer && !Options.MsaaOnSoftwareRenderer)
+        {
+            // A software renderer spends more than half of each frame resolving four samples per pixel;
+            // the picture without them differs only on diagonal edges.
+            Rl.CloseWindow();
+            InitWindow(false);
+            MultisamplingOn = false;
+        }
         // Escape is the application's back key, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
         var fps = Options.TargetFps > 0 ? Options.TargetFps : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
-        Rl.SetTargetFPS(fps > 0 ? fps : 60);
+        Rl.SetTargetFPS(Options.Uncapped ? 0 : fps > 0 ? fps : 60);
     }
+
+    private void InitWindow(bool msaa)
+    {
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.VSync && !Options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+    }
+
+    /// <summary>The OpenGL renderer's name as the driver gives it, once the window is open.</summary>
+    public string RendererName { get; private set; } = string.Empty;
+
+    /// <summary>True when the renderer draws on the processor (Mesa's llvmpipe and the like).</summary>
+    public bool SoftwareRenderer { get; private set; }
+
+    /// <summary>True when the window was opened with multisampling.</summary>
+    public bool MultisamplingOn { get; private set; }
+
+    /// <summary>Frame-time percentiles of the last counted run, measured after the first <see cref="MeasureFromFrame"/> frames.</summary>
+    public FrameTimes FrameTimes { get; private set; }
 
     /// <summary>Frames per second of the run, measured after the first <see cref="MeasureFromFrame"/> frames (0 until then).</summary>
     public double MeasuredFps { get; private set; }
@@ -125,6 +153,9 @@ public sealed class RaylibHost
     // Runs frames until the end; false when the screenshot asked for failed.
     private bool Loop(PlimsoEngine engine, RaylibScreen screen, RaylibInput input)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var samples = new FrameTimeSamples(Options.Frames > 0 ? Math.Max(Options.Frames - MeasureFromFrame, 1) : FrameTimeSamples.DefaultCapacity);
+        var frameStart = clock.ElapsedTicks;
         bool focused = Rl.IsWindowFocused();
         bool minimized = Rl.IsWindowMinimized();
         var ok = true;
@@ -151,6 +182,9 @@ public sealed class RaylibHost
             var last = Options.Frames > 0 && FramesRun >= Options.Frames;
             if (last && Options.ScreenshotPath is { } path) ok = SaveScreenshot(path, engine.Log);
             Rl.EndDrawing();
+            var now = clock.ElapsedTicks;
+            if (FramesRun > MeasureFromFrame) samples.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            frameStart = now;
             if (FramesRun == MeasureFromFrame) measured = System.Diagnostics.Stopwatch.StartNew();
             if (last) break;
         }
@@ -158,6 +192,9 @@ public sealed class RaylibHost
         {
             MeasuredFps = (FramesRun - MeasureFromFrame) / Math.Max(measured.Elapsed.TotalSeconds, 1e-6);
             engine.Log.Info($"{FramesRun} frames; {MeasuredFps:0.0} frames per second after the first {MeasureFromFrame}.");
+            FrameTimes = samples.Summarize();
+            engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}."));
         }
         return ok;
     }

@@ -24,6 +24,15 @@ public sealed record RaylibHostOptions
     /// <summary>Frames per second to aim for; 0 uses the display's refresh rate, or 60 when it is unknown.</summary>
     public int TargetFps { get; init; }
 
+    /// <summary>Whether to run frames as fast as they can be drawn, for measuring (overrides <see cref="TargetFps"/>).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>
+    /// Whether to keep multisampling on a software renderer, where it costs more than half of a frame;
+    /// false (the default) opens the window again without it when the renderer turns out to be software.
+    /// </summary>
+    public bool MsaaOnSoftwareRenderer { get; init; }
+
     /// <summary>Run this many frames, then close; 0 runs until the window is closed or the application quits.</summary>
     public int Frames { get; init; }
 
