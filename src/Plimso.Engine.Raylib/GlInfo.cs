@@ -15,6 +15,21 @@ internal static unsafe class GlInfo
         return text is null ? string.Empty : Marshal.PtrToStringUTF8((nint)text) ?? string.Empty;
     }
 
+    /// <summary>Samples per pixel of the window's framebuffer (0 or 1 without multisampling), or -1 when unknown.</summary>
+    public static int Samples()
+    {
+        foreach (var name in LibraryNames())
+        {
+            if (!NativeLibrary.TryLoad(name, out var library) || !NativeLibrary.TryGetExport(library, "glGetIntegerv", out var getInteger)) continue;
+            int samples = -1;
+            ((delegate* unmanaged<uint, int*, void>)getInteger)(GlSamples, &samples);
+            return samples;
+        }
+        return -1;
+    }
+
+    private const uint GlSamples = 0x80A9;
+
     /// <summary>True for Mesa's software rasterizers and other renderers that draw on the processor.</summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)

@@ -78,6 +78,9 @@ public sealed class RaylibHost
             audio = new RaylibAudioDevice();
             AudioSystem.Of(engine).Device = audio;
             renderer = new RaylibRenderer(ResolveAssetsRoot(engine), engine.Log);
+            // Canvas pictures have no multisampling of their own, so a multisampled window draws canvases directly.
+            renderer.KeepStillCanvases = Options.KeepStillPictures && !MultisamplingOn;
+            renderer.KeepStillCameraPictures = Options.KeepStillPictures;
             engine.Renderer = renderer;
             start?.Invoke(engine);
             failed = !Loop(engine, screen, input);
@@ -101,29 +104,30 @@ public sealed class RaylibHost
     {
         if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"No window can be opened: {reason}.");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(Options.Msaa);
+        // The renderer is known only once a window is open, and raylib keeps every flag once set, so the
+        // first window opens hidden and without multisampling. A software renderer keeps it: four samples
+        // per pixel cost it more than half of each frame, and the picture differs only on diagonal edges.
+        // A GPU gets a second window with multisampling.
+        InitWindow(ConfigFlags.HiddenWindow);
         RendererName = GlInfo.RendererName();
         SoftwareRenderer = GlInfo.IsSoftware(RendererName);
-        MultisamplingOn = Options.Msaa;
-        if (Options.Msaa && SoftwareRenderer && !Options.MsaaOnSoftwareRenderer)
+        if (Options.Msaa && (!SoftwareRenderer || Options.MsaaOnSoftwareRenderer))
         {
-            // A software renderer spends more than half of each frame resolving four samples per pixel;
-            // the picture without them differs only on diagonal edges.
             Rl.CloseWindow();
-            InitWindow(false);
-            MultisamplingOn = false;
+            InitWindow(ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         }
+        MultisamplingOn = GlInfo.Samples() > 1;
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape is the application's back key, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
         var fps = Options.TargetFps > 0 ? Options.TargetFps : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
         Rl.SetTargetFPS(Options.Uncapped ? 0 : fps > 0 ? fps : 60);
     }
 
-    private void InitWindow(bool msaa)
+    private void InitWindow(ConfigFlags extra)
     {
-        var flags = (ConfigFlags)0;
+        var flags = extra;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync && !Options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
@@ -142,11 +146,13 @@ public sealed class RaylibHost
     /// <summary>Frame-time percentiles of the last counted run, measured after the first <see cref="MeasureFromFrame"/> frames.</summary>
     public FrameTimes FrameTimes { get; private set; }
 
-    /// <summary>Frames per second of the run, measured after the first <see cref="MeasureFromFrame"/> frames (0 until then).</summary>
+    /// <summary>Frames per second of the run, measured after the first <see cref="MeasureFromFrame"/> frames, or <see cref="RaylibHostOptions.MeasureFrom"/> (0 until then).</summary>
     public double MeasuredFps { get; private set; }
 
-    /// <summary>Frames left out of the measure while fonts, meshes and shaders are first uploaded.</summary>
+    /// <summary>Frames left out of the measure by default, while fonts, meshes and shaders are first uploaded.</summary>
     public const int MeasureFromFrame = 60;
+
+    private int MeasureFrom => Options.MeasureFrom > 0 ? Options.MeasureFrom : MeasureFromFrame;
 
     private System.Diagnostics.Stopwatch? measured;
 
@@ -154,7 +160,7 @@ public sealed class RaylibHost
     private bool Loop(PlimsoEngine engine, RaylibScreen screen, RaylibInput input)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var samples = new FrameTimeSamples(Options.Frames > 0 ? Math.Max(Options.Frames - MeasureFromFrame, 1) : FrameTimeSamples.DefaultCapacity);
+        var samples = new FrameTimeSamples(Options.Frames > 0 ? Math.Max(Options.Frames - MeasureFrom, 1) : FrameTimeSamples.DefaultCapacity);
         var frameStart = clock.ElapsedTicks;
         bool focused = Rl.IsWindowFocused();
         bool minimized = Rl.IsWindowMinimized();
@@ -183,15 +189,15 @@ public sealed class RaylibHost
             if (last && Options.ScreenshotPath is { } path) ok = SaveScreenshot(path, engine.Log);
             Rl.EndDrawing();
             var now = clock.ElapsedTicks;
-            if (FramesRun > MeasureFromFrame) samples.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            if (FramesRun > MeasureFrom) samples.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
             frameStart = now;
-            if (FramesRun == MeasureFromFrame) measured = System.Diagnostics.Stopwatch.StartNew();
+            if (FramesRun == MeasureFrom) measured = System.Diagnostics.Stopwatch.StartNew();
             if (last) break;
         }
-        if (measured is not null && FramesRun > MeasureFromFrame)
+        if (measured is not null && FramesRun > MeasureFrom)
         {
-            MeasuredFps = (FramesRun - MeasureFromFrame) / Math.Max(measured.Elapsed.TotalSeconds, 1e-6);
-            engine.Log.Info($"{FramesRun} frames; {MeasuredFps:0.0} frames per second after the first {MeasureFromFrame}.");
+            MeasuredFps = (FramesRun - MeasureFrom) / Math.Max(measured.Elapsed.TotalSeconds, 1e-6);
+            engine.Log.Info($"{FramesRun} frames; {MeasuredFps:0.0} frames per second after the first {MeasureFrom}.");
             FrameTimes = samples.Summarize();
             engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}."));

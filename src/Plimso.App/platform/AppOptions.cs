@@ -52,6 +52,9 @@ public sealed class AppOptions
     /// <summary>Frames per second to aim for (<c>--fps N</c>); 0 lifts the cap, for measuring; null follows the display.</summary>
     public int? Fps { get; private set; }
 
+    /// <summary>Frames left out of the measure printed after a counted run (<c>--measure-from F</c>); 0 leaves out the first 60.</summary>
+    public int MeasureFrom { get; private set; }
+
     /// <summary>True for <c>--help</c>: print the options and exit.</summary>
     public bool ShowHelp { get; private set; }
 
@@ -71,6 +74,7 @@ public sealed class AppOptions
         ("--frames N", $"run N frames (1 to {MaxFrames}), then exit and print the frame rate and frame times"),
         ("--screenshot PATH", "with --frames: save a PNG of the last frame"),
         ("--fps N", "frames per second to aim for; 0 lifts the cap, for measuring (default: the display's rate)"),
+        ("--measure-from F", "with --frames: measure the frame rate and frame times from frame F on (default 60)"),
         ("--data DIR", "keep all data (preferences, cache, gallery, logs) under one folder"),
         ("--lang ru|en", "start in this language"),
         ("--camera virtual[:CARD]|webcam[:N]|video:PATH|image:PATH", "the camera device (default virtual: a desk with the printed cards)"),
@@ -137,6 +141,11 @@ public sealed class AppOptions
                     if (!int.TryParse(fps, NumberStyles.Integer, CultureInfo.InvariantCulture, out var perSecond) || perSecond < 0 || perSecond > 1000) o.Problems.Add($"--fps wants a number from 0 (no cap) to 1000 (got '{fps}')");
                     else o.Fps = perSecond;
                     break;
+                case "--measure-from":
+                    var from = Next();
+                    if (!int.TryParse(from, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fromFrame) || fromFrame < 1 || fromFrame > MaxFrames) o.Problems.Add($"--measure-from wants a frame number from 1 to {MaxFrames} (got '{from}')");
+                    else o.MeasureFrom = fromFrame;
+                    break;
                 case "--camera":
                     var camera = Next();
                     if (camera is null) Missing(o, a);
@@ -187,6 +196,7 @@ public sealed class AppOptions
                     break;
             }
         }
+        if (o.MeasureFrom > 0 && o.MeasureFrom >= o.Frames) o.Problems.Add("--measure-from needs --frames N with N above it");
         if (o.ScreenshotPath is not null && o.Frames == 0) o.Problems.Add("--screenshot needs --frames N, so the app knows which frame to save");
         return o;
     }

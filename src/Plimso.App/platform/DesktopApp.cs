@@ -68,6 +68,7 @@ public static class DesktopApp
             AssetsRoot = AppBootstrap.AssetsRoot,
             TargetFps = options.Fps is > 0 ? options.Fps.Value : 0,
             Uncapped = options.Fps == 0,
+            MeasureFrom = options.MeasureFrom,
         });
 
         var previewMissing = false;
