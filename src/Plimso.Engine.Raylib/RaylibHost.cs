@@ -83,7 +83,7 @@ public sealed class RaylibHost
             renderer.KeepStillCameraPictures = Options.KeepStillPictures;
             engine.Renderer = renderer;
             start?.Invoke(engine);
-            failed = !Loop(engine, screen, input);
+            failed = !Loop(engine, screen, input, renderer);
         }
         finally
         {
@@ -157,7 +157,7 @@ public sealed class RaylibHost
     private System.Diagnostics.Stopwatch? measured;
 
     // Runs frames until the end; false when the screenshot asked for failed.
-    private bool Loop(PlimsoEngine engine, RaylibScreen screen, RaylibInput input)
+    private bool Loop(PlimsoEngine engine, RaylibScreen screen, RaylibInput input, RaylibRenderer renderer)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var samples = new FrameTimeSamples(Options.Frames > 0 ? Math.Max(Options.Frames - MeasureFrom, 1) : FrameTimeSamples.DefaultCapacity);
@@ -200,7 +200,7 @@ public sealed class RaylibHost
             engine.Log.Info($"{FramesRun} frames; {MeasuredFps:0.0} frames per second after the first {MeasureFrom}.");
             FrameTimes = samples.Summarize();
             engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}."));
+                $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}; {renderer.CanvasLayersRedrawn} canvas pictures drawn, {renderer.StillCameraFramesReused} camera frames reused."));
         }
         return ok;
     }

@@ -118,6 +118,7 @@ public static class DesktopApp
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
         CameraOption.Apply(engine, options.Camera, log);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
+        if (options.PreviewPath is null) engine.AddSystem(FramePhase.PreRender, new StartupTimer());
         if (options.Events.Count > 0)
         {
             var problems = new List<string>();
