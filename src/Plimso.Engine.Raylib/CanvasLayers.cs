@@ -12,12 +12,18 @@ namespace Plimso.Engine.Raylib;
 /// layer: a picture of them drawn once, with premultiplied alpha, and laid over the frame with one quad
 /// until one of them changes. Other canvases draw directly in between, so the order on screen is kept. A
 /// pop-up over the start menu then costs one picture instead of every button, text and rounded card of
-/// both, which is most of a frame on a software renderer. Main thread only.
+/// both, which is most of a frame on a software renderer. A run is kept only where that pays: when the
+/// pixels its canvases paint, overlaps counted, come to at least <see cref="WorthOverdraw"/> times the box
+/// that holds them; the picture is then laid over that box alone. A few buttons scattered over the screen
+/// are cheaper to draw than to lay a picture the size of the screen. Main thread only.
 /// </summary>
 internal sealed class CanvasLayers : IDisposable
 {
     /// <summary>Frames a canvas must stay unchanged before it is kept as a picture.</summary>
     public const int StillAfterFrames = 2;
+
+    /// <summary>How much painting, relative to its box, a run of still canvases needs before a picture of it pays.</summary>
+    public const float WorthOverdraw = 1.25f;
 
     private const int ForgetAfterFrames = 300;
     private const int SrcAlpha = 0x0302;
@@ -31,6 +37,8 @@ internal sealed class CanvasLayers : IDisposable
     private readonly List<Canvas> forget = new();
     private bool[] still = new bool[16];
     private ulong[] hashes = new ulong[16];
+    private float[] areas = new float[16];
+    private Rectangle[] boxes = new Rectangle[16];
 
     public CanvasLayers(CanvasPainter painter) => this.painter = painter;
 
@@ -41,7 +49,7 @@ internal sealed class CanvasLayers : IDisposable
     public int LayersRedrawn { get; private set; }
 
     /// <summary>Draws <paramref name="roots"/> in their order.</summary>
-    public void Draw(List<Canvas> roots, int screenHeight, int frame)
+    public void Draw(List<Canvas> roots, int screenWidth, int screenHeight, int frame)
     {
         var n = roots.Count;
         if (!Enabled)
@@ -53,6 +61,8 @@ internal sealed class CanvasLayers : IDisposable
         {
             still = new bool[n * 2];
             hashes = new ulong[n * 2];
+            areas = new float[n * 2];
+            boxes = new Rectangle[n * 2];
         }
         for (var i = 0; i < n; i++)
         {
@@ -63,8 +73,10 @@ internal sealed class CanvasLayers : IDisposable
                 states.Add(canvas, state);
             }
             state.LastSeen = frame;
-            if (painter.TrySign(canvas, screenHeight, out var hash))
+            if (painter.TrySign(canvas, screenWidth, screenHeight, out var hash))
             {
+                areas[i] = painter.SignedArea;
+                boxes[i] = painter.SignedBox;
                 if (hash == state.Hash) state.SameFrames++;
                 else
                 {
@@ -92,11 +104,21 @@ internal sealed class CanvasLayers : IDisposable
             }
             var run = default(Signature);
             var end = i;
+            var area = 0f;
+            var box = boxes[i];
             while (end < n && still[end])
             {
                 run.AddIdentity(roots[end]);
                 run.Add(hashes[end]);
+                area += areas[end];
+                box = Union(box, boxes[end]);
                 end++;
+            }
+            if (area < WorthOverdraw * box.Width * box.Height || box.Width <= 0f)
+            {
+                for (var k = i; k < end; k++) painter.Draw(roots[k], screenHeight, frame);
+                i = end;
+                continue;
             }
             if (layerIndex == layers.Count) layers.Add(new Layer());
             var layer = layers[layerIndex++];
@@ -108,11 +130,22 @@ internal sealed class CanvasLayers : IDisposable
                 layer.End();
                 LayersRedrawn++;
             }
-            layer.Composite();
+            layer.Composite(box);
             i = end;
         }
 
         if (frame % ForgetAfterFrames == 0) Forget(frame);
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0f || a.Height <= 0f) return b;
+        if (b.Width <= 0f || b.Height <= 0f) return a;
+        var x0 = MathF.Min(a.X, b.X);
+        var y0 = MathF.Min(a.Y, b.Y);
+        var x1 = MathF.Max(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     public void Dispose()
@@ -188,14 +221,16 @@ internal sealed class CanvasLayers : IDisposable
             Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
         }
 
-        public void Composite()
+        // Lays the part of the picture under box (screen pixels, raylib coordinates) over the frame.
+        public void Composite(Rectangle box)
         {
-            var w = target.Texture.Width;
             var h = target.Texture.Height;
+            var sx = (float)target.Texture.Width / Math.Max(1, Rl.GetScreenWidth());
+            var sy = (float)h / Math.Max(1, Rl.GetScreenHeight());
             Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
             // The picture's first row is the bottom one: read it upside down.
-            Rl.DrawTexturePro(target.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(0f, 0f, Rl.GetScreenWidth(), Rl.GetScreenHeight()),
-                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            var source = new Rectangle(box.X * sx, h - (box.Y + box.Height) * sy, box.Width * sx, -box.Height * sy);
+            Rl.DrawTexturePro(target.Texture, source, box, Vector2.Zero, 0f, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }

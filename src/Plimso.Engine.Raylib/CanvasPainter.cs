@@ -30,6 +30,17 @@ internal sealed class CanvasPainter
     private bool signing;
     private bool unsignable;
     private Signature signature;
+    private float signedArea;
+    private float boxMinX, boxMinY, boxMaxX, boxMaxY;
+    private int screenWidth;
+
+    /// <summary>The pixels the last signed canvas paints, counting overlaps (its overdraw), in screen pixels.</summary>
+    public float SignedArea => signedArea;
+
+    /// <summary>The box on screen (raylib coordinates) that holds everything the last signed canvas paints; empty when it paints nothing.</summary>
+    public Rectangle SignedBox => boxMaxX > boxMinX && boxMaxY > boxMinY
+        ? new Rectangle(boxMinX, boxMinY, boxMaxX - boxMinX, boxMaxY - boxMinY)
+        : new Rectangle(0f, 0f, 0f, 0f);
 
     public CanvasPainter(GpuTextureCache textures, TextPainter texts)
     {
@@ -42,11 +53,15 @@ internal sealed class CanvasPainter
     /// sprites and their versions, texts, clips), without drawing. False when the canvas cannot be kept as a
     /// still picture: a world-space canvas, or a focused input field with its blinking caret.
     /// </summary>
-    public bool TrySign(Canvas canvas, int screenHeight, out ulong hash)
+    public bool TrySign(Canvas canvas, int screenWidth, int screenHeight, out ulong hash)
     {
         hash = 0;
+        signedArea = 0f;
+        boxMinX = boxMinY = float.MaxValue;
+        boxMaxX = boxMaxY = float.MinValue;
         if (canvas.RenderMode == RenderMode.WorldSpace) return false;
         this.screenHeight = screenHeight;
+        this.screenWidth = screenWidth;
         signing = true;
         unsignable = false;
         signature = default;
@@ -231,6 +246,7 @@ internal sealed class CanvasPainter
             signature.AddIdentity(mesh);
             signature.Add(mesh.Version);
             if (texture is RenderTexture) unsignable = true;
+            Cover(Box(c));
             signature.Add(texture);
             signature.Add(color);
             for (var i = 0; i < 4; i++) signature.Add(c[i]);
@@ -322,8 +338,24 @@ internal sealed class CanvasPainter
         }
     }
 
+    // Adds a painted box to the canvas's area and bounds, clipped to the screen.
+    private void Cover(Rectangle box)
+    {
+        var x0 = MathF.Max(0f, box.X);
+        var y0 = MathF.Max(0f, box.Y);
+        var x1 = MathF.Min(screenWidth, box.X + box.Width);
+        var y1 = MathF.Min(screenHeight, box.Y + box.Height);
+        if (x1 <= x0 || y1 <= y0) return;
+        signedArea += (x1 - x0) * (y1 - y0);
+        boxMinX = MathF.Min(boxMinX, MathF.Floor(x0));
+        boxMinY = MathF.Min(boxMinY, MathF.Floor(y0));
+        boxMaxX = MathF.Max(boxMaxX, MathF.Ceiling(x1));
+        boxMaxY = MathF.Max(boxMaxY, MathF.Ceiling(y1));
+    }
+
     private void SignImage(Image image, ReadOnlySpan<Vector2> c, float pixelsPerUnit)
     {
+        Cover(Box(c));
         for (var i = 0; i < 4; i++) signature.Add(c[i]);
         signature.Add(image.EffectiveColor);
         signature.Add(pixelsPerUnit);
@@ -345,6 +377,13 @@ internal sealed class CanvasPainter
 
     private void SignText(Text text, ReadOnlySpan<Vector2> c, float pixelsPerUnit)
     {
+        // Letters may reach past their rect: by a line above and below, and across the screen when a line does not wrap.
+        var box = Box(c);
+        var margin = (text.FontSize + 2f * text.OutlineWidth) * pixelsPerUnit + 2f;
+        box = text.Wrap
+            ? new Rectangle(box.X - margin, box.Y - margin, box.Width + 2f * margin, box.Height + 2f * margin)
+            : new Rectangle(0f, box.Y - margin, screenWidth, box.Height + 2f * margin);
+        Cover(box);
         for (var i = 0; i < 4; i++) signature.Add(c[i]);
         signature.Add(pixelsPerUnit);
         signature.Add(text.Value);

@@ -98,7 +98,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
 
         var screenHeight = engine.Devices.Screen.Height;
         CanvasRegistry.Of(engine).GetRootsBySortingOrder(canvasScratch);
-        canvasLayers.Draw(canvasScratch, screenHeight, frame);
+        canvasLayers.Draw(canvasScratch, engine.Devices.Screen.Width, screenHeight, frame);
         canvasScratch.Clear();
 
         if (frame % EvictEveryFrames == 0)

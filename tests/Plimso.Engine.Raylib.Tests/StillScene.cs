@@ -5,8 +5,8 @@ using Plimso.Engine.UI;
 namespace Plimso.Engine.Raylib.Tests;
 
 /// <summary>
-/// A scene that holds still for a while and then changes: a blurred camera on a lit cube, a card with a
-/// rounded panel, an outlined title and a sprite on one canvas, and a score label on a canvas above it. On
+/// A scene that holds still for a while and then changes: a blurred camera on a lit cube, a shade, a card
+/// with a rounded panel, an outlined title and a sprite on one canvas, and a score label on a canvas above it. On
 /// <see cref="ChangeFrame"/> only the score's text and the cube's turn change.
 /// </summary>
 internal static class StillScene
@@ -33,6 +33,8 @@ internal static class StillScene
         cubeRenderer.Material = new Material(BuiltinShaders.Lit) { Color = new Color(0.9f, 0.15f, 0.1f, 1f) };
 
         var card = Canvas(engine, "Card", 0);
+        // A shade over the whole screen under the card, as behind a pop-up.
+        Element("Shade", card.Transform, Vector2.Zero, Vector2.One).AddComponent<Image>().Color = new Color(0f, 0f, 0.1f, 0.4f);
         var panel = Element("Panel", card.Transform, new Vector2(0.1f, 0.55f), new Vector2(0.9f, 0.9f));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Color = WindowScene.Panel;

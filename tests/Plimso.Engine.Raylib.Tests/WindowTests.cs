@@ -168,6 +168,7 @@ public sealed class WindowTests : IDisposable
         return shot;
     }
 
+    // Pixels that differ by more than the rounding of premultiplied 8-bit colour (one step per blend).
     private static int Differences(Texture2D a, Texture2D b)
     {
         var pa = a.GetPixels32();
@@ -175,7 +176,7 @@ public sealed class WindowTests : IDisposable
         var n = 0;
         for (var i = 0; i < pa.Length; i++)
         {
-            if (pa[i].R != pb[i].R || pa[i].G != pb[i].G || pa[i].B != pb[i].B) n++;
+            if (Math.Abs(pa[i].R - pb[i].R) > 2 || Math.Abs(pa[i].G - pb[i].G) > 2 || Math.Abs(pa[i].B - pb[i].B) > 2) n++;
         }
         return n;
     }
