@@ -1,4 +1,5 @@
 using Plimso.App.AudioL10n;
+using Plimso.App.Network;
 using Plimso.Engine;
 using Plimso.Engine.Rendering;
 using Plimso.Framework;
@@ -28,6 +29,9 @@ public abstract class BaseCommand : Command
 
     /// <summary>Runs routines that span frames.</summary>
     [Inject] public IExecutor Executer = null!;
+
+    /// <summary>The shared backend state: connection flags, content configuration, file catalogue.</summary>
+    [Inject] public IServerDataModel serverData = null!;
 
     /// <summary>The analytics event log.</summary>
     [Inject] public IEventTracking eventTracking = null!;

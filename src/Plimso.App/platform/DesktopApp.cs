@@ -56,6 +56,9 @@ public static class DesktopApp
         }
 
         var application = new DesktopApplication(log, options.DataRoot);
+        // The embedded backend starts while the window opens; the engine waits for it.
+        var backendStart = Task.Run(() => BackendOption.Start(options.Backend, application.PersistentDataPath, log));
+        using var backend = new StartedBackend(backendStart);
         LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
         var host = new RaylibHost(new RaylibHostOptions
         {
@@ -73,7 +76,7 @@ public static class DesktopApp
 
         var previewMissing = false;
         var code = host.Run(
-            (screen, input) => CreateEngine(screen, input, application, options, log),
+            (screen, input) => CreateEngine(screen, input, application, options, backend, log),
             engine =>
             {
                 if (options.PreviewPath is null)
@@ -94,7 +97,7 @@ public static class DesktopApp
         return previewMissing ? PreviewMissingExitCode : code;
     }
 
-    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, ILogSink log)
+    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, StartedBackend backend, ILogSink log)
     {
         ScriptedPresses? script = null;
         if (options.ShowMemoryOverlay)
@@ -116,6 +119,7 @@ public static class DesktopApp
         var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
+        engine.Services.Set(backend.Option.Connection);
         CameraOption.Apply(engine, options.Camera, log);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
         if (options.PreviewPath is null) engine.AddSystem(FramePhase.PreRender, new StartupTimer());
@@ -126,5 +130,13 @@ public static class DesktopApp
             foreach (var p in problems) log.Warning("plimso: " + p);
         }
         return engine;
+    }
+
+    // Owns the backend once its start has finished, and closes it when the window has closed.
+    private sealed class StartedBackend(Task<BackendOption> start) : IDisposable
+    {
+        public BackendOption Option => start.GetAwaiter().GetResult();
+
+        public void Dispose() => Option.Dispose();
     }
 }

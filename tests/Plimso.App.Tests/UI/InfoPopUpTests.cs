@@ -1,4 +1,5 @@
 using Plimso.App.Core;
+using Plimso.App.Network;
 using Plimso.App.UI;
 using Plimso.Engine.Devices;
 using Plimso.Engine.UI;
@@ -17,6 +18,9 @@ public class InfoPopUpTests
     {
         // Guards the retry: every way out starts the handshake again before the hide, within one frame.
         using var app = Start();
+        // With saved copies the retry ends offline instead of opening the pop-up again.
+        SavedReplies.SaveConfiguration(new System.Text.Json.Nodes.JsonObject());
+        SavedReplies.SaveFiles(new System.Text.Json.Nodes.JsonArray());
         app.Dispatcher.Dispatch(RootEvents.E_UICanvasConnectionLostPopUpShow);
         app.Frames(2);
         var seen = new List<(RootEvents Event, int Frame)>();

@@ -1,3 +1,5 @@
+using Plimso.App.Network;
+using Plimso.Engine;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
 using static Plimso.App.Core.Context.CommandRef;
@@ -7,9 +9,14 @@ namespace Plimso.App.Core.Context;
 /// <summary>Bindings of the backend and content delivery. Rows in table order; a missing command is named until it is built.</summary>
 public static class MainContextNetwork
 {
-    /// <summary>Adds the backend's singletons.</summary>
+    /// <summary>Adds the backend's singletons (the shared server data), points the cache folder at the engine's data folder and picks the way to the backend.</summary>
     public static void addCoreComponents(IInjectionBinder injectionBinder)
     {
+        var engine = injectionBinder.GetInstance<PlimsoEngine>();
+        NetworkFileModel.Configure(engine.Devices.Application.PersistentDataPath, engine.Preferences);
+        injectionBinder.Bind<IServerDataModel>().To<ServerDataModel>().ToSingleton();
+        // The way to the backend is chosen by the host (embedded, an address, offline); without one nothing connects.
+        SendingRequestsToTheServerCommand.Configure(engine.Services.Get<ServerConnection>() ?? ServerConnection.Offline());
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>
@@ -17,19 +24,19 @@ public static class MainContextNetwork
         IImplicitBinder implicitBinder, ICommandBinder sequencer, IInjectionBinder injectionBinder)
     {
         Row(commandBinder, RootEvents.E_SendingRequestsToTheServer, BindingOptions.Pooled,
-            Missing("SendingRequestsToTheServerCommand"));
+            typeof(SendingRequestsToTheServerCommand));
         Row(commandBinder, RootEvents.E_Hi, BindingOptions.Pooled,
-            Missing("HiCommand"));
+            typeof(HiCommand));
         Row(commandBinder, RootEvents.E_HiFail, BindingOptions.Pooled,
-            Missing("HiEmulator"));
+            typeof(HiEmulator));
         Row(commandBinder, RootEvents.E_SecurityTokenRefresh, BindingOptions.Pooled,
-            Missing("SecurityTokenRefreshCommand"));
+            typeof(SecurityTokenRefreshCommand));
         Row(commandBinder, RootEvents.E_SecurityRegistrations, BindingOptions.Pooled,
-            Missing("SecurityRegistrationsCommand"));
+            typeof(SecurityRegistrationsCommand));
         Row(commandBinder, RootEvents.E_ApplicationConfiguration, BindingOptions.Pooled,
-            Missing("ApplicationConfigurationCommand"));
+            typeof(ApplicationConfigurationCommand));
         Row(commandBinder, RootEvents.E_ApplicationFiles, BindingOptions.Sequence | BindingOptions.Pooled,
-            Missing("ApplicationFilesCommand"));
+            typeof(ApplicationFilesCommand));
         Row(commandBinder, RootEvents.E_ApplicationSendSupportEmail, BindingOptions.Pooled,
             Missing("ApplicationSendSupportEmailCommand"));
         Row(commandBinder, RootEvents.E_GetUnixTime, BindingOptions.Pooled,

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Npgsql;
+using Plimso.Backend;
+using Plimso.Backend.LoadTest;
+
+// Load test of the backend on loopback: N devices start the app at the same moment and each runs the
+// whole handshake. Bounded: at most 1000 devices per round, and every request gives up after 30 seconds.
+var counts = new List<int> { 10, 100, 1000 };
+var postgres = Environment.GetEnvironmentVariable("PLIMSO_TEST_POSTGRES");
+for (var i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--devices" && i + 1 < args.Length)
+    {
+        counts = [.. args[++i].Split(',').Select(s => Math.Clamp(int.Parse(s, CultureInfo.InvariantCulture), 1, 1000))];
+    }
+    else if (args[i] == "--postgres" && i + 1 < args.Length)
+    {
+        postgres = args[++i];
+    }
+}
+
+var work = Directory.CreateTempSubdirectory("plimso-load-");
+try
+{
+    var content = Directory.CreateDirectory(Path.Combine(work.FullName, "content")).FullName;
+    for (var i = 1; i <= 12; i++)
+    {
+        File.WriteAllBytes(Path.Combine(content, $"scene_{i}_android.bundle"), new byte[4096 * i]);
+    }
+    BackendServer.PublishContent(content);
+
+    Console.WriteLine($"{"store",-11} {"devices",7} {"requests",8} {"seconds",8} {"req/s",8} {"p50 ms",8} {"p99 ms",8} {"errors",6}");
+    await RunStore("sqlite", "Data Source=" + Path.Combine(work.FullName, "load.db"));
+    if (!string.IsNullOrEmpty(postgres))
+    {
+        var database = "plimso_load_" + Guid.NewGuid().ToString("N");
+        await Admin(postgres, "CREATE DATABASE " + database);
+        try
+        {
+            await RunStore("postgresql", new NpgsqlConnectionStringBuilder(postgres) { Database = database }.ConnectionString);
+        }
+        finally
+        {
+            NpgsqlConnection.ClearAllPools();
+            await Admin(postgres, "DROP DATABASE IF EXISTS " + database + " WITH (FORCE)");
+        }
+    }
+    else
+    {
+        Console.WriteLine("postgresql  skipped: set PLIMSO_TEST_POSTGRES or pass --postgres CONNECTION");
+    }
+}
+finally
+{
+    work.Delete(recursive: true);
+}
+
+async Task RunStore(string kind, string connectionString)
+{
+    await using var server = await BackendServer.StartAsync(new BackendOptions
+    {
+        ConnectionString = connectionString,
+        ContentDirectory = Path.Combine(work.FullName, "content"),
+        RegistrationsPerMinute = 1_000_000,
+        LoggerProvider = NullLoggerProvider.Instance,
+        MinimumLogLevel = LogLevel.Warning,
+    });
+    // One unreported round first, so that start-up work (JIT, pools, the first TLS sessions) is not measured.
+    await Round(server, kind, 10, report: false);
+    foreach (var count in counts)
+    {
+        await Round(server, kind, count, report: true);
+    }
+}
+
+async Task Round(BackendServer server, string kind, int count, bool report)
+{
+    var devices = new SimulatedDevice[count];
+    var latencies = new List<double>[count];
+    for (var i = 0; i < count; i++)
+    {
+        devices[i] = new SimulatedDevice(server, i);
+        latencies[i] = new List<double>(5);
+    }
+    var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    var runs = new Task<int>[count];
+    for (var i = 0; i < count; i++)
+    {
+        var device = devices[i];
+        var list = latencies[i];
+        runs[i] = Task.Run(async () =>
+        {
+            await start.Task;
+            return await device.RunHandshakeAsync(list);
+        });
+    }
+    var clock = Stopwatch.StartNew();
+    start.SetResult();
+    var errors = (await Task.WhenAll(runs)).Sum();
+    var seconds = clock.Elapsed.TotalSeconds;
+    var all = latencies.SelectMany(l => l).Order().ToArray();
+    foreach (var device in devices)
+    {
+        device.Dispose();
+    }
+    if (!report)
+    {
+        return;
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{kind,-11} {count,7} {all.Length,8} {seconds,8:F2} {all.Length / seconds,8:F0} {Percentile(all, 0.50),8:F1} {Percentile(all, 0.99),8:F1} {errors,6}"));
+}
+
+static double Percentile(double[] sorted, double p) =>
+    sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+static async Task Admin(string connectionString, string sql)
+{
+    await using var connection = new NpgsqlConnection(connectionString);
+    await connection.OpenAsync();
+    await using var command = new NpgsqlCommand(sql, connection);
+    await command.ExecuteNonQueryAsync();
+}

@@ -1,0 +1,34 @@
+using System.Text.Json.Nodes;
+using Plimso.App.Core;
+
+namespace Plimso.App.Network;
+
+/// <summary>Starts the handshake: resets the connection state and greets the backend with "hi".</summary>
+public class HiCommand : ServerCallCommand
+{
+    /// <inheritdoc />
+    public override void Execute()
+    {
+        if (!HandshakeRounds.TryBegin())
+        {
+            Log.Warning("HiCommand: a handshake is already running");
+            return;
+        }
+        SendingRequestsToTheServerCommand.ResetConnectionState();
+        Send("hi", new JsonObject(), OnReply);
+    }
+
+    private void OnReply(ServerResponseModel reply)
+    {
+        if (reply.IsFailed)
+        {
+            Log.Warning("Server ERROR:" + reply.ErrorsText);
+            dispatcher.Dispatch(RootEvents.E_HiFail);
+            Fail();
+            return;
+        }
+        var token = engine.Preferences.GetString(RefreshTokenKey);
+        dispatcher.Dispatch(token.Length < 2 ? RootEvents.E_SecurityRegistrations : RootEvents.E_SecurityTokenRefresh);
+        Release();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Net.Security;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+
+namespace Plimso.App.Network;
+
+/// <summary>
+/// The way to the backend: its settings and the one HTTP client every request shares. The
+/// client trusts either exactly one pinned public key (the embedded backend's self-signed
+/// certificate) or the system's trust store; certificate checks are never switched off. An
+/// offline connection has no client and never opens a socket.
+/// </summary>
+public sealed class ServerConnection : IDisposable
+{
+    /// <summary>Marks a request whose server certificate was refused, so the failure reads as a trust failure.</summary>
+    public static readonly HttpRequestOptionsKey<bool> TrustRefused = new("plimso.trust-refused");
+
+    private ServerConnection(ServerSettings settings, HttpClient? client, string mode)
+    {
+        Settings = settings;
+        Client = client;
+        Mode = mode;
+    }
+
+    /// <summary>The settings.</summary>
+    public ServerSettings Settings { get; }
+
+    /// <summary>The shared client, or null when offline.</summary>
+    public HttpClient? Client { get; }
+
+    /// <summary>"embedded", "url" or "offline", for the log.</summary>
+    public string Mode { get; }
+
+    /// <summary>True when no request may leave the device.</summary>
+    public bool IsOffline => Client is null;
+
+    /// <summary>A connection that never connects.</summary>
+    public static ServerConnection Offline(ServerSettings? settings = null) => new(settings ?? new ServerSettings(), null, "offline");
+
+    /// <summary>A connection that trusts the system's trust store (chain and host name).</summary>
+    public static ServerConnection SystemTrust(ServerSettings settings) =>
+        new(settings, CreateClient(static errors => errors == SslPolicyErrors.None, null), "url");
+
+    /// <summary>A connection that trusts only a server whose certificate carries <paramref name="certificate"/>'s public key.</summary>
+    public static ServerConnection Pinned(ServerSettings settings, X509Certificate2 certificate) =>
+        new(settings, CreateClient(null, PublicKeyPin(certificate)), "embedded");
+
+    /// <summary>The SHA-256 of a certificate's SubjectPublicKeyInfo, the pin the embedded backend is trusted by.</summary>
+    public static byte[] PublicKeyPin(X509Certificate2 certificate) =>
+        SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo());
+
+    private static HttpClient CreateClient(Func<SslPolicyErrors, bool>? policy, byte[]? pin)
+    {
+        var handler = new HttpClientHandler
+        {
+            AllowAutoRedirect = false,
+            UseCookies = false,
+            ServerCertificateCustomValidationCallback = (request, certificate, _, errors) =>
+            {
+                var ok = pin is not null
+                    ? certificate is not null && CryptographicOperations.FixedTimeEquals(PublicKeyPin(certificate), pin)
+                    : policy!(errors);
+                if (!ok) request.Options.Set(TrustRefused, true);
+                return ok;
+            },
+        };
+        // Each request carries its own time-out.
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Client?.Dispose();
+}

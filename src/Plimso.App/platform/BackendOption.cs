@@ -1,0 +1,66 @@
+using Plimso.App.Network;
+using Plimso.Engine.Diagnostics;
+
+namespace Plimso.App.Platform;
+
+/// <summary>
+/// The way to the backend chosen with <c>--backend</c>: "embedded" (the default) runs the
+/// backend inside the app and pins its certificate; an https address uses the system's trust
+/// store; "offline" never connects.
+/// </summary>
+public sealed class BackendOption : IDisposable
+{
+    private BackendOption(ServerConnection connection, EmbeddedBackend? embedded)
+    {
+        Connection = connection;
+        Embedded = embedded;
+    }
+
+    /// <summary>The connection every request takes.</summary>
+    public ServerConnection Connection { get; }
+
+    /// <summary>The backend run inside the app, or null.</summary>
+    public EmbeddedBackend? Embedded { get; }
+
+    /// <summary>
+    /// Sets up the backend for <paramref name="value"/>. A value that is none of the three, or an
+    /// embedded backend that cannot start, is reported and leaves the app offline, never stopped.
+    /// </summary>
+    public static BackendOption Start(string value, string dataFolder, ILogSink log)
+    {
+        var settings = ServerSettings.FromEnvironment();
+        switch (value.ToLowerInvariant())
+        {
+            case "offline":
+                log.Info("plimso: backend offline; the app starts from what it saved");
+                return new BackendOption(ServerConnection.Offline(settings), null);
+            case "embedded":
+                try
+                {
+                    var embedded = EmbeddedBackend.StartAsync(dataFolder, EmbeddedBackend.ShippedContentFolder, settings, log).GetAwaiter().GetResult();
+                    log.Info("plimso: embedded backend at " + embedded.Connection.Settings.BaseAddress);
+                    return new BackendOption(embedded.Connection, embedded);
+                }
+                catch (Exception e)
+                {
+                    log.Error("plimso: the embedded backend could not start (" + e.Message + "); the app runs offline");
+                    return new BackendOption(ServerConnection.Offline(settings), null);
+                }
+        }
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0)
+        {
+            var remote = ServerSettings.FromEnvironment(uri.AbsoluteUri);
+            log.Info("plimso: backend at " + remote.BaseAddress);
+            return new BackendOption(ServerConnection.SystemTrust(remote), null);
+        }
+        log.Warning("plimso: --backend wants embedded, offline or an https address (got '" + value + "'); the app runs offline");
+        return new BackendOption(ServerConnection.Offline(settings), null);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (Embedded is not null) Embedded.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        else Connection.Dispose();
+    }
+}

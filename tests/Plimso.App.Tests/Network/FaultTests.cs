@@ -1,0 +1,124 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Http;
+using Plimso.App.Core;
+using Plimso.App.Network;
+
+namespace Plimso.App.Tests.Network;
+
+/// <summary>
+/// What the app does when the backend misbehaves: each fault ends on the failure path with its
+/// message logged, without a crash, without a file outside the cache folder, and with the
+/// stored refresh token kept unless the server itself refused it.
+/// </summary>
+public class FaultTests
+{
+    private const string StoredToken = "stored-refresh-token";
+
+    public enum Outcome
+    {
+        /// <summary>The offline start runs; without saved copies the connection-lost pop-up opens.</summary>
+        Offline,
+
+        /// <summary>The handshake still reaches the catalogue.</summary>
+        Catalogue,
+    }
+
+    [Theory]
+    [InlineData("server down", "ConnectFailure", Outcome.Offline, true)]
+    [InlineData("timeout", "Status:Timeout", Outcome.Offline, true)]
+    [InlineData("500 on refresh", "Status:ProtocolError", Outcome.Offline, true)]
+    [InlineData("HTML 200 on refresh", "not a JSON object", Outcome.Offline, true)]
+    [InlineData("malformed JSON on refresh", "not a JSON object", Outcome.Offline, true)]
+    [InlineData("errors on refresh", "refresh token is not valid", Outcome.Catalogue, false)]
+    [InlineData("errors on configuration", "configuration is resting", Outcome.Offline, true)]
+    [InlineData("certificate not pinned", "Status:TrustFailure", Outcome.Offline, true)]
+    [InlineData("shard with a port", "shard/api/application_files", Outcome.Catalogue, true)]
+    [InlineData("catalogue name with ../", "not a plain file name", Outcome.Catalogue, true)]
+    public async Task A_misbehaving_backend_ends_on_the_failure_path(string fault, string logged, Outcome outcome, bool tokenKept)
+    {
+        await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler((context, path) => Fault(fault, context, path)));
+        using var device = new NetworkDevice();
+        device.Preferences.SetString(ServerCallCommand.RefreshTokenKey, StoredToken);
+        using var connection = Connect(fault, stub);
+        using var app = new NetworkApp(connection, device);
+
+        app.Handshake();
+
+        var log = string.Join("\n", app.Harness.Log.Entries.Select(e => e.Message)) + "\n" + string.Join("\n", stub.Requests.Select(r => r.Path));
+        Assert.Contains(logged, log, StringComparison.Ordinal);
+        if (outcome == Outcome.Offline)
+        {
+            Assert.Contains(RootEvents.E_HiFail, app.Events);
+            Assert.Contains(RootEvents.E_UICanvasConnectionLostPopUpShow, app.Events);
+            Assert.False(app.ServerData.GetServerApplicationDataOK());
+        }
+        else
+        {
+            Assert.Contains(RootEvents.E_ApplicationFilesSuccessfully, app.Events);
+            Assert.Equal(["scene_android.bundle"], app.ServerData.Files.Keys);
+        }
+        Assert.Equal(tokenKept ? StoredToken : "refresh-new", app.RefreshToken);
+        Assert.Empty(Directory.GetFiles(device.Application.RootFolder, "*evil*", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(device.Application.RootFolder, "*.tmp-*", SearchOption.AllDirectories));
+    }
+
+    private static ServerConnection Connect(string fault, LoopbackStub stub)
+    {
+        var settings = new ServerSettings { BaseAddress = stub.BaseAddress, RequestTimeout = TimeSpan.FromMilliseconds(400) };
+        return fault switch
+        {
+            "server down" => ServerConnection.Pinned(new ServerSettings { BaseAddress = "https://127.0.0.1:" + ClosedPort() + "/" }, stub.Certificate),
+            "certificate not pinned" => ServerConnection.Pinned(settings, TestCertificates.CreateLoopback("CN=someone-else")),
+            _ => ServerConnection.Pinned(settings, stub.Certificate),
+        };
+    }
+
+    private static async Task<bool> Fault(string fault, HttpContext context, string path)
+    {
+        switch (fault)
+        {
+            case "timeout" when path == "hi":
+                await Task.Delay(1500);
+                return true;
+            case "500 on refresh" when path == "api/token/refresh":
+                context.Response.StatusCode = 500;
+                await context.Response.WriteAsync("{\"errors\":\"this body is not read\"}");
+                return true;
+            case "HTML 200 on refresh" when path == "api/token/refresh":
+                context.Response.ContentType = "text/html";
+                await context.Response.WriteAsync("<html><body><h1>Sign in to the hotel Wi-Fi</h1></body></html>");
+                return true;
+            case "malformed JSON on refresh" when path == "api/token/refresh":
+                await LoopbackStub.Json(context, "{\"token\":\"half");
+                return true;
+            case "errors on refresh" when path == "api/token/refresh":
+                await LoopbackStub.Json(context, "{\"errors\":{\"code\":\"refresh_token_invalid\",\"message\":\"The refresh token is not valid.\"}}");
+                return true;
+            case "errors on configuration" when path == "api/content_configuration":
+                await LoopbackStub.Json(context, "{\"errors\":\"the configuration is resting\"}");
+                return true;
+            case "shard with a port" when path == "hi":
+                await LoopbackStub.Json(context, "{\"shardUrl\":\"http://" + context.Request.Host.Value + "/shard\"}");
+                return true;
+            case "catalogue name with ../" when path == "api/application_files":
+                var self = "https://" + context.Request.Host.Value + "/files/";
+                await LoopbackStub.Json(context, "{\"files\":["
+                    + "{\"originalName\":\"../evil_android.bundle\",\"path\":\"" + self + "evil\",\"version\":\"1\"},"
+                    + "{\"originalName\":\"sub/evil_android.bundle\",\"path\":\"" + self + "evil\",\"version\":\"1\"},"
+                    + "{\"originalName\":\"..\",\"path\":\"" + self + "evil\",\"version\":\"1\"},"
+                    + "{\"originalName\":\"scene_android.bundle\",\"path\":\"" + self + "scene\",\"version\":\"1\"}]}");
+                return true;
+        }
+        return false;
+    }
+
+    private static int ClosedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
