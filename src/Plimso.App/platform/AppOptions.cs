@@ -222,7 +222,7 @@ public sealed class AppOptions
 
     private static bool IsBackendValue(string value) =>
         value is "embedded" or "offline"
-        || (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp) && uri.Host.Length > 0);
+        || (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0);
 
     private static bool TryParseKey(string text, out int frame, out Key key, out int frames)
     {

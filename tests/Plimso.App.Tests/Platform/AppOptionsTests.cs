@@ -21,6 +21,7 @@ public class AppOptionsTests
     [InlineData("--camera webcam:x", 540, 960, 1)]
     [InlineData("--camera video:", 540, 960, 1)]
     [InlineData("--backend ftp://host", 540, 960, 1)]
+    [InlineData("--backend http://host", 540, 960, 1)]
     [InlineData("--fps -3", 540, 960, 1)]
     public void Bad_arguments_are_reported_and_defaults_kept(string args, int width, int height, int problems)
     {
