@@ -22,15 +22,7 @@ internal static class StillScene
         camera.BackgroundColor = WindowScene.Background;
         cameraObj.AddComponent<StableBlur>().Power = 20f;
 
-        var lightObj = engine.CreateObject("Sun");
-        lightObj.Transform.EulerAngles = new Vector3(40f, -60f, 0f);
-        lightObj.AddComponent<Light>();
-
-        var cube = engine.CreateObject("Cube");
-        cube.Transform.EulerAngles = new Vector3(30f, 45f, 0f);
-        var cubeRenderer = cube.AddComponent<MeshRenderer>();
-        cubeRenderer.Mesh = Mesh.CreateCube(1.4f);
-        cubeRenderer.Material = new Material(BuiltinShaders.Lit) { Color = new Color(0.9f, 0.15f, 0.1f, 1f) };
+        var cube = WindowScene.SunAndRedCube(engine, 1.4f);
 
         var card = Canvas(engine, "Card", 0);
         // A shade over the whole screen under the card, as behind a pop-up.
