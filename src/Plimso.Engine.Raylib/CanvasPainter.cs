@@ -26,11 +26,57 @@ internal sealed class CanvasPainter
     private int frame;
     private ClipBox clip;
     private bool clipping;
+    // While signing, the walk adds what it would draw to the signature instead of drawing it.
+    private bool signing;
+    private bool unsignable;
+    private Signature signature;
+    private float signedArea;
+    private float boxMinX, boxMinY, boxMaxX, boxMaxY;
+    private int screenWidth;
+
+    /// <summary>The pixels the last signed canvas paints, counting overlaps (its overdraw), in screen pixels.</summary>
+    public float SignedArea => signedArea;
+
+    /// <summary>The box on screen (raylib coordinates) that holds everything the last signed canvas paints; empty when it paints nothing.</summary>
+    public Rectangle SignedBox => boxMaxX > boxMinX && boxMaxY > boxMinY
+        ? new Rectangle(boxMinX, boxMinY, boxMaxX - boxMinX, boxMaxY - boxMinY)
+        : new Rectangle(0f, 0f, 0f, 0f);
 
     public CanvasPainter(GpuTextureCache textures, TextPainter texts)
     {
         this.textures = textures;
         this.texts = texts;
+    }
+
+    /// <summary>
+    /// Walks a root canvas as <see cref="Draw"/> would and hashes everything it would draw (corners, colours,
+    /// sprites and their versions, texts, clips), without drawing. False when the canvas cannot be kept as a
+    /// still picture: a world-space canvas, or a focused input field with its blinking caret.
+    /// </summary>
+    public bool TrySign(Canvas canvas, int screenWidth, int screenHeight, out ulong hash)
+    {
+        hash = 0;
+        signedArea = 0f;
+        boxMinX = boxMinY = float.MaxValue;
+        boxMaxX = boxMaxY = float.MinValue;
+        if (canvas.RenderMode == RenderMode.WorldSpace) return false;
+        this.screenHeight = screenHeight;
+        this.screenWidth = screenWidth;
+        signing = true;
+        unsignable = false;
+        signature = default;
+        signature.Add(screenHeight);
+        clipping = false;
+        try
+        {
+            Walk(canvas.Transform, null);
+        }
+        finally
+        {
+            signing = false;
+        }
+        hash = signature.Value;
+        return !unsignable;
     }
 
     /// <summary>Draws one root canvas and everything under it.</summary>
@@ -69,6 +115,7 @@ internal sealed class CanvasPainter
         var outer = clip;
         var outerClipping = clipping;
         if (masked) PushClip((RectTransform)t, camera);
+        if (signing) signature.Add(t.ChildCount);
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), camera);
         // Caret and selection go over the field's text and placeholder, inside the field's own clip.
         if (editing?.TextComponent is { IsActiveAndEnabled: true, RectTransform: { } textRect } shown) DrawEditing(editing, shown, textRect, camera);
@@ -95,6 +142,14 @@ internal sealed class CanvasPainter
         }
         clip = new ClipBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         clipping = true;
+        if (signing)
+        {
+            signature.Add(clip.X);
+            signature.Add(clip.Y);
+            signature.Add(clip.W);
+            signature.Add(clip.H);
+            return;
+        }
         Rl.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
     }
 
@@ -102,12 +157,22 @@ internal sealed class CanvasPainter
     {
         clip = outer;
         clipping = outerClipping;
+        if (signing)
+        {
+            signature.Add(-1);
+            return;
+        }
         if (outerClipping) Rl.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
         else Rl.EndScissorMode();
     }
 
     private void DrawEditing(InputField field, Text text, RectTransform rect, Camera? camera)
     {
+        if (signing)
+        {
+            unsignable = true;
+            return;
+        }
         Span<Vector2> c = stackalloc Vector2[4];
         if (!Corners(rect, camera, c)) return;
         texts.DrawEditing(field, text, Box(c), PixelsPerUnit(rect, c), frame);
@@ -151,6 +216,11 @@ internal sealed class CanvasPainter
     {
         Span<Vector2> c = stackalloc Vector2[4];
         if (!Corners(rect, camera, c)) return;
+        if (signing)
+        {
+            SignText(text, c, PixelsPerUnit(rect, c));
+            return;
+        }
         texts.Draw(text, Box(c), PixelsPerUnit(rect, c), frame);
     }
 
@@ -171,6 +241,18 @@ internal sealed class CanvasPainter
         if (local.Width <= 0f || local.Height <= 0f) return;
         var c32 = color.ToColor32();
         var texture = source.MainTexture;
+        if (signing)
+        {
+            signature.AddIdentity(mesh);
+            signature.Add(mesh.Version);
+            if (texture is RenderTexture) unsignable = true;
+            Cover(Box(c));
+            signature.Add(texture);
+            signature.Add(color);
+            for (var i = 0; i < 4; i++) signature.Add(c[i]);
+            signature.Add(new Vector4(local.X, local.Y, local.Width, local.Height));
+            return;
+        }
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture is null ? GpuTextureCache.WhiteId : textures.Id(texture, frame));
         Rlgl.Color4ub(c32.R, c32.G, c32.B, c32.A);
@@ -202,6 +284,11 @@ internal sealed class CanvasPainter
         if (image.Type == ImageType.Filled && image.FillAmount <= 0f) return;
         var c32 = color.ToColor32();
         var tint = new RlColor(c32.R, c32.G, c32.B, c32.A);
+        if (signing)
+        {
+            SignImage(image, c, PixelsPerUnit(rect, c));
+            return;
+        }
 
         var sprite = image.Sprite;
         if (sprite is null && image.CornerRadius > 0f && image.Type == ImageType.Simple && IsUpright(c))
@@ -249,6 +336,66 @@ internal sealed class CanvasPainter
         {
             quad.Draw(0f, 0f, 1f, 1f, tint);
         }
+    }
+
+    // Adds a painted box to the canvas's area and bounds, clipped to the screen.
+    private void Cover(Rectangle box)
+    {
+        var x0 = MathF.Max(0f, box.X);
+        var y0 = MathF.Max(0f, box.Y);
+        var x1 = MathF.Min(screenWidth, box.X + box.Width);
+        var y1 = MathF.Min(screenHeight, box.Y + box.Height);
+        if (x1 <= x0 || y1 <= y0) return;
+        signedArea += (x1 - x0) * (y1 - y0);
+        boxMinX = MathF.Min(boxMinX, MathF.Floor(x0));
+        boxMinY = MathF.Min(boxMinY, MathF.Floor(y0));
+        boxMaxX = MathF.Max(boxMaxX, MathF.Ceiling(x1));
+        boxMaxY = MathF.Max(boxMaxY, MathF.Ceiling(y1));
+    }
+
+    private void SignImage(Image image, ReadOnlySpan<Vector2> c, float pixelsPerUnit)
+    {
+        Cover(Box(c));
+        for (var i = 0; i < 4; i++) signature.Add(c[i]);
+        signature.Add(image.EffectiveColor);
+        signature.Add(pixelsPerUnit);
+        signature.Add(image.CornerRadius);
+        signature.Add((int)image.Type);
+        signature.Add((int)image.FillMethod);
+        signature.Add(image.FillAmount);
+        signature.Add(image.FillOrigin);
+        signature.Add(image.FillClockwise);
+        signature.Add(image.PreserveAspect);
+        var sprite = image.Sprite;
+        signature.AddIdentity(sprite);
+        if (sprite is null) return;
+        // A render texture changes whenever its camera draws, without a new version.
+        if (sprite.Texture is RenderTexture) unsignable = true;
+        signature.Add(sprite.Texture);
+        signature.Add(new Vector4(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height));
+    }
+
+    private void SignText(Text text, ReadOnlySpan<Vector2> c, float pixelsPerUnit)
+    {
+        // Letters may reach past their rect: by a line above and below, and across the screen when a line does not wrap.
+        var box = Box(c);
+        var margin = (text.FontSize + 2f * text.OutlineWidth) * pixelsPerUnit + 2f;
+        box = text.Wrap
+            ? new Rectangle(box.X - margin, box.Y - margin, box.Width + 2f * margin, box.Height + 2f * margin)
+            : new Rectangle(0f, box.Y - margin, screenWidth, box.Height + 2f * margin);
+        Cover(box);
+        for (var i = 0; i < 4; i++) signature.Add(c[i]);
+        signature.Add(pixelsPerUnit);
+        signature.Add(text.Value);
+        signature.Add(text.EffectiveColor);
+        signature.Add(text.OutlineColor);
+        signature.Add(text.OutlineWidth);
+        signature.Add(text.FontSize);
+        signature.Add(text.Bold);
+        signature.Add(text.FontPath);
+        signature.Add(text.Wrap);
+        signature.Add(text.LineSpacing);
+        signature.Add((int)text.Alignment);
     }
 
     private static void DrawRadial(Quad quad, float fill, int origin, bool clockwise, RlColor tint)

@@ -93,9 +93,12 @@ public sealed class RaylibHost
             audio = new RaylibAudioDevice();
             AudioSystem.Of(engine).Device = audio;
             renderer = new RaylibRenderer(ResolveAssetsRoot(engine), engine.Log);
+            // Canvas pictures have no multisampling of their own, so a multisampled window draws canvases directly.
+            renderer.KeepStillCanvases = Options.KeepStillPictures && !MultisamplingOn;
+            renderer.KeepStillCameraPictures = Options.KeepStillPictures;
             engine.Renderer = renderer;
             start?.Invoke(engine);
-            failed = !Loop(engine, screen, input);
+            failed = !Loop(engine, screen, input, renderer);
         }
         finally
         {
@@ -138,31 +141,65 @@ public sealed class RaylibHost
     private void OpenWindow()
     {
         if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"No window can be opened: {reason}.");
-        var flags = (ConfigFlags)0;
-        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        // The renderer is known only once a window is open, and raylib keeps every flag once set, so the
+        // first window opens hidden and without multisampling. A software renderer keeps it: four samples
+        // per pixel cost it more than half of each frame, and the picture differs only on diagonal edges.
+        // A GPU gets a second window with multisampling.
+        InitWindow(ConfigFlags.HiddenWindow);
+        RendererName = GlInfo.RendererName();
+        SoftwareRenderer = GlInfo.IsSoftware(RendererName);
+        if (Options.Msaa && (!SoftwareRenderer || Options.MsaaOnSoftwareRenderer))
+        {
+            Rl.CloseWindow();
+            InitWindow(ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        }
+        MultisamplingOn = GlInfo.Samples() > 1;
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape is the application's back key, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
         var fps = Options.TargetFps > 0 ? Options.TargetFps : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
-        Rl.SetTargetFPS(fps > 0 ? fps : 60);
+        Rl.SetTargetFPS(Options.Uncapped ? 0 : fps > 0 ? fps : 60);
     }
 
-    /// <summary>Frames per second of the run, measured after the first <see cref="MeasureFromFrame"/> frames (0 until then).</summary>
+    private void InitWindow(ConfigFlags extra)
+    {
+        var flags = extra;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.VSync && !Options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+    }
+
+    /// <summary>The OpenGL renderer's name as the driver gives it, once the window is open.</summary>
+    public string RendererName { get; private set; } = string.Empty;
+
+    /// <summary>True when the renderer draws on the processor (Mesa's llvmpipe and the like).</summary>
+    public bool SoftwareRenderer { get; private set; }
+
+    /// <summary>True when the window was opened with multisampling.</summary>
+    public bool MultisamplingOn { get; private set; }
+
+    /// <summary>Frame-time percentiles of the last counted run, measured after the first <see cref="MeasureFromFrame"/> frames.</summary>
+    public FrameTimes FrameTimes { get; private set; }
+
+    /// <summary>Frames per second of the run, measured after the first <see cref="MeasureFromFrame"/> frames, or <see cref="RaylibHostOptions.MeasureFrom"/> (0 until then).</summary>
     public double MeasuredFps { get; private set; }
 
-    /// <summary>Frames left out of the measure while fonts, meshes and shaders are first uploaded.</summary>
+    /// <summary>Frames left out of the measure by default, while fonts, meshes and shaders are first uploaded.</summary>
     public const int MeasureFromFrame = 60;
+
+    private int MeasureFrom => Options.MeasureFrom > 0 ? Options.MeasureFrom : MeasureFromFrame;
 
     private System.Diagnostics.Stopwatch? measured;
 
     // Runs frames until the end; false when the screenshot asked for failed.
-    private bool Loop(PlimsoEngine engine, RaylibScreen screen, RaylibInput input)
+    private bool Loop(PlimsoEngine engine, RaylibScreen screen, RaylibInput input, RaylibRenderer renderer)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var samples = new FrameTimeSamples(Options.Frames > 0 ? Math.Max(Options.Frames - MeasureFrom, 1) : FrameTimeSamples.DefaultCapacity);
+        var frameStart = clock.ElapsedTicks;
         bool focused = Rl.IsWindowFocused();
         bool minimized = Rl.IsWindowMinimized();
         var ok = true;
@@ -189,13 +226,19 @@ public sealed class RaylibHost
             var last = Options.Frames > 0 && FramesRun >= Options.Frames;
             if (last && Options.ScreenshotPath is { } path) ok = SaveScreenshot(path, engine.Log);
             Rl.EndDrawing();
-            if (FramesRun == MeasureFromFrame) measured = System.Diagnostics.Stopwatch.StartNew();
+            var now = clock.ElapsedTicks;
+            if (FramesRun > MeasureFrom) samples.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            frameStart = now;
+            if (FramesRun == MeasureFrom) measured = System.Diagnostics.Stopwatch.StartNew();
             if (last) break;
         }
-        if (measured is not null && FramesRun > MeasureFromFrame)
+        if (measured is not null && FramesRun > MeasureFrom)
         {
-            MeasuredFps = (FramesRun - MeasureFromFrame) / Math.Max(measured.Elapsed.TotalSeconds, 1e-6);
-            engine.Log.Info($"{FramesRun} frames; {MeasuredFps:0.0} frames per second after the first {MeasureFromFrame}.");
+            MeasuredFps = (FramesRun - MeasureFrom) / Math.Max(measured.Elapsed.TotalSeconds, 1e-6);
+            engine.Log.Info($"{FramesRun} frames; {MeasuredFps:0.0} frames per second after the first {MeasureFrom}.");
+            FrameTimes = samples.Summarize();
+            engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}; {renderer.CanvasLayersRedrawn} canvas pictures drawn, {renderer.StillCameraFramesReused} camera frames reused."));
         }
         return ok;
     }

@@ -24,6 +24,25 @@ public sealed record RaylibHostOptions
     /// <summary>Frames per second to aim for; 0 uses the display's refresh rate, or 60 when it is unknown.</summary>
     public int TargetFps { get; init; }
 
+    /// <summary>Whether to run frames as fast as they can be drawn, for measuring (overrides <see cref="TargetFps"/>).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>
+    /// Whether to keep multisampling on a software renderer, where it costs more than half of a frame;
+    /// false (the default) opens the window again without it when the renderer turns out to be software.
+    /// </summary>
+    public bool MsaaOnSoftwareRenderer { get; init; }
+
+    /// <summary>
+    /// Whether still pictures are reused: canvases that did not change are laid over the frame from a kept
+    /// picture, and a camera with stable post effects shows its last processed picture while its scene stays
+    /// the same. The output is the same either way; off is for comparing.
+    /// </summary>
+    public bool KeepStillPictures { get; init; } = true;
+
+    /// <summary>Frames left out of the frame-rate and frame-time measure; 0 leaves out the first 60.</summary>
+    public int MeasureFrom { get; init; }
+
     /// <summary>Run this many frames, then close; 0 runs until the window is closed or the application quits.</summary>
     public int Frames { get; init; }
 

@@ -32,6 +32,8 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
     private readonly FontCache fonts;
     private readonly TextPainter texts;
     private readonly CanvasPainter canvases;
+    private readonly CanvasLayers canvasLayers;
+    private readonly StillCameraPictures stillCameras = new();
     private readonly ParticlePainter particles = new();
     private readonly PostEffectRunner postEffects;
     private readonly ILogSink log;
@@ -52,10 +54,31 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         fonts = new FontCache(assetsRoot, log);
         texts = new TextPainter(fonts);
         canvases = new CanvasPainter(textures, texts);
+        canvasLayers = new CanvasLayers(canvases);
     }
 
     /// <summary>The ambient light of the lit shaders, added to the directional light.</summary>
     public Rendering.Color Ambient { get; set; } = new(0.42f, 0.42f, 0.46f, 1f);
+
+    /// <summary>Whether still canvases are kept as pictures between changes (on by default).</summary>
+    public bool KeepStillCanvases
+    {
+        get => canvasLayers.Enabled;
+        set => canvasLayers.Enabled = value;
+    }
+
+    /// <summary>Whether a camera with post effects shows its last processed picture while its scene stays the same (on by default).</summary>
+    public bool KeepStillCameraPictures
+    {
+        get => stillCameras.Enabled;
+        set => stillCameras.Enabled = value;
+    }
+
+    /// <summary>Camera frames shown from a kept picture so far.</summary>
+    public int StillCameraFramesReused => stillCameras.FramesReused;
+
+    /// <summary>Pictures of still canvases drawn so far.</summary>
+    public int CanvasLayersRedrawn => canvasLayers.LayersRedrawn;
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -75,7 +98,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
 
         var screenHeight = engine.Devices.Screen.Height;
         CanvasRegistry.Of(engine).GetRootsBySortingOrder(canvasScratch);
-        for (var i = 0; i < canvasScratch.Count; i++) canvases.Draw(canvasScratch[i], screenHeight, frame);
+        canvasLayers.Draw(canvasScratch, engine.Devices.Screen.Width, screenHeight, frame);
         canvasScratch.Clear();
 
         if (frame % EvictEveryFrames == 0)
@@ -123,6 +146,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
     {
         if (disposed) return;
         disposed = true;
+        canvasLayers.Dispose();
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();
@@ -174,6 +198,12 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
             DrawScene(engine, camera, lists, framebuffer, vx, vy, vw, vh, frame);
             return;
         }
+        var still = stillCameras.Track(camera, stillCameras.Enabled ? Sign(engine, camera, lists, vw, vh) : null, frame);
+        if (stillCameras.Reusable(still, vw, vh) is { } kept)
+        {
+            postEffects.CopyTo(kept, framebuffer, vx, vy, vw, vh);
+            return;
+        }
         var picture = postEffects.GetTemporary(vw, vh);
         var pictureFb = textures.Target(picture, frame).Id;
         if (camera.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
@@ -186,8 +216,59 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         }
         DrawScene(engine, camera, lists, pictureFb, 0, 0, vw, vh, frame);
         var result = postEffects.Run(camera, picture);
+        if (stillCameras.ShouldKeep(still)) postEffects.Blit(result, stillCameras.PictureFor(still, vw, vh));
         postEffects.CopyTo(result, framebuffer, vx, vy, vw, vh);
         postEffects.ReleaseTemporary(result);
+    }
+
+    // A hash of everything the camera's processed picture depends on, or null when something in it moves by
+    // itself or cannot be compared (particles, render textures, effects that are not stable, drawing over
+    // what is already there).
+    private ulong? Sign(PlimsoEngine engine, Camera camera, DrawLists lists, int width, int height)
+    {
+        if (camera.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) return null;
+        var s = default(Signature);
+        s.Add(width);
+        s.Add(height);
+        s.Add(camera.WorldToCameraMatrix);
+        s.Add(camera.ProjectionMatrix);
+        s.Add(camera.BackgroundColor);
+        s.Add(camera.InvertCulling);
+        s.AddIdentity(camera.TargetTexture);
+        s.Add(Ambient);
+        if (LightRegistry.Of(engine).FirstDirectional() is { } light)
+        {
+            s.Add(light.Transform.LocalToWorldMatrix);
+            s.Add(light.Color);
+            s.Add(light.Intensity);
+        }
+        var obj = camera.SceneObject;
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var component = obj.GetComponentAt(i);
+            if (component is not IPostEffect { IsPostEffectActive: true } effect) continue;
+            if (effect is not IStablePostEffect stable) return null;
+            s.AddIdentity(effect);
+            s.Add(stable.PostEffectState);
+        }
+        return SignItems(lists.Opaque, ref s) && SignItems(lists.Transparent, ref s) ? s.Value : null;
+    }
+
+    private static bool SignItems(List<DrawItem> items, ref Signature s)
+    {
+        s.Add(items.Count);
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Renderer is not MeshRenderer mr || items[i].Material is not { } material || material.HasRenderTexture) return false;
+            s.AddIdentity(mr);
+            s.Add(mr.Transform.LocalToWorldMatrix);
+            s.AddIdentity(mr.Mesh);
+            s.Add(mr.Mesh!.Version);
+            s.AddIdentity(material);
+            s.Add(material.Version);
+            s.Add(material.TextureVersions);
+        }
+        return true;
     }
 
     private unsafe void DrawScene(PlimsoEngine engine, Camera camera, DrawLists lists, uint framebuffer, int vx, int vy, int vw, int vh, int frame)

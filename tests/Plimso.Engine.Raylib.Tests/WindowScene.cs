@@ -74,15 +74,7 @@ internal static class WindowScene
         hiddenRenderer.Mesh = Mesh.CreateCube(0.5f);
         hiddenRenderer.Material = new Material(BuiltinShaders.Unlit) { Color = Blue };
 
-        var lightObj = engine.CreateObject("Sun");
-        lightObj.Transform.EulerAngles = new Vector3(40f, -60f, 0f);
-        lightObj.AddComponent<Light>();
-
-        var cube = engine.CreateObject("Cube");
-        cube.Transform.EulerAngles = new Vector3(30f, 45f, 0f);
-        var cubeRenderer = cube.AddComponent<MeshRenderer>();
-        cubeRenderer.Mesh = Mesh.CreateCube(1.2f);
-        cubeRenderer.Material = new Material(BuiltinShaders.Lit) { Color = new Color(0.9f, 0.15f, 0.1f, 1f) };
+        SunAndRedCube(engine, 1.2f);
 
         var checker = new Texture2D(8, 8) { FilterMode = FilterMode.Point };
         for (var y = 0; y < 8; y++)
@@ -157,6 +149,21 @@ internal static class WindowScene
         mirrorViewObj.AddComponent<Image>().Sprite = Sprite.Create(mirrorTexture);
 
         engine.Add(canvasObj);
+    }
+
+    /// <summary>A sun from the upper left and a red lit cube turned to show three faces, at the origin.</summary>
+    public static SceneObject SunAndRedCube(PlimsoEngine engine, float size)
+    {
+        var lightObj = engine.CreateObject("Sun");
+        lightObj.Transform.EulerAngles = new Vector3(40f, -60f, 0f);
+        lightObj.AddComponent<Light>();
+
+        var cube = engine.CreateObject("Cube");
+        cube.Transform.EulerAngles = new Vector3(30f, 45f, 0f);
+        var cubeRenderer = cube.AddComponent<MeshRenderer>();
+        cubeRenderer.Mesh = Mesh.CreateCube(size);
+        cubeRenderer.Material = new Material(BuiltinShaders.Lit) { Color = new Color(0.9f, 0.15f, 0.1f, 1f) };
+        return cube;
     }
 
     /// <summary>A disabled camera at <paramref name="position"/> that sees only <paramref name="layer"/>, drawn by hand on a magenta ground.</summary>

@@ -131,6 +131,57 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Still_canvases_and_a_still_blurred_camera_are_reused_and_look_the_same_before_and_after_a_change()
+    {
+        // Guards against kept pictures that differ from a fresh draw, and against stale ones that miss a change.
+        SkipWithoutDisplay();
+        var before = StillShot(keep: true, frames: StillScene.ChangeFrame - 1, out var reusedBefore);
+        var beforeFresh = StillShot(keep: false, frames: StillScene.ChangeFrame - 1, out _);
+        var after = StillShot(keep: true, frames: StillScene.ChangeFrame + 12, out var reusedAfter);
+        var afterFresh = StillShot(keep: false, frames: StillScene.ChangeFrame + 12, out _);
+
+        Assert.True(reusedBefore.Layers > 0 && reusedBefore.CameraFrames > 10, $"nothing reused: {reusedBefore}");
+        // The change redraws both canvases' picture and the camera, then they are kept again.
+        Assert.True(reusedAfter.Layers > reusedBefore.Layers, $"no new picture after the change: {reusedAfter}");
+        Assert.True(reusedAfter.CameraFrames > reusedBefore.CameraFrames, $"camera not kept again: {reusedAfter}");
+        Assert.Equal(0, Differences(before, beforeFresh));
+        Assert.Equal(0, Differences(after, afterFresh));
+        Assert.True(Differences(before, after) > 1000, "the change did not reach the screen");
+    }
+
+    private Texture2D StillShot(bool keep, int frames, out (int Layers, int CameraFrames) reused)
+    {
+        var path = Path.Combine(folder, $"still-{keep}-{frames}.png");
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, frames) with { KeepStillPictures = keep });
+        RaylibRenderer? renderer = null;
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), engine =>
+        {
+            StillScene.Build(engine);
+            renderer = (RaylibRenderer)engine.Renderer!;
+        });
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        reused = (renderer!.CanvasLayersRedrawn, renderer.StillCameraFramesReused);
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        return shot;
+    }
+
+    // Pixels that differ by more than the rounding of premultiplied 8-bit colour (one step per blend).
+    private static int Differences(Texture2D a, Texture2D b)
+    {
+        var pa = a.GetPixels32();
+        var pb = b.GetPixels32();
+        var n = 0;
+        for (var i = 0; i < pa.Length; i++)
+        {
+            if (Math.Abs(pa[i].R - pb[i].R) > 2 || Math.Abs(pa[i].G - pb[i].G) > 2 || Math.Abs(pa[i].B - pb[i].B) > 2) n++;
+        }
+        return n;
+    }
+
+    [SkippableFact]
     public void Particles_post_effects_and_the_robot_portal_clip_reach_the_screen()
     {
         // Guards against effects that never reach the picture: particles not drawn, post effects skipped or applied as plain copies, the portal plane ignored, canvases lost after a post effect.

@@ -49,8 +49,61 @@ public sealed class AppOptions
     /// <summary>The preview's demo player (--autoplay right|wrong|mixed).</summary>
     public PreviewAutoplay Autoplay { get; private set; }
 
-    /// <summary>Problems found while reading the arguments; the app reports them and goes on with defaults.</summary>
+    /// <summary>Frames per second to aim for (<c>--fps N</c>); 0 lifts the cap, for measuring; null follows the display.</summary>
+    public int? Fps { get; private set; }
+
+    /// <summary>Frames left out of the measure printed after a counted run (<c>--measure-from F</c>); 0 leaves out the first 60.</summary>
+    public int MeasureFrom { get; private set; }
+
+    /// <summary>True for <c>--help</c>: print the options and exit.</summary>
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>True for <c>--version</c>: print the version and exit.</summary>
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>The largest frame count <c>--frames</c> takes (about 46 hours at 60 frames a second).</summary>
+    public const int MaxFrames = 10_000_000;
+
+    /// <summary>Problems found while reading the arguments; the app prints them and exits without opening a window.</summary>
     public List<string> Problems { get; } = new();
+
+    /// <summary>Every option with its value and a one-line meaning, in the order <c>--help</c> prints them.</summary>
+    public static readonly IReadOnlyList<(string Option, string Meaning)> Help =
+    [
+        ("--window WxH", "window size in pixels (default 540x960, portrait; the window is resizable)"),
+        ("--frames N", $"run N frames (1 to {MaxFrames}), then exit and print the frame rate and frame times"),
+        ("--screenshot PATH", "with --frames: save a PNG of the last frame"),
+        ("--fps N", "frames per second to aim for; 0 lifts the cap, for measuring (default: the display's rate)"),
+        ("--measure-from F", "with --frames: measure the frame rate and frame times from frame F on (default 60)"),
+        ("--data DIR", "keep all data (preferences, cache, gallery, logs) under one folder"),
+        ("--lang ru|en", "start in this language"),
+        ("--camera virtual[:CARD]|webcam[:N]|video:PATH|image:PATH", "the camera device (default virtual: a desk with the printed cards)"),
+        ("--backend embedded|offline|URL", "the backend (default embedded: the server runs inside the app)"),
+        ("--event NAME", "once the app has started, raise the event NAME (for example E_UISettingsShow); repeatable"),
+        ("--preview PATH", "show the template PATH on a table in front of a fixed camera (for example ARContent/cover_robot_01)"),
+        ("--autoplay right|wrong|mixed", "with --preview: a demo player aims and shoots every 1.4 s"),
+        ("--press F:X,Y", "on frame F, press and release at the screen point X,Y (fractions from the bottom left); repeatable"),
+        ("--key F:NAME:N", "from frame F, hold the key NAME for N frames; repeatable"),
+        ("--memory-overlay", "press the hidden corner sequence at start-up, so the memory overlay shows"),
+        ("--version", "print the version and exit"),
+        ("--help", "print this list and exit"),
+    ];
+
+    /// <summary>The text <c>--help</c> prints.</summary>
+    public static string HelpText()
+    {
+        // Long option forms stand on a line of their own, so the meanings keep one column.
+        const int width = 30;
+        var text = new System.Text.StringBuilder("Plimso AR: printed play cards come alive.\n\nUsage: plimso-ar [options]\n\n");
+        foreach (var (option, meaning) in Help)
+        {
+            text.Append("  ").Append(option);
+            if (option.Length > width) text.Append('\n').Append(' ', width + 4);
+            else text.Append(' ', width + 2 - option.Length);
+            text.Append(meaning).Append('\n');
+        }
+        return text.ToString();
+    }
 
     /// <summary>Reads the arguments; unknown or malformed ones are reported in <see cref="Problems"/>.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -69,7 +122,7 @@ public sealed class AppOptions
                     break;
                 case "--frames":
                     var n = Next();
-                    if (!int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1) o.Problems.Add($"--frames wants a positive number (got '{n}')");
+                    if (!int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1 || frames > MaxFrames) o.Problems.Add($"--frames wants a number from 1 to {MaxFrames} (got '{n}')");
                     else o.Frames = frames;
                     break;
                 case "--screenshot":
@@ -83,11 +136,34 @@ public sealed class AppOptions
                     if (lang is "ru" or "en") o.Language = lang;
                     else o.Problems.Add($"--lang wants ru or en (got '{lang}')");
                     break;
+                case "--fps":
+                    var fps = Next();
+                    if (!int.TryParse(fps, NumberStyles.Integer, CultureInfo.InvariantCulture, out var perSecond) || perSecond < 0 || perSecond > 1000) o.Problems.Add($"--fps wants a number from 0 (no cap) to 1000 (got '{fps}')");
+                    else o.Fps = perSecond;
+                    break;
+                case "--measure-from":
+                    var from = Next();
+                    if (!int.TryParse(from, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fromFrame) || fromFrame < 1 || fromFrame > MaxFrames) o.Problems.Add($"--measure-from wants a frame number from 1 to {MaxFrames} (got '{from}')");
+                    else o.MeasureFrom = fromFrame;
+                    break;
                 case "--camera":
-                    o.Camera = Next() ?? Missing(o, a) ?? o.Camera;
+                    var camera = Next();
+                    if (camera is null) Missing(o, a);
+                    else if (!IsCameraValue(camera)) o.Problems.Add($"--camera: '{camera}' is not understood; use virtual, virtual:CARD, webcam, webcam:N, video:PATH or image:PATH");
+                    else o.Camera = camera;
                     break;
                 case "--backend":
-                    o.Backend = Next() ?? Missing(o, a) ?? o.Backend;
+                    var backend = Next();
+                    if (backend is null) Missing(o, a);
+                    else if (!IsBackendValue(backend)) o.Problems.Add($"--backend: '{backend}' is not understood; use embedded, offline or an https:// address");
+                    else o.Backend = backend;
+                    break;
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--version":
+                    o.ShowVersion = true;
                     break;
                 case "--event":
                     var ev = Next();
@@ -120,8 +196,33 @@ public sealed class AppOptions
                     break;
             }
         }
+        if (o.MeasureFrom > 0 && o.MeasureFrom >= o.Frames) o.Problems.Add("--measure-from needs --frames N with N above it");
+        if (o.ScreenshotPath is not null && o.Frames == 0) o.Problems.Add("--screenshot needs --frames N, so the app knows which frame to save");
         return o;
     }
+
+    private static bool IsCameraValue(string value)
+    {
+        var colon = value.IndexOf(':');
+        var kind = colon < 0 ? value : value[..colon];
+        var rest = colon < 0 ? null : value[(colon + 1)..];
+        switch (kind.ToLowerInvariant())
+        {
+            case "virtual":
+                return rest is null || rest.Length > 0;
+            case "webcam":
+                return rest is null || (int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index < 64);
+            case "video":
+            case "image":
+                return !string.IsNullOrEmpty(rest);
+            default:
+                return false;
+        }
+    }
+
+    private static bool IsBackendValue(string value) =>
+        value is "embedded" or "offline"
+        || (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0);
 
     private static bool TryParseKey(string text, out int frame, out Key key, out int frames)
     {

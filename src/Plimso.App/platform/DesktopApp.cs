@@ -19,12 +19,36 @@ public static class DesktopApp
     /// <summary>The exit code when <c>--preview</c> names no known template.</summary>
     public const int PreviewMissingExitCode = 2;
 
+    /// <summary>The exit code when an option or its value is wrong.</summary>
+    public const int BadArgumentsExitCode = 2;
+
+    /// <summary>The application's version as built.</summary>
+    public static string VersionText =>
+        typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute v, ..]
+            ? v.InformationalVersion.Split('+')[0]
+            : typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0";
+
     /// <summary>Reads the options, opens the window and runs until it closes; returns the exit code.</summary>
     public static int Run(string[] args)
     {
         var options = AppOptions.Parse(args);
         var log = new ConsoleLogSink();
-        foreach (var p in options.Problems) log.Warning("plimso: " + p);
+        if (options.Problems.Count > 0)
+        {
+            foreach (var p in options.Problems) Console.Error.WriteLine("plimso: " + p);
+            Console.Error.WriteLine("plimso: --help lists the options.");
+            return BadArgumentsExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(AppOptions.HelpText());
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine("Plimso AR " + VersionText);
+            return 0;
+        }
 
         if (!RaylibHost.CanOpenWindow(out var reason))
         {
@@ -46,6 +70,9 @@ public static class DesktopApp
             // Pictures taken from the command line come out the same on every machine.
             FixedFrameTime = options.Frames > 0 ? 1f / 60f : 0f,
             AssetsRoot = AppBootstrap.AssetsRoot,
+            TargetFps = options.Fps is > 0 ? options.Fps.Value : 0,
+            Uncapped = options.Fps == 0,
+            MeasureFrom = options.MeasureFrom,
         });
 
         var previewMissing = false;
@@ -103,6 +130,7 @@ public static class DesktopApp
         engine.Services.Set(backend.Option.Connection);
         CameraOption.Apply(engine, options.Camera, log);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
+        if (options.PreviewPath is null) engine.AddSystem(FramePhase.PreRender, new StartupTimer());
         if (options.Events.Count > 0)
         {
             var problems = new List<string>();

@@ -7,7 +7,7 @@ namespace Plimso.App.Vfx;
 /// Blurs the camera's picture while enabled: two passes across and down, twice, at a resolution that falls as
 /// <see cref="power"/> grows (full size at 0, half at 28).
 /// </summary>
-public sealed class BlurPostEffect : Component, IPostEffect
+public sealed class BlurPostEffect : Component, IStablePostEffect
 {
     /// <summary>The float property of <see cref="postEffectMat"/> that widens the kernel.</summary>
     public const string PowerProperty = "_Power";
@@ -26,6 +26,10 @@ public sealed class BlurPostEffect : Component, IPostEffect
 
     /// <inheritdoc />
     public bool IsPostEffectActive => IsActiveAndEnabled;
+
+    /// <inheritdoc />
+    // The effect sets the material's one property itself on every run, so the material's version says nothing here.
+    public int PostEffectState => HashCode.Combine(Math.Clamp(power, MinPower, MaxPower), postEffectMat, postEffectMat?.Shader);
 
     /// <summary>Size of the work images for a frame of <paramref name="width"/> × <paramref name="height"/> pixels at <paramref name="power"/>.</summary>
     public static (int Width, int Height) WorkSize(int width, int height, float power)

@@ -53,6 +53,33 @@ public sealed class Material
         foreach (var p in source.textures) textures[p.Key] = p.Value;
     }
 
+    /// <summary>True when one of the texture properties holds a render texture, whose pixels change without a new version.</summary>
+    public bool HasRenderTexture
+    {
+        get
+        {
+            foreach (var texture in textures.Values)
+            {
+                if (texture is RenderTexture) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>The sum of the textures' versions: it changes when any texture of the material gets new pixels.</summary>
+    public int TextureVersions
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var texture in textures.Values)
+            {
+                if (texture is not null) sum = unchecked(sum + texture.Version + 1);
+            }
+            return sum;
+        }
+    }
+
     /// <summary>A name for logs.</summary>
     public string Name { get; set; } = string.Empty;
 

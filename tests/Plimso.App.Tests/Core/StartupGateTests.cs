@@ -6,16 +6,29 @@ namespace Plimso.App.Tests.Core;
 public class StartupGateTests
 {
     [Fact]
-    public void Camera_already_authorized_loads_main_after_one_second_without_asking()
+    public void Camera_already_authorized_loads_main_at_once_without_asking()
     {
         using var app = new AppHarness();
         app.Open("Startup");
-        app.Frames(30);
-        Assert.Equal("Startup", app.Engine.Scenes.ActiveSceneName);
-        app.Until(() => app.Engine.Scenes.ActiveSceneName == "main", 60, "main loaded");
+        app.Until(() => app.Engine.Scenes.ActiveSceneName == "main", 3, "main loaded");
         Assert.Equal(0, app.Host.Permissions.RequestCount(UserAuthorization.WebCam));
         Assert.Null(app.Engine.Find("Popup"));
         Assert.NotNull(app.Engine.Find("MainContextView"));
+    }
+
+    [Fact]
+    public void The_splash_shows_from_the_first_frame_through_the_scene_load_and_leaves_when_the_start_menu_answers()
+    {
+        // Guards against the empty screen of the first second and against a splash left over the menu.
+        using var app = new AppHarness();
+        app.Open("Startup");
+        app.Frames(1);
+        Assert.NotNull(app.Engine.Find(SplashScreen.CanvasName));
+        app.Until(() => app.Engine.Scenes.ActiveSceneName == "main", 3, "main loaded");
+        Assert.NotNull(app.Engine.Find(SplashScreen.CanvasName));
+        app.Until(() => app.Engine.FindObjectOfType<Plimso.App.Game.UIStartMenuView>() is { playButton.SceneObject.ActiveInHierarchy: true }, 120, "start menu shown");
+        app.Frames(2);
+        Assert.Null(app.Engine.Find(SplashScreen.CanvasName));
     }
 
     [Fact]

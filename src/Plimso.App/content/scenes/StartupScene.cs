@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plimso.App.AudioL10n;
+using Plimso.App.Content.UI;
 using Plimso.App.Core.Startup;
 using Plimso.Engine;
 using Plimso.Engine.Rendering;
@@ -15,6 +16,24 @@ public static class StartupScene
 
     /// <summary>Registers the scene's builder.</summary>
     public static void Register(PlimsoEngine engine) => engine.Scenes.Register(Name, Build);
+
+    /// <summary>The sorting order of the splash: over the first screens of the main scene while they load.</summary>
+    public const int SplashSortingOrder = 1000;
+
+    // The app's sky, title and robot from the first frame, until the start menu is ready under it.
+    private static SceneObject Splash()
+    {
+        var root = UIKit.Canvas(SplashScreen.CanvasName, SplashSortingOrder);
+        Scenery.Sky(root.Transform);
+        var title = UIKit.Rect("Title", root.Transform, new Vector2(0f, 0.82f), new Vector2(1f, 0.95f));
+        var titleText = UIKit.Label("Text", title.Transform, null, 64, Palette.Snow, bold: true);
+        titleText.Value = "Plimso AR";
+        titleText.OutlineWidth = 3f;
+        titleText.OutlineColor = new Color(0.1f, 0.1f, 0.3f, 0.6f);
+        Scenery.Robot(root.Transform, new Vector2(0.5f, 0.6f), 1f);
+        root.AddComponent<SplashScreen>();
+        return root;
+    }
 
     private static void Build(PlimsoEngine engine)
     {
@@ -61,5 +80,8 @@ public static class StartupScene
 
         engine.Add(canvasObj);
         engine.Add(gateObj);
+        var splash = Splash();
+        engine.Add(splash);
+        engine.DontDestroyOnLoad(splash);
     }
 }

@@ -38,6 +38,9 @@ public sealed class RequestUserAuthorization : Component
     /// <summary>The gate has finished.</summary>
     public bool end;
 
+    // The first check runs at once: a camera that is already allowed need not cost a second of waiting.
+    private bool checkedOnce;
+
     /// <summary>
     /// On a phone this opens the system's settings page of the app. A desktop has no such page:
     /// the pop-up stays up and explains where camera access is granted.
@@ -85,8 +88,11 @@ public sealed class RequestUserAuthorization : Component
     {
         if (end) return;
         var now = Engine.Time.Now;
-        if (time + 1f > now) return;
+        if (checkedOnce && time + 1f > now) return;
+        var first = !checkedOnce;
+        checkedOnce = true;
         time = now;
+        if (first && !Engine.Devices.Permissions.HasUserAuthorization(UserAuthorization.WebCam)) return;
         if (Engine.Devices.Permissions.HasUserAuthorization(UserAuthorization.WebCam) || isWebCamOK)
         {
             EndStep();
@@ -124,7 +130,8 @@ public sealed class RequestUserAuthorization : Component
         for (var i = Engine.RootCount - 1; i >= 0; i--)
         {
             var root = Engine.GetRoot(i);
-            if (root != SceneObject) Engine.Destroy(root);
+            // What is kept across scene loads (the splash, the camera legend) stays.
+            if (root != SceneObject && !root.SurvivesSceneLoad) Engine.Destroy(root);
         }
         Engine.Scenes.LoadScene(MainScene);
     }
