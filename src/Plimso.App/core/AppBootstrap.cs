@@ -72,6 +72,8 @@ public static class AppBootstrap
         HudTemplate.Register(engine.Assets);
         HudLoadingTemplate.Register(engine.Assets);
         ScreenShotTemplate.Register(engine.Assets);
+        ShareTemplates.Register(engine.Assets);
+        ParentalGateTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }
