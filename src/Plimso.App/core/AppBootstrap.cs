@@ -74,6 +74,8 @@ public static class AppBootstrap
         ScreenShotTemplate.Register(engine.Assets);
         ShareTemplates.Register(engine.Assets);
         ParentalGateTemplate.Register(engine.Assets);
+        Content.Photo.PhotoCharacterTemplates.Register(engine.Assets);
+        Content.Photo.PhotoCharacterMenuTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

@@ -79,7 +79,7 @@ public class MainContextRoot : MvcsContext
         Row(commandBinder, RootEvents.E_CameraFlash, BindingOptions.Pooled,
             typeof(SetFlashModeCommand));
         Row(commandBinder, RootEvents.E_PhotoCharacterUIShow, BindingOptions.None,
-            Missing("UIPhotoCharacterShowCommand"));
+            typeof(UIPhotoCharacterShowCommand));
         Row(commandBinder, RootEvents.E_PhotoCharacterUIHide, BindingOptions.None,
             typeof(UIPhotoCharacterHideCommand));
         Row(commandBinder, RootEvents.E_DoShare, BindingOptions.Pooled,
