@@ -72,6 +72,10 @@ public static class AppBootstrap
         HudTemplate.Register(engine.Assets);
         HudLoadingTemplate.Register(engine.Assets);
         ScreenShotTemplate.Register(engine.Assets);
+        ShareTemplates.Register(engine.Assets);
+        ParentalGateTemplate.Register(engine.Assets);
+        Content.Photo.PhotoCharacterTemplates.Register(engine.Assets);
+        Content.Photo.PhotoCharacterMenuTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

@@ -33,6 +33,12 @@ public sealed class UISettingsView : UIBasePopUpView
     /// <summary>The music volume, 0 to 1.</summary>
     public Slider? musicVolume;
 
+    /// <summary>Switches the grown-up check in front of sharing and links out.</summary>
+    public Button? parentalGateButton;
+
+    /// <summary>Shows whether the grown-up check is on.</summary>
+    public Text? parentalGateText;
+
     /// <summary>Shows whether vibration is on.</summary>
     public Text? vibrationsText;
 
@@ -68,6 +74,8 @@ public sealed class UISettingsView : UIBasePopUpView
         AddListenerToButton(vibrationsButton, OnVibrations);
         AddListenerToButton(languageButton, OnLanguage);
         ShowVibrations(Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1);
+        AddListenerToButton(parentalGateButton, OnParentalGate);
+        ShowParentalGate(ParentalGate.IsOn(Engine));
     }
 
     /// <inheritdoc />
@@ -117,6 +125,29 @@ public sealed class UISettingsView : UIBasePopUpView
         var wasOn = Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1;
         Engine.Preferences.SetInt(VIBRATIONS_KEY, wasOn ? 0 : 1);
         ShowVibrations(!wasOn);
+    }
+
+    // Switching the grown-up check off is itself behind the check; switching it on is not.
+    private void OnParentalGate()
+    {
+        SFXManager.PlaySFX("click");
+        if (ParentalGate.IsOn(Engine)) ParentalGate.Ask(Engine, SwitchParentalGateOff);
+        else
+        {
+            ParentalGate.SetOn(Engine, true);
+            ShowParentalGate(true);
+        }
+    }
+
+    private void SwitchParentalGateOff()
+    {
+        ParentalGate.SetOn(Engine, false);
+        ShowParentalGate(false);
+    }
+
+    private void ShowParentalGate(bool on)
+    {
+        if (parentalGateText is not null) parentalGateText.Value = texts.GetText(on ? LocalizationKeys.SettingsParentalGateOn : LocalizationKeys.SettingsParentalGateOff);
     }
 
     private void ShowVibrations(bool on)

@@ -1,6 +1,7 @@
 using Plimso.App.Ar;
 using Plimso.App.Core.Startup;
 using Plimso.App.Media;
+using Plimso.App.Platform;
 using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Framework;
@@ -26,6 +27,7 @@ public class MainContextRoot : MvcsContext
     {
         base.addCoreComponents();
         injectionBinder.Bind<IExecutor>().To<RoutineExecutor>().ToSingleton();
+        injectionBinder.Bind<IProcessLauncher>().To<ProcessLauncher>().ToSingleton();
         MainContextGames.addCoreComponents(injectionBinder);
         MainContextVisionAugmentedReality.addCoreComponents(injectionBinder);
         MainContextVisualEffects.addCoreComponents(injectionBinder);
@@ -71,21 +73,21 @@ public class MainContextRoot : MvcsContext
             typeof(UICanvasLoadingScreenShowCommand),
             typeof(UIStartMenuShowCommand));
         Row(commandBinder, RootEvents.E_StartVideoCapture, BindingOptions.Pooled,
-            Missing("StartVideoCaptureAndroidCommand"));
+            typeof(StartVideoCaptureDesktopCommand));
         Row(commandBinder, RootEvents.E_StopVideoCapture, BindingOptions.Pooled,
-            Missing("StopVideoCaptureAndroidCommand"));
+            typeof(StopVideoCaptureDesktopCommand));
         Row(commandBinder, RootEvents.E_CameraFlash, BindingOptions.Pooled,
             typeof(SetFlashModeCommand));
         Row(commandBinder, RootEvents.E_PhotoCharacterUIShow, BindingOptions.None,
-            Missing("UIPhotoCharacterShowCommand"));
+            typeof(UIPhotoCharacterShowCommand));
         Row(commandBinder, RootEvents.E_PhotoCharacterUIHide, BindingOptions.None,
             typeof(UIPhotoCharacterHideCommand));
         Row(commandBinder, RootEvents.E_DoShare, BindingOptions.Pooled,
-            Missing("ShareAndroidCommand"));
+            typeof(ShareDesktopCommand));
         Row(commandBinder, RootEvents.E_ShareSpawn, BindingOptions.Pooled,
-            Missing("SpawnShareObjectCommand"));
+            typeof(SpawnShareObjectCommand));
         Row(commandBinder, RootEvents.E_ShareDelete, BindingOptions.Pooled,
-            Missing("DeleteShareObjectCommand"));
+            typeof(DeleteShareObjectCommand));
         Row(commandBinder, RootEvents.E_ScreenOrientationPortrait, BindingOptions.Pooled,
             typeof(ScreenOrientationPortraitCommand));
         Row(commandBinder, RootEvents.E_ScreenOrientationAuto, BindingOptions.Pooled,

@@ -51,9 +51,9 @@ public static class MainContextUserInterface
             typeof(TurnImageTargetDatasetsOffCommand),
             typeof(ClearARContentCommand));
         Row(commandBinder, RootEvents.E_UICanvasSharePopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasSharePopUpShowCommand"));
+            typeof(UICanvasSharePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasSharePopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasSharePopUpHideCommand"));
+            typeof(UICanvasSharePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UISettingsShow, BindingOptions.Pooled,
             typeof(UICanvasSettingsShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasSettingsHide, BindingOptions.Pooled,
@@ -187,6 +187,9 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UIHUDView>().To<UIHUDMediator>();
         mediationBinder.Bind<UIHUDLoadingView>().To<UIHUDLoadingMediator>();
         mediationBinder.Bind<ScreenShotView>().To<ScreenShotMediator>();
+        mediationBinder.Bind<UISharePopUpView>().To<UISharePopUpMediator>();
+        mediationBinder.Bind<UIShareSheetView>().To<UIShareSheetMediator>();
+        mediationBinder.Bind<UIParentalGateView>().To<UIParentalGateMediator>();
         mediationBinder.Bind<UICanvasIdmarkAlreadyOpenPopUpView>().To<UICanvasIdmarkAlreadyOpenPopUpMediator>();
     }
 }
