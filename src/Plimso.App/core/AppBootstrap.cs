@@ -62,6 +62,7 @@ public static class AppBootstrap
         HelpTemplate.Register(engine.Assets);
         BackgroundTemplate.Register(engine.Assets);
         CacheTemplates.Register(engine.Assets);
+        EmailTemplates.Register(engine.Assets);
         RateTemplate.Register(engine.Assets);
         InfoPopUpTemplates.Register(engine.Assets);
         Content.Vfx.VfxTemplates.Register(engine.Assets);

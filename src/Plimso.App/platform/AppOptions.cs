@@ -46,6 +46,9 @@ public sealed class AppOptions
     /// <summary>Key holds to play, as (frame, key, frames) (--key F:NAME:N).</summary>
     public List<(int Frame, Key Key, int Frames)> Keys { get; } = new();
 
+    /// <summary>Text to type on a frame, as (frame, text) (--type F:TEXT).</summary>
+    public List<(int Frame, string Text)> Typing { get; } = new();
+
     /// <summary>The preview's demo player (--autoplay right|wrong|mixed).</summary>
     public PreviewAutoplay Autoplay { get; private set; }
 
@@ -106,6 +109,13 @@ public sealed class AppOptions
                     var keyText = Next();
                     if (keyText is not null && TryParseKey(keyText, out var kf, out var key, out var kn)) o.Keys.Add((kf, key, kn));
                     else o.Problems.Add($"--key wants FRAME:NAME:FRAMES, for example 900:S:40 (got '{keyText}')");
+                    break;
+                case "--type":
+                    var typed = Next();
+                    var colon = typed?.IndexOf(':', StringComparison.Ordinal) ?? -1;
+                    if (typed is not null && colon > 0 && int.TryParse(typed.AsSpan(0, colon), NumberStyles.Integer, CultureInfo.InvariantCulture, out var tf) && tf > 0)
+                        o.Typing.Add((tf, typed[(colon + 1)..]));
+                    else o.Problems.Add($"--type wants FRAME:TEXT, for example 200:hello (got '{typed}')");
                     break;
                 case "--autoplay":
                     var mode = Next();

@@ -80,11 +80,12 @@ public static class DesktopApp
             script.Add(OverlayFirstPress + 9, 0.05f, 0.95f);
             input = script;
         }
-        if (options.Presses.Count > 0 || options.Keys.Count > 0)
+        if (options.Presses.Count > 0 || options.Keys.Count > 0 || options.Typing.Count > 0)
         {
             script ??= new ScriptedPresses(input, screen);
             foreach (var (frame, x, y) in options.Presses) script.Add(frame, x, y);
             foreach (var (frame, key, frames) in options.Keys) script.AddKey(frame, key, frames);
+            foreach (var (frame, text) in options.Typing) script.AddText(frame, text);
             input = script;
         }
         var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);

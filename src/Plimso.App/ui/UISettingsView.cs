@@ -21,6 +21,9 @@ public sealed class UISettingsView : UIBasePopUpView
     /// <summary>Opens the credits.</summary>
     public Button? creditsButton;
 
+    /// <summary>Opens the "write to us" form.</summary>
+    public Button? supportButton;
+
     /// <summary>Switches vibration.</summary>
     public Button? vibrationsButton;
 
@@ -71,6 +74,7 @@ public sealed class UISettingsView : UIBasePopUpView
         AddListenerToButton(closeButton, Close);
         AddListenerToButton(rateUSButton, OnRate);
         AddListenerToButton(creditsButton, OnCredits);
+        AddListenerToButton(supportButton, OnSupport);
         AddListenerToButton(vibrationsButton, OnVibrations);
         AddListenerToButton(languageButton, OnLanguage);
         ShowVibrations(Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1);
@@ -111,6 +115,13 @@ public sealed class UISettingsView : UIBasePopUpView
     {
         SFXManager.PlaySFX("click");
         Run(RootEvents.E_CreditsShow);
+    }
+
+    private void OnSupport()
+    {
+        SFXManager.PlaySFX("click");
+        Run(RootEvents.E_UICanvasEmailShow);
+        DisableControls();
     }
 
     private void OnLanguage()

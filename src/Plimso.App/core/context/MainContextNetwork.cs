@@ -38,7 +38,7 @@ public static class MainContextNetwork
         Row(commandBinder, RootEvents.E_ApplicationFiles, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ApplicationFilesCommand));
         Row(commandBinder, RootEvents.E_ApplicationSendSupportEmail, BindingOptions.Pooled,
-            Missing("ApplicationSendSupportEmailCommand"));
+            typeof(ApplicationSendSupportEmailCommand));
         Row(commandBinder, RootEvents.E_GetUnixTime, BindingOptions.Pooled,
             Missing("GetUnixTimeCommand"));
         Row(commandBinder, RootEvents.E_ServerTime, BindingOptions.Pooled,
