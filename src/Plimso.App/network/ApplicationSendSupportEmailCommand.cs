@@ -7,7 +7,7 @@ namespace Plimso.App.Network;
 /// Sends a support request (<see cref="SupportEmailModel"/>) to the backend and announces
 /// <c>E_ApplicationSendSupportEmailSuccessfully</c> or <c>E_ApplicationSendSupportEmailFail</c>.
 /// A request made before the handshake, or with a bearer token that has run out, first gets a new
-/// token from the stored refresh token and is then sent once more.
+/// token (from the stored refresh token, or by registering a device that has none) and is then sent once more.
 /// </summary>
 public class ApplicationSendSupportEmailCommand : ServerCallCommand
 {
@@ -26,7 +26,7 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
         }
         request = model;
         refreshed = false;
-        if (SendingRequestsToTheServerCommand.authorization_key.Length < 2 && HasRefreshToken) Refresh();
+        if (SendingRequestsToTheServerCommand.authorization_key.Length < 2) Refresh();
         else SendRequest();
     }
 
@@ -41,6 +41,11 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
     private void Refresh()
     {
         refreshed = true;
+        if (!HasRefreshToken)
+        {
+            Send("api/registrations.json", new JsonObject { ["description"] = DeviceDescription }, OnRegistered);
+            return;
+        }
         Send("/api/token/refresh", new JsonObject
         {
             ["description"] = DeviceDescription,
@@ -59,11 +64,25 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
         SendRequest();
     }
 
+    private void OnRegistered(ServerResponseModel reply)
+    {
+        var token = SendingRequestsToTheServerCommand.Text(reply.jsonNode["refresh_token"]);
+        if (reply.IsFailed || token.Length == 0)
+        {
+            Failed(reply);
+            return;
+        }
+        var prefs = engine.Preferences;
+        prefs.SetString(RefreshTokenKey, token);
+        prefs.Save();
+        SendRequest();
+    }
+
     private void OnReply(ServerResponseModel reply)
     {
         if (reply.IsFailed)
         {
-            if (!refreshed && !reply.transportFailure && IsTokenRefusal(reply) && HasRefreshToken)
+            if (!refreshed && !reply.transportFailure && IsTokenRefusal(reply))
             {
                 Refresh();
                 return;

@@ -234,6 +234,8 @@ public sealed class UIEmailView : UIBasePopUpView
             messageSentFailedWindow?.SetActive(false);
             state = UIEmailViewState.Success;
             StartClosing(CloseDelayed(2f, true));
+            // OK stays usable to close the answer sooner.
+            if (closeButtonSend is not null) closeButtonSend.Interactable = true;
             windowTimer = Executer.Execute(HideLater(messageSentSuccesedWindow, 3f));
         }
         else
@@ -270,8 +272,14 @@ public sealed class UIEmailView : UIBasePopUpView
 
     private void CloseFromSuccess()
     {
-        messageSentSuccesedWindow?.SetActive(false);
-        Close();
+        if (closing is not null)
+        {
+            if (closeButtonSend is null || !closeButtonSend.Interactable) return;
+            Executer.StopExecution(closing);
+            closing = null;
+        }
+        SFXManager.PlaySFX("exit_button");
+        StartClosing(CloseDelayed(closingTime, false));
     }
 
     private void StartClosing(IEnumerator routine)
@@ -294,8 +302,12 @@ public sealed class UIEmailView : UIBasePopUpView
 
     private IEnumerator CloseDelayed(float delay, bool realTime)
     {
+        // After a send the answer stays readable until the last half second, when the form slides away.
+        var shown = MathF.Max(0f, delay - closingTime);
+        if (shown > 0f) yield return realTime ? new WaitForSecondsRealtime(shown) : new WaitForSeconds(shown);
         AnimateClosing();
-        yield return realTime ? new WaitForSecondsRealtime(delay) : new WaitForSeconds(delay);
+        var rest = delay - shown;
+        yield return realTime ? new WaitForSecondsRealtime(rest) : new WaitForSeconds(rest);
         dispatcher.Dispatch(RootEvents.E_UISettingsShow);
         dispatcher.Dispatch(RootEvents.E_UICanvasEmailHide);
     }

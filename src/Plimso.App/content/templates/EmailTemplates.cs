@@ -45,7 +45,6 @@ public static class EmailTemplates
         var window = PopUp(root, view, new Vector2(490f, 800f));
         var header = UIKit.Rect("Header", window.Transform, new Vector2(0.06f, 0.87f), new Vector2(0.84f, 0.97f));
         view.helpHeaderText = UIKit.Label("Text", header.Transform, null, 36, Palette.Ink, bold: true);
-        view.closeButton = UIKit.CloseButton(window.Transform);
         Letter(window.Transform, new Vector2(0.5f, 0.78f), 1f);
 
         view.inputFieldEmail = Input(window.Transform, "EmailInput", new Vector2(0.07f, 0.6f), new Vector2(0.93f, 0.69f), false, out view.emailText, out view.emailPlaceHolderText);
@@ -59,21 +58,25 @@ public static class EmailTemplates
         view.sendingStrings.AddRange([".", "..", "..."]);
 
         // The answers cover the form while they show.
-        var success = Card(window.Transform, "MessageSentSuccesedWindow", Palette.Mint);
+        var success = Card(window.Transform, "MessageSentSuccesedWindow", Palette.Mint, LocalizationKeys.HelpSuccess);
         view.messageSentSuccesedWindow = success;
         Tick(success.Transform, new Vector2(0.5f, 0.68f));
         var successText = UIKit.Rect("Message", success.Transform, new Vector2(0.08f, 0.3f), new Vector2(0.92f, 0.5f));
         view.messageSentSuccesedText = UIKit.Label("Text", successText.Transform, null, 30, Palette.Ink, bold: true);
         view.closeButtonSend = UIKit.Button("CloseButtonSend", success.Transform, new Vector2(0.5f, 0.15f), new Vector2(220f, 80f), Palette.Sun, LocalizationKeys.Ok, 32);
 
-        var failed = Card(window.Transform, "MessageSentFailedWindow", Palette.Berry);
+        var failed = Card(window.Transform, "MessageSentFailedWindow", Palette.Berry, LocalizationKeys.HelpFail);
         view.messageSentFailedWindow = failed;
-        Letter(failed.Transform, new Vector2(0.5f, 0.72f), 0.9f);
-        UIKit.Paint(UIKit.Box("Cloud", failed.Transform, new Vector2(0.66f, 0.8f), new Vector2(70f, 44f)), Palette.Snow, 22f);
+        Letter(failed.Transform, new Vector2(0.5f, 0.66f), 1.2f);
+        var warning = UIKit.Box("Warning", failed.Transform, new Vector2(0.66f, 0.6f), new Vector2(64f, 64f));
+        UIKit.Paint(warning, Palette.Berry, 32f);
+        UIKit.Label("Mark", warning.Transform, null, 44, Palette.Snow, bold: true).Value = "!";
         var failedText = UIKit.Rect("Message", failed.Transform, new Vector2(0.08f, 0.32f), new Vector2(0.92f, 0.55f));
         view.messageSentFailedText = UIKit.Label("Text", failedText.Transform, null, 28, Palette.Ink, bold: true);
         var tryAgain = UIKit.Rect("TryAgain", failed.Transform, new Vector2(0.08f, 0.12f), new Vector2(0.92f, 0.26f));
         view.tryAgainText = UIKit.Label("Text", tryAgain.Transform, null, 30, Palette.Ink);
+        // Last, so it stays above the answers.
+        view.closeButton = UIKit.CloseButton(window.Transform);
         return root;
     }
 
@@ -162,11 +165,14 @@ public static class EmailTemplates
     }
 
     // A panel over the whole form for an answer.
-    private static SceneObject Card(Transform parent, string name, Color color)
+    private static SceneObject Card(Transform parent, string name, Color color, string headerKey)
     {
         var card = UIKit.Rect(name, parent, Vector2.Zero, Vector2.One);
         UIKit.Paint(card, Palette.Paper, 40f, raycast: true);
-        UIKit.Paint(UIKit.Rect("Band", card.Transform, new Vector2(0f, 0.82f), new Vector2(1f, 1f)), color, 40f);
+        var band = UIKit.Rect("Band", card.Transform, new Vector2(0f, 0.84f), new Vector2(1f, 1f));
+        UIKit.Paint(band, color, 40f);
+        var header = UIKit.Rect("Header", band.Transform, new Vector2(0.06f, 0f), new Vector2(0.84f, 1f));
+        UIKit.Label("Text", header.Transform, headerKey, 38, Palette.Ink, bold: true);
         return card;
     }
 
@@ -175,10 +181,14 @@ public static class EmailTemplates
     {
         var letter = UIKit.Box("Letter", parent, anchor, new Vector2(150f, 96f) * scale);
         UIKit.Paint(UIKit.Fill("Body", letter.Transform), Envelope, 12f * scale);
-        var flap = UIKit.Box("Flap", letter.Transform, new Vector2(0.5f, 0.72f), new Vector2(64f, 64f) * scale);
-        UIKit.Paint(flap, UIKit.Darker(Envelope, 0.88f), 8f * scale);
-        flap.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        UIKit.Paint(UIKit.Box("Heart", letter.Transform, new Vector2(0.5f, 0.38f), new Vector2(28f, 28f) * scale), Palette.Berry, 14f * scale);
+        // The flap's two folds meet at the seal.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var fold = UIKit.Box(side < 0 ? "FoldLeft" : "FoldRight", letter.Transform, new Vector2(0.5f + side * 0.25f, 0.66f), new Vector2(86f, 7f) * scale);
+            UIKit.Paint(fold, UIKit.Darker(Envelope, 0.7f), 3.5f * scale);
+            fold.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.56f);
+        }
+        UIKit.Paint(UIKit.Box("Seal", letter.Transform, new Vector2(0.5f, 0.48f), new Vector2(30f, 30f) * scale), Palette.Berry, 15f * scale);
     }
 
     // A round green tick.

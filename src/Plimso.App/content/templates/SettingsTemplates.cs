@@ -33,8 +33,8 @@ public static class SettingsTemplates
         view.vibrationsButton = UIKit.Button("VibrationsButton", window.Transform, new Vector2(0.5f, 0.478f), new Vector2(380f, 74f), Palette.Sea, null);
         view.vibrationsText = UIKit.Label("Label", view.vibrationsButton.Transform, null, 28, Palette.Ink, bold: true);
         view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.5f, 0.382f), new Vector2(380f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, 28);
-        view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.285f, 0.287f), new Vector2(185f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, 24);
-        view.supportButton = UIKit.Button("SupportButton", window.Transform, new Vector2(0.715f, 0.287f), new Vector2(185f, 74f), Palette.Sea, LocalizationKeys.SettingsSupport, 24);
+        view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.29f, 0.287f), new Vector2(180f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, 24);
+        view.supportButton = UIKit.Button("SupportButton", window.Transform, new Vector2(0.71f, 0.287f), new Vector2(180f, 74f), Palette.Sea, LocalizationKeys.SettingsSupport, 24);
         view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.5f, 0.192f), new Vector2(380f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 28);
         // The grown-up check's switch; turning it off needs the check itself.
         view.parentalGateButton = UIKit.Button("ParentalGateButton", window.Transform, new Vector2(0.5f, 0.069f), new Vector2(380f, 74f), Palette.SkyLight, null);
