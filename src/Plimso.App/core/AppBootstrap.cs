@@ -63,6 +63,7 @@ public static class AppBootstrap
         BackgroundTemplate.Register(engine.Assets);
         CacheTemplates.Register(engine.Assets);
         EmailTemplates.Register(engine.Assets);
+        UpdateTemplate.Register(engine.Assets);
         RateTemplate.Register(engine.Assets);
         InfoPopUpTemplates.Register(engine.Assets);
         Content.Vfx.VfxTemplates.Register(engine.Assets);

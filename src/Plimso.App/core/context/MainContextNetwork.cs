@@ -1,4 +1,5 @@
 using Plimso.App.Network;
+using Plimso.App.Services;
 using Plimso.Engine;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
@@ -40,9 +41,9 @@ public static class MainContextNetwork
         Row(commandBinder, RootEvents.E_ApplicationSendSupportEmail, BindingOptions.Pooled,
             typeof(ApplicationSendSupportEmailCommand));
         Row(commandBinder, RootEvents.E_GetUnixTime, BindingOptions.Pooled,
-            Missing("GetUnixTimeCommand"));
+            typeof(GetUnixTimeCommand));
         Row(commandBinder, RootEvents.E_ServerTime, BindingOptions.Pooled,
-            Missing("TimeInitCommand"));
+            typeof(TimeInitCommand));
         Row(commandBinder, RootEvents.E_DownloadFilesOnServer, BindingOptions.Pooled,
             Missing("DownloadFilesOnServer"));
         Row(commandBinder, RootEvents.E_SaveFileToCache, BindingOptions.Pooled,

@@ -4,6 +4,7 @@ using Plimso.App.Core.Startup;
 using Plimso.App.Game;
 using Plimso.App.Media;
 using Plimso.App.Network;
+using Plimso.App.Services;
 using Plimso.App.UI;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
@@ -192,6 +193,7 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UIShareSheetView>().To<UIShareSheetMediator>();
         mediationBinder.Bind<UIParentalGateView>().To<UIParentalGateMediator>();
         mediationBinder.Bind<UIEmailView>().To<UIEmailMediator>();
+        mediationBinder.Bind<UIUpdatePopUpView>().To<UIUpdatePopUpMediator>();
         mediationBinder.Bind<UISupportEmailPopUpView>().To<UISupportEmailPopUpMediator>();
         mediationBinder.Bind<UISendCollectionEmailPopUpView>().To<UISendCollectionEmailPopUpMediator>();
         mediationBinder.Bind<UISendCollectionEmailSuccesPopUpView>().To<UISendCollectionEmailSuccesPopUpMediator>();
