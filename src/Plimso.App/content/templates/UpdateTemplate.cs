@@ -34,9 +34,9 @@ public static class UpdateTemplate
         UIKit.Paint(UIKit.Box("RibbonH", present.Transform, new Vector2(0.5f, 0.5f), new Vector2(78f, 14f)), Palette.Sun, 0f);
         UIKit.Paint(UIKit.Box("Bow", present.Transform, new Vector2(0.5f, 1f), new Vector2(34f, 20f), new Vector2(0f, 8f)), Palette.Sun, 10f);
 
-        var message = UIKit.Rect("Message", window.Transform, new Vector2(0.06f, 0.34f), new Vector2(0.94f, 0.5f));
+        var message = UIKit.Rect("Message", window.Transform, new Vector2(0.06f, 0.38f), new Vector2(0.94f, 0.53f));
         update.message = UIKit.Label("Text", message.Transform, null, 34, Palette.Ink, bold: true);
-        var text = UIKit.Rect("Explanation", window.Transform, new Vector2(0.08f, 0.2f), new Vector2(0.92f, 0.34f));
+        var text = UIKit.Rect("Explanation", window.Transform, new Vector2(0.08f, 0.2f), new Vector2(0.92f, 0.35f));
         UIKit.Label("Text", text.Transform, LocalizationKeys.UpdateText, 22, Palette.Ink);
         update.button = UIKit.Button("UpdateButton", window.Transform, new Vector2(0.5f, 0.1f), new Vector2(300f, 88f), Palette.Sun, LocalizationKeys.UpdateButton, 36);
         return root;
