@@ -1,6 +1,7 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Content.Scenes;
 using Plimso.App.Core;
+using Plimso.App.Services;
 using Plimso.Engine;
 using Plimso.Engine.Devices;
 using Plimso.Engine.Diagnostics;
@@ -21,6 +22,8 @@ public static class DesktopApp
     /// <summary>Reads the options, opens the window and runs until it closes; returns the exit code.</summary>
     public static int Run(string[] args)
     {
+        // A reminder's timer starts the program this way: show it and leave, no window.
+        if (args.Length == 3 && args[0] == "--notify") return ReminderSetup.NotifyOnce(args[1], args[2]);
         var options = AppOptions.Parse(args);
         var log = new ConsoleLogSink();
         foreach (var p in options.Problems) log.Warning("plimso: " + p);
@@ -33,6 +36,7 @@ public static class DesktopApp
 
         var application = new DesktopApplication(log, options.DataRoot);
         using var backend = BackendOption.Start(options.Backend, application.PersistentDataPath, log);
+        using var reminders = ReminderSetup.Create(log, inAppOnly: options.Frames > 0);
         LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
         var host = new RaylibHost(new RaylibHostOptions
         {
@@ -47,7 +51,7 @@ public static class DesktopApp
 
         var previewMissing = false;
         var code = host.Run(
-            (screen, input) => CreateEngine(screen, input, application, options, backend, log),
+            (screen, input) => CreateEngine(screen, input, application, options, backend, reminders, log),
             engine =>
             {
                 if (options.PreviewPath is null)
@@ -68,7 +72,7 @@ public static class DesktopApp
         return previewMissing ? PreviewMissingExitCode : code;
     }
 
-    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, BackendOption backend, ILogSink log)
+    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, BackendOption backend, ReminderSetup reminders, ILogSink log)
     {
         ScriptedPresses? script = null;
         if (options.ShowMemoryOverlay)
@@ -92,6 +96,7 @@ public static class DesktopApp
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
         engine.Services.Set(backend.Connection);
+        engine.Services.Set(reminders.Scheduler);
         CameraOption.Apply(engine, options.Camera, log);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
         if (options.Events.Count > 0)

@@ -2,6 +2,7 @@ using Plimso.App.Ar;
 using Plimso.App.Core.Startup;
 using Plimso.App.Media;
 using Plimso.App.Platform;
+using Plimso.App.Services;
 using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Framework;
@@ -58,15 +59,18 @@ public class MainContextRoot : MvcsContext
             typeof(UIDesignedForFamiliesShowCommand),
             typeof(VisCameraOffCommand),
             typeof(IdMarkDisableCommand),
-            typeof(TurnImageTargetDatasetsOffCommand));
+            typeof(TurnImageTargetDatasetsOffCommand),
+            // The user is here: the old reminders go and new ones count from now.
+            typeof(ClearNotificationsCommand),
+            typeof(AddNotificationsCommand));
         Row(commandBinder, RootEvents.E_ClearIOSNotifications, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("IOSLocalNotificationsInitCommand"), Missing("IOSLocalNotificationsClearAllNotificationsCommand"));
         Row(commandBinder, RootEvents.E_AddIOSNotification, BindingOptions.Pooled,
             Missing("IOSAddLocalNotificationsCommand"));
         Row(commandBinder, RootEvents.E_ClearAndoridNotifications, BindingOptions.Pooled,
-            Missing("AndroidLocalNotificationsClearAllNotificationsCommand"));
+            typeof(DesktopLocalNotificationsClearAllNotificationsCommand));
         Row(commandBinder, RootEvents.E_AddAndoridNotification, BindingOptions.Pooled,
-            Missing("AndroidAddLocalNotificationCommand"));
+            typeof(DesktopAddLocalNotificationCommand));
         Row(commandBinder, RootEvents.E_ClearCache, BindingOptions.Pooled,
             typeof(UIStartMenuHideCommand),
             Missing("ClearCacheCommand"),
