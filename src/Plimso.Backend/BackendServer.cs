@@ -215,8 +215,8 @@ public sealed class BackendServer : IAsyncDisposable
             web.UseRateLimiter();
 
             var api = web.Services.GetRequiredService<BackendApi>();
-            // The root answers a plain GET, so clients can read the server's clock from its Date header.
-            web.MapMethods("/", ["GET", "HEAD"], () => Results.Json(new { service = "plimso-backend" }));
+            // A plain GET that always answers, for health checks and for clients that read the server's clock from its Date header.
+            web.MapMethods("/status", ["GET", "HEAD"], () => Results.Json(new { service = "plimso-backend" }));
             web.MapPost("/hi", api.Hi);
             web.MapPost("/api/registrations.json", api.Register).RequireRateLimiting(RegistrationPolicy);
             web.MapPost("/api/token/refresh", api.Refresh);

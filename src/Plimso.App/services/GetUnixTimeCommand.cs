@@ -6,7 +6,7 @@ using Plimso.App.Network;
 namespace Plimso.App.Services;
 
 /// <summary>
-/// Reads the current time from the Date header of the configured backend's root page (a GET, at most
+/// Reads the current time from the Date header of the configured backend's status page (a GET, at most
 /// 10 seconds) on a worker thread and hands the whole seconds since 1970 to the request's callback on the
 /// frame loop. A network error, an error status, a missing or unreadable header, or no backend at all ends
 /// it without calling back.
@@ -15,6 +15,9 @@ public class GetUnixTimeCommand : BaseCommand
 {
     /// <summary>How long the request may take.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>The backend's page that always answers a GET.</summary>
+    public const string StatusPath = "status";
 
     /// <summary>The pattern of the Date header.</summary>
     public const string DatePattern = "ddd, dd MMM yyyy HH:mm:ss 'GMT'";
@@ -29,7 +32,7 @@ public class GetUnixTimeCommand : BaseCommand
             Log.Warning("GetUnixTimeCommand: " + (model is null ? "no request" : "no backend to ask"));
             return;
         }
-        var address = connection.Settings.BaseAddress;
+        var address = SendingRequestsToTheServerCommand.BuildAddress(connection.Settings.BaseAddress, StatusPath);
         Executer.Execute(Wait(Fetch(connection.Client, address), model));
     }
 
