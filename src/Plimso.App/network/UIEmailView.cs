@@ -105,8 +105,7 @@ public sealed class UIEmailView : UIBasePopUpView
 
     private Routine? closing;
     private Routine? windowTimer;
-    private EmptyCallback? onSent;
-    private EmptyCallback? onNotSent;
+    private SupportEmailReplies? replies;
 
     /// <summary>The form opens in one second and closes in half a second, fading and moving.</summary>
     public UIEmailView()
@@ -128,10 +127,8 @@ public sealed class UIEmailView : UIBasePopUpView
         AddListenerToButton(sendButton, Send);
         AddListenerToButton(closeButtonSend, CloseFromSuccess);
         closeDelayed = CloseDelayed(0.5f, false);
-        onSent ??= OnSent;
-        onNotSent ??= OnNotSent;
-        dispatcher.AddListener(RootEvents.E_ApplicationSendSupportEmailSuccessfully, onSent);
-        dispatcher.AddListener(RootEvents.E_ApplicationSendSupportEmailFail, onNotSent);
+        replies ??= new SupportEmailReplies(OnSent, OnNotSent);
+        replies.Add(dispatcher);
         AnimateOpening();
         SetText(helpHeaderText, helpHeaderKey);
         SetText(emailPlaceHolderText, emailPlaceHolderLocalizationKey);
@@ -152,10 +149,8 @@ public sealed class UIEmailView : UIBasePopUpView
         }
         if (windowTimer is not null) Executer.StopExecution(windowTimer);
         windowTimer = null;
-        if (dispatcher is null) return;
-        dispatcher.RemoveListener(RootEvents.E_AppBackButton, BackListener);
-        if (onSent is not null) dispatcher.RemoveListener(RootEvents.E_ApplicationSendSupportEmailSuccessfully, onSent);
-        if (onNotSent is not null) dispatcher.RemoveListener(RootEvents.E_ApplicationSendSupportEmailFail, onNotSent);
+        dispatcher?.RemoveListener(RootEvents.E_AppBackButton, BackListener);
+        replies?.Remove(dispatcher);
     }
 
     /// <summary>The send button's label for this frame.</summary>

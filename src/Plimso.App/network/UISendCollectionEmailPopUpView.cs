@@ -28,8 +28,7 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
     /// <summary>The explanation under the header.</summary>
     public Text? subHeaderText;
 
-    private EmptyCallback? onSent;
-    private EmptyCallback? onNotSent;
+    private SupportEmailReplies? replies;
     private bool sending;
     private bool closing;
 
@@ -41,19 +40,15 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
         dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
         AddListenerToButton(sendEmailButton, Send);
         AddListenerToButton(closeButton, Close);
-        onSent ??= OnSent;
-        onNotSent ??= OnNotSent;
-        dispatcher.AddListener(RootEvents.E_ApplicationSendSupportEmailSuccessfully, onSent);
-        dispatcher.AddListener(RootEvents.E_ApplicationSendSupportEmailFail, onNotSent);
+        replies ??= new SupportEmailReplies(OnSent, OnNotSent);
+        replies.Add(dispatcher);
     }
 
     /// <inheritdoc />
     public override void RemoveView()
     {
         base.RemoveView();
-        if (dispatcher is null) return;
-        if (onSent is not null) dispatcher.RemoveListener(RootEvents.E_ApplicationSendSupportEmailSuccessfully, onSent);
-        if (onNotSent is not null) dispatcher.RemoveListener(RootEvents.E_ApplicationSendSupportEmailFail, onNotSent);
+        replies?.Remove(dispatcher);
     }
 
     /// <summary>The close button and the back key.</summary>

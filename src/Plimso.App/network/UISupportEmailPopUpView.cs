@@ -31,8 +31,7 @@ public sealed class UISupportEmailPopUpView : UIBasePopUpView
     /// <summary>Where the form stands; it stays <see cref="UIEmailViewState.Typing"/> while the user may type.</summary>
     public UIEmailViewState state = UIEmailViewState.Typing;
 
-    private EmptyCallback? onSent;
-    private EmptyCallback? onNotSent;
+    private SupportEmailReplies? replies;
     private bool closing;
 
     /// <inheritdoc />
@@ -41,10 +40,8 @@ public sealed class UISupportEmailPopUpView : UIBasePopUpView
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(closeButton, Close);
         AddListenerToButton(okButton, Send);
-        onSent ??= OnSent;
-        onNotSent ??= OnNotSent;
-        dispatcher.AddListener(RootEvents.E_ApplicationSendSupportEmailSuccessfully, onSent);
-        dispatcher.AddListener(RootEvents.E_ApplicationSendSupportEmailFail, onNotSent);
+        replies ??= new SupportEmailReplies(OnSent, OnNotSent);
+        replies.Add(dispatcher);
         AnimateOpening();
         dispatcher.AddListener(RootEvents.E_AppBackButton, BackListener);
     }
@@ -53,9 +50,7 @@ public sealed class UISupportEmailPopUpView : UIBasePopUpView
     public override void RemoveView()
     {
         base.RemoveView();
-        if (dispatcher is null) return;
-        if (onSent is not null) dispatcher.RemoveListener(RootEvents.E_ApplicationSendSupportEmailSuccessfully, onSent);
-        if (onNotSent is not null) dispatcher.RemoveListener(RootEvents.E_ApplicationSendSupportEmailFail, onNotSent);
+        replies?.Remove(dispatcher);
     }
 
     /// <summary>The close button and the back key.</summary>
