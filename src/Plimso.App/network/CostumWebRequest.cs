@@ -1,6 +1,5 @@
 using System.Net.Http.Headers;
 using System.Net.Sockets;
-using System.Security.Authentication;
 using System.Text;
 using Plimso.App.Core;
 
@@ -146,8 +145,7 @@ public class CostumWebRequest
     /// <summary>The failure kind's name, as the platform's HTTP client of old named them.</summary>
     public static string FailureKind(HttpRequestException e, bool trustRefused)
     {
-        if (trustRefused || e.InnerException is AuthenticationException && e.HttpRequestError == HttpRequestError.SecureConnectionError && e.InnerException.Message.Contains("certificate", StringComparison.OrdinalIgnoreCase))
-            return "TrustFailure";
+        if (trustRefused) return "TrustFailure";
         if (e.StatusCode is not null) return "ProtocolError";
         switch (e.HttpRequestError)
         {

@@ -46,7 +46,11 @@ public class SendingRequestsToTheServerCommand : BaseCommand
     /// <summary>The way to the backend every request takes.</summary>
     public static ServerConnection connection = ServerConnection.Offline();
 
-    static SendingRequestsToTheServerCommand() => ContextStatics.Register(ResetConnectionState);
+    static SendingRequestsToTheServerCommand() => ContextStatics.Register(static () =>
+    {
+        ResetConnectionState();
+        LogFileName = "";
+    });
 
     /// <summary>Points the connection fields at <paramref name="server"/> and clears the rest.</summary>
     public static void Configure(ServerConnection server)
@@ -64,7 +68,6 @@ public class SendingRequestsToTheServerCommand : BaseCommand
         shard_url = "";
         applicationId = connection.Settings.ApplicationId;
         url = connection.Settings.BaseAddress;
-        LogFileName = "";
     }
 
     /// <summary>The SHA-1 digest of the text's UTF-8 bytes as 40 lowercase hexadecimal digits.</summary>
@@ -134,7 +137,7 @@ public class SendingRequestsToTheServerCommand : BaseCommand
         return Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.AbsoluteUri : address;
     }
 
-    // Replaces a member in place or adds it last, so the body keeps the envelope's order.
+    // Puts the member last, replacing one the caller set, so the envelope members keep their order.
     private static void Put(JsonObject json, string name, JsonNode? value)
     {
         json.Remove(name);

@@ -35,7 +35,9 @@ public static class DesktopApp
         }
 
         var application = new DesktopApplication(log, options.DataRoot);
-        using var backend = BackendOption.Start(options.Backend, application.PersistentDataPath, log);
+        // The embedded backend starts while the window opens; the engine waits for it.
+        var backendStart = Task.Run(() => BackendOption.Start(options.Backend, application.PersistentDataPath, log));
+        using var backend = new StartedBackend(backendStart);
         using var reminders = ReminderSetup.Create(log, inAppOnly: options.Frames > 0);
         LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
         var host = new RaylibHost(new RaylibHostOptions
@@ -72,7 +74,7 @@ public static class DesktopApp
         return previewMissing ? PreviewMissingExitCode : code;
     }
 
-    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, BackendOption backend, ReminderSetup reminders, ILogSink log)
+    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, StartedBackend backend, ReminderSetup reminders, ILogSink log)
     {
         ScriptedPresses? script = null;
         if (options.ShowMemoryOverlay)
@@ -95,7 +97,7 @@ public static class DesktopApp
         var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
-        engine.Services.Set(backend.Connection);
+        engine.Services.Set(backend.Option.Connection);
         engine.Services.Set(reminders.Scheduler);
         CameraOption.Apply(engine, options.Camera, log);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
@@ -106,5 +108,13 @@ public static class DesktopApp
             foreach (var p in problems) log.Warning("plimso: " + p);
         }
         return engine;
+    }
+
+    // Owns the backend once its start has finished, and closes it when the window has closed.
+    private sealed class StartedBackend(Task<BackendOption> start) : IDisposable
+    {
+        public BackendOption Option => start.GetAwaiter().GetResult();
+
+        public void Dispose() => Option.Dispose();
     }
 }

@@ -26,6 +26,31 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void No_kept_name_reaches_outside_the_cache_folder()
+    {
+        // Random names over an alphabet rich in path tricks: whatever is kept stays a direct child of the folder.
+        const string alphabet = "ab_android./\\:%~$ \u0000\u2215\uFF0E-";
+        var random = new Random(20261224);
+        var cache = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "plimso-cache-check", NetworkFileModel.FILES_SUB_DIRECTORY));
+        var entries = new JsonArray();
+        for (var i = 0; i < 500; i++)
+        {
+            var chars = new char[random.Next(1, 24)];
+            for (var c = 0; c < chars.Length; c++) chars[c] = alphabet[random.Next(alphabet.Length)];
+            entries.Add(new JsonObject { ["originalName"] = new string(chars) + "_android", ["path"] = "https://h/f" });
+        }
+        entries.Add(new JsonObject { ["originalName"] = "../_android", ["path"] = "https://h/f" });
+        var catalogue = NetworkCatalogue.Build(entries)!;
+        Assert.NotEmpty(catalogue);
+        foreach (var file in catalogue.Values)
+        {
+            var full = Path.GetFullPath(Path.Combine(cache, file.Name()));
+            Assert.Equal(cache, Path.GetDirectoryName(full));
+            Assert.Equal(file.Name(), Path.GetFileName(full));
+        }
+    }
+
+    [Fact]
     public void Members_are_read_as_text_and_the_address_as_https()
     {
         var catalogue = NetworkCatalogue.Build(JsonNode.Parse(
