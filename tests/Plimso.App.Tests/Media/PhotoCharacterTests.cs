@@ -155,8 +155,11 @@ public class PhotoCharacterTests
         Assert.True(app.Log.Contains(LogLevel.Error, "UIPhotoCharacters is already shown"));
         Assert.Same(first, Menu(app));
 
+        Assert.True(app.Engine.Find("ARContent")!.GetComponent<ARContentView>()!._photoCharacter);
         app.Dispatcher.Dispatch(RootEvents.E_PhotoCharacterUIHide);
         Assert.Null(app.Engine.Find(UIPhotoCharacterShowCommand.NAME));
+        // Photo mode ends with the menu: content found later is placed on its card again.
+        Assert.False(app.Engine.Find("ARContent")!.GetComponent<ARContentView>()!._photoCharacter);
         Assert.True(app.Logged("UIPhotoCharacterHideCommand"));
         app.Dispatcher.Dispatch(RootEvents.E_PhotoCharacterUIHide);
         Assert.True(app.Logged("the photo-character menu was not found"));
