@@ -172,6 +172,22 @@ public class PhotoCharacterTests
     }
 
     [Fact]
+    public void A_card_found_while_a_character_loads_stops_that_load()
+    {
+        using var app = InPhotoMode();
+        var stops = 0;
+        app.Dispatcher.AddListener(RootEvents.E_StopLoadingPhotoCharacterARCotent, () => stops++);
+        app.Dispatcher.Dispatch(RootEvents.E_PhotoCharacterLoadAnimation, 1);
+        app.Until(() => LoadARContentPhotoCharacterCommand.blockLoadcontent, 150, "the character loading");
+
+        app.Dispatcher.Dispatch(RootEvents.E_LoadARContent, "robot_1");
+        Assert.Equal(1, stops);
+        Assert.False(LoadARContentPhotoCharacterCommand.blockLoadcontent);
+        app.Frames(10);
+        Assert.NotEqual(PhotoCharacters.Lanternwick, Shown(app));
+    }
+
+    [Fact]
     public void Every_character_has_the_joints_and_several_poses()
     {
         using var app = new AppHarness();
