@@ -113,7 +113,8 @@ public sealed class Capture : Component
             Log.Error("Capture: the gallery cannot be written: " + ex.Message);
             return false;
         }
-        capturingObject?.Dispose();
+        // The last recording may still be finishing its file: it is let go off the frame loop.
+        if (capturingObject is { } previous) Task.Run(previous.Dispose);
         capturingObject = FfmpegVideoEncoder.Start(program, LastPath!, videoWidth, videoHeight, videoFrameRate, videoBitRate, out var error);
         if (capturingObject is null)
         {

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Plimso.App.Core;
 using Plimso.Engine;
 
 namespace Plimso.App.Media;
@@ -19,24 +17,8 @@ public sealed class DesktopShare : Component
     /// <summary>Opens the share sheet for the file at <paramref name="imagePath"/>; <paramref name="url"/> is not used.</summary>
     public void Share(string shareText, string imagePath, string? url, string subject)
     {
-        var sheet = Engine.Find(SheetName);
-        if (sheet is null)
-        {
-            var template = Engine.Assets.LoadTemplate(SheetPath);
-            if (template is null)
-            {
-                Log.Error("Loading error: " + SheetPath);
-                return;
-            }
-            sheet = Engine.Instantiate(template, null, Vector3.Zero, Quaternion.Identity);
-            sheet.Name = SheetName;
-        }
-        var view = sheet.GetComponentInChildren<UIShareSheetView>(true);
-        if (view is null)
-        {
-            Log.Error(SheetName + " == NULL");
-            return;
-        }
+        var view = UI.ScreenShowSteps.OpenOrReuse<UIShareSheetView>(Engine, SheetName, SheetPath);
+        if (view is null) return;
         view.Open(imagePath, shareText, subject);
     }
 }

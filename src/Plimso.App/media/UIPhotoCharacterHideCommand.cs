@@ -2,7 +2,10 @@ using Plimso.App.Core;
 
 namespace Plimso.App.Media;
 
-/// <summary>Hides the photo-character menu: destroys it at once and frees what nothing uses any more.</summary>
+/// <summary>
+/// Hides the photo-character menu: destroys it at once and frees what nothing uses any more. Photo mode ends with
+/// it, so the content root is told to leave photo-character placement.
+/// </summary>
 public sealed class UIPhotoCharacterHideCommand : BaseCommand
 {
     /// <inheritdoc />
@@ -13,6 +16,7 @@ public sealed class UIPhotoCharacterHideCommand : BaseCommand
         {
             engine.DestroyImmediate(view.SceneObject);
             engine.Assets.UnloadUnusedAssets();
+            dispatcher.Dispatch(RootEvents.E_PhotoCharacterDisable);
         }
         else Log.Write("UIPhotoCharacterHideCommand: the photo-character menu was not found");
         engine.Assets.UnloadUnusedAssets();

@@ -30,6 +30,9 @@ public sealed class UIPhotoCharacterView : BaseView
     /// <summary>The character's name, shown in the character step.</summary>
     public Text? nameText;
 
+    /// <summary>The band behind the heading, arrows and select button.</summary>
+    public SceneObject? band;
+
     /// <summary>What to do in the pose step, shown instead of the arrows.</summary>
     public SceneObject? poseHint;
 
@@ -46,6 +49,12 @@ public sealed class UIPhotoCharacterView : BaseView
     public int animnationCount;
 
     private Plimso.Framework.EmptyCallback? backKey;
+
+    /// <summary>The back button's height above the screen's bottom while the band shows.</summary>
+    public const float BackAboveBand = 340f;
+
+    /// <summary>Its height while posing, beside the hint.</summary>
+    public const float BackBesideHint = 90f;
 
     /// <summary>The step shown.</summary>
     public PhotoCharacterMenuStep Step { get; private set; }
@@ -164,7 +173,10 @@ public sealed class UIPhotoCharacterView : BaseView
         arrowRight?.SceneObject.SetActive(shown);
         selectCharacter?.SceneObject.SetActive(shown);
         titleText?.SceneObject.SetActive(shown);
+        band?.SetActive(shown);
         poseHint?.SetActive(!shown);
+        // The back button sits above the band, and beside the hint while posing.
+        if (backButton?.Transform is RectTransform back) back.AnchoredPosition = back.AnchoredPosition with { Y = shown ? BackAboveBand : BackBesideHint };
     }
 
     private void SetTitle(string key)

@@ -30,7 +30,7 @@ public sealed class DesktopShareSheet
     public async Task<bool> AttachToEmail(string path, string text)
     {
         if (!launcher.Exists("xdg-email")) return false;
-        return await launcher.Run("xdg-email", ["--utf8", "--subject", text, "--body", text, "--attach", path]) == 0;
+        return Opened(await launcher.Run("xdg-email", ["--utf8", "--subject", text, "--body", text, "--attach", path]));
     }
 
     /// <summary>Shows the file selected in the file manager, or opens its folder when no file manager answers on the bus.</summary>
@@ -47,8 +47,11 @@ public sealed class DesktopShareSheet
         }
         var folder = Path.GetDirectoryName(path);
         if (string.IsNullOrEmpty(folder) || !launcher.Exists("xdg-open")) return false;
-        return await launcher.Run("xdg-open", [folder]) == 0;
+        return Opened(await launcher.Run("xdg-open", [folder]));
     }
+
+    // A program that opens a window of its own may keep running: that is success too.
+    private static bool Opened(int code) => code is 0 or IProcessLauncher.StillRunning;
 
     /// <summary>
     /// The file's address. Commas are escaped too: dbus-send splits an array argument at them.

@@ -6,7 +6,7 @@ namespace Plimso.App.Platform;
 /// <summary>Starts the real programs of the desktop, each argument passed as one, with a time-out.</summary>
 public sealed class ProcessLauncher : IProcessLauncher
 {
-    /// <summary>How long a program may run before it is ended.</summary>
+    /// <summary>How long the launcher waits for a program's exit code.</summary>
     public static readonly TimeSpan TimeOut = TimeSpan.FromSeconds(20);
 
     /// <inheritdoc />
@@ -59,8 +59,8 @@ public sealed class ProcessLauncher : IProcessLauncher
             }
             catch (OperationCanceledException)
             {
-                process.Kill(entireProcessTree: true);
-                return -1;
+                // A mail program or file manager may stay open as long as the user likes; it is never ended from here.
+                return IProcessLauncher.StillRunning;
             }
             return process.ExitCode;
         }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plimso.App.Core;
 using Plimso.Engine;
 
@@ -41,25 +40,9 @@ public static class ParentalGate
             passed();
             return;
         }
-        var gate = engine.Find(NAME);
-        if (gate is null)
-        {
-            var template = engine.Assets.LoadTemplate(PATH);
-            if (template is null)
-            {
-                // Without the check nothing leaves the app: safer than letting it through.
-                Log.Error("Loading error: " + PATH);
-                return;
-            }
-            gate = engine.Instantiate(template, null, Vector3.Zero, Quaternion.Identity);
-            gate.Name = NAME;
-        }
-        var view = gate.GetComponentInChildren<UIParentalGateView>(true);
-        if (view is null)
-        {
-            Log.Error(NAME + " == NULL");
-            return;
-        }
+        // Without the check nothing leaves the app: a missing one lets nothing through.
+        var view = ScreenShowSteps.OpenOrReuse<UIParentalGateView>(engine, NAME, PATH);
+        if (view is null) return;
         view.Ask(passed);
     }
 

@@ -155,8 +155,11 @@ public class PhotoCharacterTests
         Assert.True(app.Log.Contains(LogLevel.Error, "UIPhotoCharacters is already shown"));
         Assert.Same(first, Menu(app));
 
+        Assert.True(app.Engine.Find("ARContent")!.GetComponent<ARContentView>()!._photoCharacter);
         app.Dispatcher.Dispatch(RootEvents.E_PhotoCharacterUIHide);
         Assert.Null(app.Engine.Find(UIPhotoCharacterShowCommand.NAME));
+        // Photo mode ends with the menu: content found later is placed on its card again.
+        Assert.False(app.Engine.Find("ARContent")!.GetComponent<ARContentView>()!._photoCharacter);
         Assert.True(app.Logged("UIPhotoCharacterHideCommand"));
         app.Dispatcher.Dispatch(RootEvents.E_PhotoCharacterUIHide);
         Assert.True(app.Logged("the photo-character menu was not found"));
@@ -166,6 +169,22 @@ public class PhotoCharacterTests
         app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHideAndStartMenuShow);
         app.Frames(3);
         Assert.Null(app.Engine.Find(UIPhotoCharacterShowCommand.NAME));
+    }
+
+    [Fact]
+    public void A_card_found_while_a_character_loads_stops_that_load()
+    {
+        using var app = InPhotoMode();
+        var stops = 0;
+        app.Dispatcher.AddListener(RootEvents.E_StopLoadingPhotoCharacterARCotent, () => stops++);
+        app.Dispatcher.Dispatch(RootEvents.E_PhotoCharacterLoadAnimation, 1);
+        app.Until(() => LoadARContentPhotoCharacterCommand.blockLoadcontent, 150, "the character loading");
+
+        app.Dispatcher.Dispatch(RootEvents.E_LoadARContent, "robot_1");
+        Assert.Equal(1, stops);
+        Assert.False(LoadARContentPhotoCharacterCommand.blockLoadcontent);
+        app.Frames(10);
+        Assert.NotEqual(PhotoCharacters.Lanternwick, Shown(app));
     }
 
     [Fact]

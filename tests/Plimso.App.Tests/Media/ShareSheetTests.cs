@@ -40,6 +40,15 @@ public class ShareSheetTests
     }
 
     [Fact]
+    public async Task A_mail_program_still_open_when_the_launcher_stops_waiting_counts_as_opened()
+    {
+        var launcher = new RecordingLauncher { ExitCodes = { ["xdg-email"] = IProcessLauncher.StillRunning, ["xclip"] = IProcessLauncher.StillRunning } };
+        Assert.True(await new DesktopShareSheet(launcher).AttachToEmail(Photo, "#Plimso"));
+        // A clipboard program that never answers did not take the picture.
+        Assert.Equal(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }, await new DesktopShareSheet(launcher).CopyToClipboard(Photo));
+    }
+
+    [Fact]
     public async Task Missing_programs_and_failures_are_reported_not_thrown()
     {
         var bare = new RecordingLauncher { Installed = [] };

@@ -32,6 +32,7 @@ public static class PhotoCharacterMenuTemplate
 
         var band = UIKit.Panel("Band", root.Transform, new Vector2(0.5f, 0f), new Vector2(500f, 250f), Palette.Paper, 44f);
         ((RectTransform)band.Transform).AnchoredPosition = new Vector2(0f, 150f);
+        view.band = band;
         view.titleText = UIKit.Label("Title", UIKit.Rect("TitleBox", band.Transform, new Vector2(0.06f, 0.74f), new Vector2(0.94f, 0.95f)).Transform,
             null, 32, Palette.Ink, bold: true);
         view.nameText = UIKit.Label("Name", UIKit.Rect("NameBox", band.Transform, new Vector2(0.2f, 0.58f), new Vector2(0.8f, 0.76f)).Transform,
@@ -43,11 +44,12 @@ public static class PhotoCharacterMenuTemplate
         Arrow(view.arrowRight.Transform, left: false);
         view.selectCharacter = UIKit.Button("SelectButton", band.Transform, new Vector2(0.5f, 0.3f), new Vector2(170f, 96f), Palette.Sun, LocalizationKeys.PhotoCharacterSelect, 30);
 
-        view.backButton = UIKit.Button("BackButton", root.Transform, new Vector2(0f, 0f), new Vector2(110f, 110f), Palette.Berry, null, position: new Vector2(80f, 340f));
+        view.backButton = UIKit.Button("BackButton", root.Transform, new Vector2(0f, 0f), new Vector2(110f, 110f), Palette.Berry, null, position: new Vector2(80f, UIPhotoCharacterView.BackAboveBand));
         UIKit.Label("Label", view.backButton.Transform, null, 44, Palette.Snow, bold: true).Value = "<";
 
+        // While posing only the hint and back stay, low on the screen, so the HUD's buttons are free.
         var hint = UIKit.Panel("PoseHint", root.Transform, new Vector2(0.5f, 0f), new Vector2(340f, 110f), Palette.Paper, 36f);
-        ((RectTransform)hint.Transform).AnchoredPosition = new Vector2(60f, 340f);
+        ((RectTransform)hint.Transform).AnchoredPosition = new Vector2(60f, 90f);
         UIKit.Label("Text", UIKit.Rect("TextBox", hint.Transform, new Vector2(0.06f, 0.08f), new Vector2(0.94f, 0.92f)).Transform,
             LocalizationKeys.PhotoCharacterPose, 24, Palette.Ink, bold: true);
         view.poseHint = hint;

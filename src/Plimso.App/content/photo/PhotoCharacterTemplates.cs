@@ -105,7 +105,7 @@ public static class PhotoCharacterTemplates
         kit.Ball("Tip", rig.Head, flame, new Vector3(0f, 0.26f, 0f), new Vector3(0.08f, 0.14f, 0.08f));
         kit.Ball("Core", rig.Head, core, new Vector3(0f, 0.06f, 0.02f), new Vector3(0.13f, 0.16f, 0.13f));
         kit.Ball("Wick", rig.Body, ModelKit.Lit(new Color(0.2f, 0.15f, 0.12f, 1f)), new Vector3(0f, 0.22f, 0f), new Vector3(0.05f, 0.12f, 0.05f));
-        rig.Face(new Vector3(0f, 0.25f, 0.06f), 0.1f, 0.04f, cheeks: false);
+        rig.Face(new Vector3(0f, 0.07f, 0.03f), 0.1f, 0.04f, cheeks: false);
         Arm(kit, rig.ArmL, darkBrass, brass, 0.2f, 0.04f);
         Arm(kit, rig.ArmR, darkBrass, brass, 0.2f, 0.04f);
         // A handle ring over the flame.

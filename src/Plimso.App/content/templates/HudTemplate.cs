@@ -13,8 +13,8 @@ namespace Plimso.App.Content.Templates;
 /// <summary>
 /// The HUD over the camera picture: a viewfinder with a hint card ("point the camera at a card",
 /// with a little camera looking at a card), a round back button in the top corner and, at the side, the
-/// round photo button with the photo-character and record buttons, and a pill at the top while a video
-/// records. Nothing covers the picture itself.
+/// round photo button with the photo-character and record buttons, and a pill while a video
+/// records, above those buttons. Nothing covers the picture itself.
 /// </summary>
 public static class HudTemplate
 {
@@ -91,7 +91,8 @@ public static class HudTemplate
     // A pill at the top while a video records: a blinking red dot, the word and the time.
     private static void RecordingIndicator(Transform parent, UIHUDView view)
     {
-        var pill = UIKit.Box("RecordingIndicator", parent, new Vector2(0.5f, 1f), new Vector2(250f, 64f), new Vector2(0f, -68f));
+        // Beside the buttons, where neither the scanning hint nor the game's own bars are.
+        var pill = UIKit.Box("RecordingIndicator", parent, new Vector2(1f, 0.66f), new Vector2(250f, 64f), new Vector2(-145f, 0f));
         UIKit.Paint(pill, new Color(0.1f, 0.08f, 0.2f, 0.75f), 32f);
         view.recordingDot = UIKit.Paint(UIKit.Box("Dot", pill.Transform, new Vector2(0f, 0.5f), new Vector2(26f, 26f), new Vector2(36f, 0f)), new Color(1f, 0.25f, 0.3f, 1f), 13f);
         UIKit.Label("Label", UIKit.Rect("LabelBox", pill.Transform, new Vector2(0.22f, 0f), new Vector2(0.68f, 1f)).Transform, LocalizationKeys.HudRecording, 28, Palette.Snow, TextAnchor.MiddleLeft, bold: true);

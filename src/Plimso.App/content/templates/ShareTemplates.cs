@@ -56,8 +56,9 @@ public static class ShareTemplates
         UIKit.Paint(UIKit.Rect("Shadow", frame.Transform, Vector2.Zero, Vector2.One, new Vector2(6f, -10f), new Vector2(6f, -10f)), new Color(0f, 0f, 0.1f, 0.25f), 14f);
         UIKit.Paint(UIKit.Fill("Border", frame.Transform), Palette.Snow, 14f);
         var inner = UIKit.Rect("Inner", frame.Transform, Vector2.Zero, Vector2.One, new Vector2(12f, 12f), new Vector2(-12f, -12f));
+        // The frame keeps the screen's shape; the print inside keeps its border, so its own fitter leaves it as laid out.
         view._ratioFitter1 = inner.AddComponent<AspectRatioFitter>();
-        view._ratioFitter1.Mode = AspectMode.FitInParent;
+        view._ratioFitter1.Mode = AspectMode.None;
         view.photo = UIKit.Paint(UIKit.Fill("Photo", inner.Transform), new Color(0.85f, 0.86f, 0.92f, 1f), 6f);
 
         view.SaveButton = UIKit.Button("SaveButton", window.Transform, new Vector2(0.27f, 0.09f), new Vector2(200f, 92f), Palette.Mint, null);
