@@ -36,6 +36,9 @@ public sealed class BackendOptions
     /// <summary>Shard address handed to clients in the "hi" reply; null: none.</summary>
     public string? ShardUrl { get; set; }
 
+    /// <summary>The oldest client version still served, named in the "hi" reply as "minClientVersion"; null: not named.</summary>
+    public int? MinimumClientVersion { get; set; }
+
     /// <summary>The application string behind the security key (shared with the client's build).</summary>
     public string SecurityKeyText { get; set; } = DefaultSecurityKeyText;
 

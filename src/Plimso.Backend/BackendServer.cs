@@ -215,6 +215,8 @@ public sealed class BackendServer : IAsyncDisposable
             web.UseRateLimiter();
 
             var api = web.Services.GetRequiredService<BackendApi>();
+            // A plain GET that always answers, for health checks and for clients that read the server's clock from its Date header.
+            web.MapMethods("/status", ["GET", "HEAD"], () => Results.Json(new { service = "plimso-backend" }));
             web.MapPost("/hi", api.Hi);
             web.MapPost("/api/registrations.json", api.Register).RequireRateLimiting(RegistrationPolicy);
             web.MapPost("/api/token/refresh", api.Refresh);

@@ -19,6 +19,7 @@ const string Usage = """
       --cert FILE              PFX certificate; a self-signed one is made there when missing
       --public-url URL         address the catalogue's download links start with (CDN, load balancer)
       --shard-url URL          shard address handed out in the "hi" reply
+      --min-client-version N   oldest client version still served, named in the "hi" reply
       --application-id ID      application id accepted (default 1)
       --registrations-per-minute N   per client address (default 30)
       --smtp-host HOST --smtp-port PORT --smtp-security none|starttls|tls
@@ -99,6 +100,7 @@ for (var i = 0; i < args.Length; i++)
             case "--cert": options.CertificatePath = value; break;
             case "--public-url": options.PublicBaseAddress = value; break;
             case "--shard-url": options.ShardUrl = value; break;
+            case "--min-client-version": options.MinimumClientVersion = int.Parse(value, CultureInfo.InvariantCulture); break;
             case "--application-id": options.ApplicationId = value; break;
             case "--registrations-per-minute": options.RegistrationsPerMinute = int.Parse(value, CultureInfo.InvariantCulture); break;
             case "--smtp-host": Smtp().Host = value; break;

@@ -115,6 +115,31 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         ObjectDisposedException.ThrowIf(disposed, this);
         postEffects.Frame = FramesDrawn;
         DrawCamera(engine, camera, FramesDrawn);
+        if (camera.TargetTexture is { } target) DrawWorldCanvases(engine, camera, target);
+    }
+
+    // A camera drawn on its own into a picture (a photo, a video frame) shows the labels standing in its world as the
+    // screen does; the overlays (the HUD, pop-ups) stay out of it.
+    private void DrawWorldCanvases(PlimsoEngine engine, Camera camera, RenderTexture target)
+    {
+        CanvasRegistry.Of(engine).GetRootsBySortingOrder(canvasScratch);
+        var any = false;
+        for (var i = 0; i < canvasScratch.Count && !any; i++)
+        {
+            any = canvasScratch[i].RenderMode == RenderMode.WorldSpace && ReferenceEquals(canvasScratch[i].EffectiveCamera, camera);
+        }
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rl.BeginTextureMode(textures.Target(target, FramesDrawn));
+            for (var i = 0; i < canvasScratch.Count; i++)
+            {
+                var canvas = canvasScratch[i];
+                if (canvas.RenderMode == RenderMode.WorldSpace && ReferenceEquals(canvas.EffectiveCamera, camera)) canvases.Draw(canvas, target.Height, FramesDrawn);
+            }
+            Rl.EndTextureMode();
+        }
+        canvasScratch.Clear();
     }
 
     /// <inheritdoc />

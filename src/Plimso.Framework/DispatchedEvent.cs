@@ -14,7 +14,7 @@ internal sealed class DispatchedEvent : IEvent
 
     public EventKey Key { get; private set; }
 
-    public object? Data { get; private set; }
+    public object? Data { get; set; }
 
     public void Begin(EventKey key, object? data)
     {

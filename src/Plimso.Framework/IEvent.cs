@@ -10,6 +10,9 @@ public interface IEvent
     /// <summary>The dispatched key.</summary>
     EventKey Key { get; }
 
-    /// <summary>The data object passed with the dispatch, or null.</summary>
-    object? Data { get; }
+    /// <summary>
+    /// The data object passed with the dispatch, or null. A command of a sequence may replace it, so the commands
+    /// after it in the same sequence, and the listeners after the bindings, read the new object.
+    /// </summary>
+    object? Data { get; set; }
 }

@@ -6,12 +6,15 @@ namespace Plimso.Engine.Raylib.Tests;
 /// <summary>
 /// A photo taken while the frame draws: a disabled camera sees a blue cube on magenta, above the middle; a listener on a
 /// visible quad draws it into a render texture and reads the pixels back, once, and also tries to read a
-/// render texture nothing ever drew into.
+/// render texture nothing ever drew into. A green label stands in the photo camera's world on a world-space canvas at the
+/// photo's lower left, and a yellow overlay canvas covers the screen: the photo shows the label and not the overlay.
 /// </summary>
 internal static class PhotoScene
 {
     public static readonly Color Magenta = new(0.9f, 0.1f, 0.8f, 1f);
     public static readonly Color Blue = new(0.2f, 0.4f, 1f, 1f);
+    public static readonly Color Green = new(0.1f, 0.8f, 0.2f, 1f);
+    public static readonly Color Yellow = new(1f, 0.9f, 0.1f, 1f);
 
     public const int Size = 64;
 
@@ -35,6 +38,29 @@ internal static class PhotoScene
         var photoCamera = WindowScene.OffscreenCamera(engine, "PhotoCamera", new Vector3(0f, 50f, -3f), HiddenLayer);
         // Above the middle of the photo, so a flipped read-back shows.
         WindowScene.HiddenCube(engine, HiddenLayer, new Vector3(0f, 50.8f, 0f), 0.6f);
+
+        // Like the game's answer numbers: a world-space canvas hung under an object standing in the scene.
+        var stand = engine.CreateObject("LabelStand");
+        stand.Transform.Position = new Vector3(-0.8f, 49.2f, 0f);
+        var label = UI.UIFactory.CreateUIObject("Label", null);
+        var labelRect = (UI.RectTransform)label.Transform;
+        labelRect.SizeDelta = new Vector2(100f, 100f);
+        labelRect.LocalScale = new Vector3(0.004f);
+        var labelCanvas = label.AddComponent<UI.Canvas>();
+        labelCanvas.RenderMode = UI.RenderMode.WorldSpace;
+        labelCanvas.WorldCamera = photoCamera;
+        label.Transform.SetParent(stand.Transform, false);
+        label.AddComponent<UI.Image>().Color = Green;
+
+        var overlay = UI.UIFactory.CreateUIObject("Overlay", null);
+        overlay.AddComponent<UI.Canvas>();
+        var fill = UI.UIFactory.CreateUIObject("Fill", overlay.Transform);
+        var fillRect = (UI.RectTransform)fill.Transform;
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = new Vector2(1f, 0.1f);
+        fillRect.SizeDelta = Vector2.Zero;
+        fill.AddComponent<UI.Image>().Color = Yellow;
+        engine.Add(overlay);
 
         var quad = engine.CreateObject("Quad");
         var quadRenderer = quad.AddComponent<MeshRenderer>();

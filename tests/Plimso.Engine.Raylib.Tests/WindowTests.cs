@@ -253,7 +253,8 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void A_camera_drawn_into_a_render_texture_is_read_back_into_memory_the_right_way_up()
     {
-        // Guards against a read-back that returns nothing, reads the wrong target or flips the picture.
+        // Guards against a read-back that returns nothing, reads the wrong target or flips the picture, and against a
+        // photo that leaves out the labels standing in the camera's world (the game's answer numbers).
         SkipWithoutDisplay();
         var log = new MemoryLogSink();
         using var application = new TestApplication();
@@ -269,6 +270,9 @@ public sealed class WindowTests : IDisposable
         // Pixel rows count from the bottom: the cube is in the upper half.
         AssertNear(PhotoScene.Blue, photo.GetPixel(PhotoScene.Size / 2, PhotoScene.Size * 3 / 4 - 1));
         AssertNear(PhotoScene.Magenta, photo.GetPixel(PhotoScene.Size / 2, PhotoScene.Size / 4));
+        // The label standing in the camera's world is in the photo; the screen's overlay is not.
+        AssertNear(PhotoScene.Green, photo.GetPixel(17, 17), 0.08f);
+        Assert.Equal(0, CountNear(photo, PhotoScene.Yellow, 0, 0, PhotoScene.Size, PhotoScene.Size));
     }
 
     [SkippableTheory]

@@ -268,6 +268,13 @@ def effects(rng):
     t.add(0.72, voice(0.08, note("C6"), BELL, decay=0.03), 0.5)
     made["robot_reload"] = (t, 0.5)
 
+    # A camera shutter: the curtain's two quick clacks, made after the others so their noise stays as it was.
+    t = Track(0.16)
+    t.add(0.0, noise(0.03, rng, cutoff=lambda _: 5000.0, envelope=lambda x: math.exp(-x * 160.0)), 0.9)
+    t.add(0.0, voice(0.03, 1900, SINE, attack=0.001, decay=0.01), 0.25)
+    t.add(0.075, noise(0.05, rng, cutoff=lambda _: 3500.0, envelope=lambda x: math.exp(-x * 110.0)), 1.0)
+    made["camera_shutter"] = (t, 0.6)
+
     return made
 
 

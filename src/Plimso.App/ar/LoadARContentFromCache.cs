@@ -70,6 +70,7 @@ public sealed class LoadARContentFromCache : BaseCommand
         Retain();
         Subscribe();
         StopPrevious();
+        if (LoadARContentPhotoCharacterCommand.blockLoadcontent) dispatcher.Dispatch(RootEvents.E_StopLoadingPhotoCharacterARCotent);
         var name = ARContentTable.MarkerName(eventData.Data);
         if (name is not null) ARContentName = name;
 

@@ -78,6 +78,8 @@ public sealed class LoadArContent : BaseCommand
         Retain();
         Subscribe();
         StopPrevious();
+        // A card found while a photo character still loads wins: that load stops.
+        if (LoadARContentPhotoCharacterCommand.blockLoadcontent) dispatcher.Dispatch(RootEvents.E_StopLoadingPhotoCharacterARCotent);
         var name = ARContentTable.MarkerName(eventData.Data);
         if (name is not null) ARContentName = name;
 

@@ -144,6 +144,33 @@ public static class LocalizationKeys
     public const string PhotoCharacterChooseCharacter = "photoCharacter_chooseCharacter";
     public const string PhotoCharacterChooseAnimation = "photoCharacter_chooseAnimation";
     public const string PhotoCharacterSelect = "photoCharacter_select";
+    public const string PhotoCharacterGreta = "photoCharacter_Greta";
+    public const string PhotoCharacterLanternwick = "photoCharacter_Lanternwick";
+    public const string PhotoCharacterFoxInHat = "photoCharacter_FoxInHat";
+    public const string PhotoCharacterOgre = "photoCharacter_Ogre";
+    public const string PhotoCharacterPose = "photoCharacter_pose";
+
+    // Photo feedback, the desktop share sheet, the grown-up check and video recording.
+    public const string PhotoNotSaved = "photo_notSaved";
+    public const string PhotoMissing = "photo_missing";
+    public const string ShareSheetHeader = "shareSheet_header";
+    public const string ShareSheetCopy = "shareSheet_copy";
+    public const string ShareSheetEmail = "shareSheet_email";
+    public const string ShareSheetFolder = "shareSheet_folder";
+    public const string ShareSheetCopied = "shareSheet_copied";
+    public const string ShareSheetEmailOpened = "shareSheet_emailOpened";
+    public const string ShareSheetFolderOpened = "shareSheet_folderOpened";
+    public const string ShareSheetFailed = "shareSheet_failed";
+    public const string GateHeader = "gate_header";
+    public const string GateQuestionFormat = "gate_question";
+    public const string GateNumbers = "gate_numbers";
+    public const string GateWrong = "gate_wrong";
+    public const string SettingsParentalGateOn = "settings_parentalGateOn";
+    public const string SettingsParentalGateOff = "settings_parentalGateOff";
+    public const string CreditsHomePage = "credits_homePage";
+    public const string HudRecording = "hud_recording";
+    public const string VideoFailed = "video_failed";
+    public const string VideoSaved = "video_saved";
 
     // ID-marker pop-ups.
     public const string FindIdmarkText = "findIdmark_text";

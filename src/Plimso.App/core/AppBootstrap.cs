@@ -69,6 +69,8 @@ public static class AppBootstrap
         HelpTemplate.Register(engine.Assets);
         BackgroundTemplate.Register(engine.Assets);
         CacheTemplates.Register(engine.Assets);
+        EmailTemplates.Register(engine.Assets);
+        UpdateTemplate.Register(engine.Assets);
         RateTemplate.Register(engine.Assets);
         InfoPopUpTemplates.Register(engine.Assets);
         Content.Vfx.VfxTemplates.Register(engine.Assets);
@@ -80,6 +82,10 @@ public static class AppBootstrap
         HudLoadingTemplate.Register(engine.Assets);
         LoadingScreenTemplate.Register(engine.Assets);
         ScreenShotTemplate.Register(engine.Assets);
+        ShareTemplates.Register(engine.Assets);
+        ParentalGateTemplate.Register(engine.Assets);
+        Content.Photo.PhotoCharacterTemplates.Register(engine.Assets);
+        Content.Photo.PhotoCharacterMenuTemplate.Register(engine.Assets);
         StartupScene.Register(engine);
         MainScene.Register(engine);
     }

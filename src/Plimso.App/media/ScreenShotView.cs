@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
+using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Platform;
+using Plimso.Engine;
+using Plimso.Engine.Animation;
 using Plimso.Engine.Rendering;
 using Plimso.Engine.Routines;
+using Plimso.Engine.UI;
 using Plimso.Framework;
 
 namespace Plimso.App.Media;
@@ -10,10 +15,11 @@ namespace Plimso.App.Media;
 /// <summary>
 /// Takes photos of a camera's picture on <c>E_TakeScreenshot</c> (data: the camera) and saves each as
 /// a PNG file in the gallery folder, named by <see cref="screenShotTitle"/> and the local time to the
-/// second. The camera is drawn once into a render texture of the screen's size and read back; a
-/// renderer that cannot read pictures back (headless) gives a plain picture in the camera's
-/// background colour, so the saving runs the same. The desktop has no storage permission to ask for,
-/// and the gallery folder is the gallery, so a saved photo exists once.
+/// second, with "_1", "_2", … when that name is taken. The camera is drawn once into a render texture of
+/// the screen's size, with the labels that stand in its world, and read back; a renderer that cannot read
+/// pictures back (headless) gives a plain picture in the camera's background colour, so the saving runs
+/// the same. After every photo the share pop-up opens. A saved photo flashes the screen with the shutter's
+/// sound; a failed one says so on screen (a full disk opens the storage-full pop-up).
 /// </summary>
 public sealed class ScreenShotView : BaseView
 {
@@ -26,11 +32,26 @@ public sealed class ScreenShotView : BaseView
     /// <summary>Seconds between the capture and its preview and saving.</summary>
     public const float SaveDelay = 0.05f;
 
+    /// <summary>Seconds the flash takes to fade.</summary>
+    public const float FlashTime = 0.35f;
+
+    /// <summary>Seconds a notice stays on screen.</summary>
+    public const float NoticeTime = 3f;
+
     /// <summary>The file-name prefix of every photo; set on the template.</summary>
     public string screenShotTitle = string.Empty;
 
     /// <summary>The photos' text; set on the template.</summary>
     public string screenShotText = string.Empty;
+
+    /// <summary>The white picture that flashes over the screen when a photo is saved.</summary>
+    public Image? flash;
+
+    /// <summary>The notice that says what went wrong.</summary>
+    public SceneObject? notice;
+
+    /// <summary>The notice's text.</summary>
+    public Text? noticeText;
 
     /// <summary>The camera of the capture in progress.</summary>
     public Camera? _screenCamera;
@@ -41,8 +62,11 @@ public sealed class ScreenShotView : BaseView
     /// <summary>Its file path.</summary>
     public string? _lastPhotoPath;
 
+    // Paths handed out but maybe not written yet, so two photos of one second never share a name.
+    private readonly HashSet<string> takenPaths = new();
     private EventCallback? takeScreenshot;
     private EmptyCallback? savePhoto;
+    private Routine? noticeRoutine;
 
     /// <summary>The folder photos are saved in.</summary>
     public string GalleryPath => Engine.Devices.Application.GalleryPath;
@@ -58,6 +82,8 @@ public sealed class ScreenShotView : BaseView
         dispatcher.AddListener(RootEvents.E_SaveScreenshot, savePhoto ??= SavePhoto);
         ScreenshotModel.Text = screenShotText;
         ScreenshotModel.Title = screenShotTitle;
+        flash?.SceneObject.SetActive(false);
+        notice?.SetActive(false);
     }
 
     /// <inheritdoc />
@@ -83,6 +109,16 @@ public sealed class ScreenShotView : BaseView
             return;
         }
         StartCapture(cam);
+    }
+
+    /// <summary>Shows the localized text of <paramref name="key"/> for a few seconds over the picture.</summary>
+    public void ShowNotice(string key)
+    {
+        if (notice is null) return;
+        if (noticeText is not null) noticeText.Value = texts.GetText(key);
+        notice.SetActive(true);
+        if (noticeRoutine is not null) StopRoutine(noticeRoutine);
+        noticeRoutine = StartRoutine(HideNotice());
     }
 
     private void TakeScreenshotEvent(IEvent evt)
@@ -124,20 +160,25 @@ public sealed class ScreenShotView : BaseView
         cam.TargetTexture = null;
         target.Release();
 
-        _lastPhotoTexture = photo;
-        _lastPhotoPath = Path.Combine(GalleryPath, PhotoName(screenShotTitle, DateTime.Now));
-        var path = _lastPhotoPath;
+        var name = Path.GetFileNameWithoutExtension(PhotoName(screenShotTitle, DateTime.Now));
+        var path = GalleryFiles.FreePath(GalleryPath, name, ".png", takenPaths);
+        takenPaths.Add(path);
 
         yield return new WaitForSeconds(SaveDelay);
+        // Set only now, so a photo taken during the wait does not make this one save under its name.
+        _lastPhotoTexture = photo;
+        _lastPhotoPath = path;
         ScreenshotModel.Photo = photo;
         ScreenshotModel.PhotoPath = path;
         dispatcher.Dispatch(RootEvents.E_ScreenshotPreview, photo);
-        // Nothing opens the share pop-up after a photo in this build: the photo only goes to the gallery.
-        Log.Write("Photo taken, no share pop-up: " + path);
         dispatcher.Dispatch(RootEvents.E_SaveScreenshot);
+        dispatcher.Dispatch(RootEvents.E_UICanvasSharePopUpShow);
     }
 
-    /// <summary>Writes the last photo as PNG to its path; a failed write is logged and saving goes on.</summary>
+    /// <summary>
+    /// Writes the last photo as PNG to its path. Success flashes the screen with the shutter's sound; a failure is
+    /// logged and shown (the storage-full pop-up for a full disk), and saving goes on.
+    /// </summary>
     public void SavePhoto()
     {
         if (_lastPhotoTexture is null || _lastPhotoPath is null)
@@ -147,14 +188,33 @@ public sealed class ScreenShotView : BaseView
         }
         try
         {
-            var folder = Path.GetDirectoryName(_lastPhotoPath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllBytes(_lastPhotoPath, _lastPhotoTexture.EncodeToPng());
+            GalleryFiles.Write(_lastPhotoPath, _lastPhotoTexture.EncodeToPng());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Error("Error " + ex.Message);
+            if (GalleryFiles.IsDiskFull(ex)) dispatcher.Dispatch(RootEvents.E_UIStorageFullPopUpShow);
+            else ShowNotice(LocalizationKeys.PhotoNotSaved);
+            return;
         }
+        Log.Write("Photo taken: " + _lastPhotoPath);
+        SFXManager.PlaySFX("camera_shutter");
+        Flash();
+    }
+
+    private void Flash()
+    {
+        if (flash is null) return;
+        flash.SceneObject.SetActive(true);
+        flash.Color = flash.Color with { A = 0.9f };
+        flash.DOFade(0f, FlashTime).SetEase(Ease.OutQuad).SetUpdate(true);
+    }
+
+    private IEnumerator HideNotice()
+    {
+        yield return new WaitForSecondsRealtime(NoticeTime);
+        notice?.SetActive(false);
+        noticeRoutine = null;
     }
 
     private static void OpaqueAlpha(Texture2D photo)

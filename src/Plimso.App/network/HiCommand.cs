@@ -27,6 +27,14 @@ public class HiCommand : ServerCallCommand
             Fail();
             return;
         }
+        if (Services.ClientVersionCheck.NeedsUpdate(reply.jsonNode, SendingRequestsToTheServerCommand.client_version))
+        {
+            // The backend no longer serves this version: the update screen takes over and the handshake stops here.
+            Log.Warning("HiCommand: the backend asks for a newer app");
+            Services.ClientVersionCheck.Show(engine, mediationBinder);
+            Release();
+            return;
+        }
         var token = engine.Preferences.GetString(RefreshTokenKey);
         dispatcher.Dispatch(token.Length < 2 ? RootEvents.E_SecurityRegistrations : RootEvents.E_SecurityTokenRefresh);
         Release();

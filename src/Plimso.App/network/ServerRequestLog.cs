@@ -14,7 +14,8 @@ public static partial class ServerRequestLog
 
     /// <summary>
     /// <paramref name="json"/> with the values of "authorizationKey", "securityKey",
-    /// "refresh_token" and "token" replaced by <see cref="Mask"/>, wherever they stand.
+    /// "refresh_token" and "token", and of a support request's address and text ("fromEmail",
+    /// "textForSupport"), replaced by <see cref="Mask"/>, wherever they stand.
     /// </summary>
     public static string MaskSecrets(string json) => SecretMember().Replace(json, m => "\"" + m.Groups[1].Value + "\"" + m.Groups[2].Value + Mask);
 
@@ -35,6 +36,6 @@ public static partial class ServerRequestLog
     /// <summary>A node laid out with tab indentation.</summary>
     public static string Indent(JsonNode? node) => node is null ? "null" : node.ToJsonString(Indented);
 
-    [GeneratedRegex("\"(authorizationKey|securityKey|refresh_token|token)\"(\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)")]
+    [GeneratedRegex("\"(authorizationKey|securityKey|refresh_token|token|fromEmail|textForSupport)\"(\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)")]
     private static partial Regex SecretMember();
 }

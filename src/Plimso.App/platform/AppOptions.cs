@@ -46,6 +46,9 @@ public sealed class AppOptions
     /// <summary>Key holds to play, as (frame, key, frames) (--key F:NAME:N).</summary>
     public List<(int Frame, Key Key, int Frames)> Keys { get; } = new();
 
+    /// <summary>Text to type on a frame, as (frame, text) (--type F:TEXT).</summary>
+    public List<(int Frame, string Text)> Typing { get; } = new();
+
     /// <summary>The preview's demo player (--autoplay right|wrong|mixed).</summary>
     public PreviewAutoplay Autoplay { get; private set; }
 
@@ -84,7 +87,9 @@ public sealed class AppOptions
         ("--autoplay right|wrong|mixed", "with --preview: a demo player aims and shoots every 1.4 s"),
         ("--press F:X,Y", "on frame F, press and release at the screen point X,Y (fractions from the bottom left); repeatable"),
         ("--key F:NAME:N", "from frame F, hold the key NAME for N frames; repeatable"),
+        ("--type F:TEXT", "on frame F, type TEXT into the focused text field; repeatable"),
         ("--memory-overlay", "press the hidden corner sequence at start-up, so the memory overlay shows"),
+        ("--notify TITLE TEXT", "show one desktop notification and exit (the reminder timers use it)"),
         ("--version", "print the version and exit"),
         ("--help", "print this list and exit"),
     ];
@@ -182,6 +187,18 @@ public sealed class AppOptions
                     var keyText = Next();
                     if (keyText is not null && TryParseKey(keyText, out var kf, out var key, out var kn)) o.Keys.Add((kf, key, kn));
                     else o.Problems.Add($"--key wants FRAME:NAME:FRAMES, for example 900:S:40 (got '{keyText}')");
+                    break;
+                case "--notify":
+                    // Only the reminder timers call the program this way, with nothing else on the line.
+                    if (Next() is null || Next() is null) o.Problems.Add("--notify wants a title and a text, and nothing else");
+                    else o.Problems.Add("--notify comes alone: --notify TITLE TEXT");
+                    break;
+                case "--type":
+                    var typed = Next();
+                    var colon = typed?.IndexOf(':', StringComparison.Ordinal) ?? -1;
+                    if (typed is not null && colon > 0 && int.TryParse(typed.AsSpan(0, colon), NumberStyles.Integer, CultureInfo.InvariantCulture, out var tf) && tf > 0)
+                        o.Typing.Add((tf, typed[(colon + 1)..]));
+                    else o.Problems.Add($"--type wants FRAME:TEXT, for example 200:hello (got '{typed}')");
                     break;
                 case "--autoplay":
                     var mode = Next();

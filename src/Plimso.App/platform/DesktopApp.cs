@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Plimso.App.AudioL10n;
 using Plimso.App.Content.Scenes;
 using Plimso.App.Core;
+using Plimso.App.Services;
 using Plimso.Engine;
 using Plimso.Engine.Devices;
 using Plimso.Engine.Diagnostics;
@@ -31,6 +32,8 @@ public static class DesktopApp
     /// <summary>Reads the options, opens the window and runs until it closes; returns the exit code.</summary>
     public static int Run(string[] args)
     {
+        // A reminder's timer starts the program this way: show it and leave, no window.
+        if (args.Length == 3 && args[0] == "--notify") return ReminderSetup.NotifyOnce(args[1], args[2]);
         var options = AppOptions.Parse(args);
         var log = new ConsoleLogSink();
         if (options.Problems.Count > 0)
@@ -60,6 +63,7 @@ public static class DesktopApp
         // The embedded backend starts while the window opens; the engine waits for it.
         var backendStart = Task.Run(() => BackendOption.Start(options.Backend, application.PersistentDataPath, log));
         using var backend = new StartedBackend(backendStart);
+        using var reminders = ReminderSetup.Create(log, inAppOnly: options.Frames > 0);
         LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
         var host = new RaylibHost(new RaylibHostOptions
         {
@@ -77,7 +81,7 @@ public static class DesktopApp
 
         var previewMissing = false;
         var code = host.Run(
-            (screen, input) => CreateEngine(screen, input, application, options, backend, log),
+            (screen, input) => CreateEngine(screen, input, application, options, backend, reminders, log),
             engine =>
             {
                 if (options.PreviewPath is null)
@@ -105,7 +109,7 @@ public static class DesktopApp
         };
     }
 
-    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, StartedBackend backend, ILogSink log)
+    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, StartedBackend backend, ReminderSetup reminders, ILogSink log)
     {
         ScriptedPresses? script = null;
         if (options.ShowMemoryOverlay)
@@ -117,17 +121,19 @@ public static class DesktopApp
             script.Add(OverlayFirstPress + 9, 0.05f, 0.95f);
             input = script;
         }
-        if (options.Presses.Count > 0 || options.Keys.Count > 0)
+        if (options.Presses.Count > 0 || options.Keys.Count > 0 || options.Typing.Count > 0)
         {
             script ??= new ScriptedPresses(input, screen);
             foreach (var (frame, x, y) in options.Presses) script.Add(frame, x, y);
             foreach (var (frame, key, frames) in options.Keys) script.AddKey(frame, key, frames);
+            foreach (var (frame, text) in options.Typing) script.AddText(frame, text);
             input = script;
         }
         var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
         engine.Services.Set(backend.Option.Connection);
+        engine.Services.Set(reminders.Scheduler);
         CameraOption.Apply(engine, options.Camera, log);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
         if (options.PreviewPath is null) engine.AddSystem(FramePhase.PreRender, new StartupTimer());

@@ -14,6 +14,7 @@ public sealed class ScriptedPresses : IInput, IFrameSystem
     private readonly IScreen screen;
     private readonly List<(int Frame, Vector2 Fraction)> presses = new();
     private readonly List<(int Frame, Key Key, int Frames)> keys = new();
+    private readonly List<(int Frame, string Text)> typing = new();
     private int frame;
     private Vector2? pressNow;
 
@@ -29,6 +30,9 @@ public sealed class ScriptedPresses : IInput, IFrameSystem
 
     /// <summary>Holds <paramref name="key"/> down for <paramref name="frames"/> frames from <paramref name="atFrame"/>.</summary>
     public void AddKey(int atFrame, Key key, int frames) => keys.Add((atFrame, key, Math.Max(1, frames)));
+
+    /// <summary>Types <paramref name="text"/> into the focused field on <paramref name="atFrame"/>.</summary>
+    public void AddText(int atFrame, string text) => typing.Add((atFrame, text));
 
     /// <summary>Advances to the next frame; stepped early in each frame, before anything reads input.</summary>
     public void Tick(PlimsoEngine engine)
@@ -78,5 +82,15 @@ public sealed class ScriptedPresses : IInput, IFrameSystem
     }
 
     /// <inheritdoc />
-    public string TypedText => inner.TypedText;
+    public string TypedText
+    {
+        get
+        {
+            foreach (var (f, text) in typing)
+            {
+                if (f == frame) return text;
+            }
+            return inner.TypedText;
+        }
+    }
 }

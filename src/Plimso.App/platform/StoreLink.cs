@@ -9,6 +9,9 @@ public static class StoreLink
     /// <summary>The address used when the environment names none.</summary>
     public const string DefaultUrl = "https://plimso.example/ar";
 
+    /// <summary>The maker's home page, which the credits open.</summary>
+    public const string HomePageUrl = "https://plimso.example/";
+
     /// <summary>The environment variable that overrides the address.</summary>
     public const string EnvironmentVariable = "PLIMSO_STORE_URL";
 

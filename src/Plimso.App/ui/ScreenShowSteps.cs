@@ -7,6 +7,29 @@ namespace Plimso.App.UI;
 /// <summary>Steps shared by the show commands: finding a screen's view and pairing it.</summary>
 public static class ScreenShowSteps
 {
+    /// <summary>
+    /// The view <typeparamref name="TView"/> of the open screen <paramref name="name"/>, or of a new one made from
+    /// <paramref name="path"/> at the origin; null (and logged) when the template or its view is missing.
+    /// </summary>
+    public static TView? OpenOrReuse<TView>(PlimsoEngine engine, string name, string path) where TView : Component
+    {
+        var screen = engine.Find(name);
+        if (screen is null)
+        {
+            var template = engine.Assets.LoadTemplate(path);
+            if (template is null)
+            {
+                Log.Error("Loading error: " + path);
+                return null;
+            }
+            screen = engine.Instantiate(template, null, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            screen.Name = name;
+        }
+        var view = screen.GetComponentInChildren<TView>(true);
+        if (view is null) Log.Error(name + " == NULL");
+        return view;
+    }
+
     /// <summary>The first component of <paramref name="viewType"/> on the screen or below it.</summary>
     public static View? FindView(SceneObject screen, Type? viewType)
     {

@@ -57,11 +57,17 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
         Log.Write("Click to TestWarning ");
     }
 
+    // The store page is outside the app, so a grown-up opens it; a cancelled check leaves the pop-up as it was.
     private void Rate()
+    {
+        SFXManager.PlaySFX("button_sound");
+        ParentalGate.Ask(Engine, OpenStore);
+    }
+
+    private void OpenStore()
     {
         Engine.Preferences.SetInt(REVIEWED_KEY, 1);
         Engine.Preferences.Save();
-        SFXManager.PlaySFX("button_sound");
         Engine.Devices.Application.OpenUrl(StoreLink.Url);
         Close();
     }

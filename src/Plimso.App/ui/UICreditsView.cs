@@ -3,6 +3,7 @@ using System.Collections;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.App.Platform;
 using Plimso.Engine;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
@@ -15,6 +16,9 @@ public sealed class UICreditsView : BaseView
 {
     /// <summary>Returns to the settings.</summary>
     public Button? closeButton;
+
+    /// <summary>Opens the home page, behind the grown-up check.</summary>
+    public Button? homePageButton;
 
     /// <summary>Whether the content scrolls.</summary>
     public bool moveContentPanel = true;
@@ -40,6 +44,14 @@ public sealed class UICreditsView : BaseView
     {
         BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, Back);
+        if (homePageButton is not null) AddListenerToButton(homePageButton, OpenHomePage);
+    }
+
+    /// <summary>The home page button: the site opens once a grown-up has passed the check.</summary>
+    public void OpenHomePage()
+    {
+        SFXManager.PlaySFX("click");
+        ParentalGate.OpenUrl(Engine, StoreLink.HomePageUrl);
     }
 
     /// <inheritdoc />

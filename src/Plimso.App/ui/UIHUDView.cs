@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.App.Core.Input;
 using Plimso.Engine;
@@ -32,6 +34,27 @@ public sealed class UIHUDView : BaseView
     /// <summary>Takes a photo of the AR camera's picture.</summary>
     public Button? photoButton;
 
+    /// <summary>Starts and stops a video of the AR camera's picture.</summary>
+    public Button? recordButton;
+
+    /// <summary>The record button's mark: a round dot while idle, a square while recording.</summary>
+    public Image? recordMark;
+
+    /// <summary>Opens the photo characters.</summary>
+    public Button? photoCharacterButton;
+
+    /// <summary>Shown while a video records.</summary>
+    public SceneObject? recordingIndicator;
+
+    /// <summary>The indicator's blinking dot.</summary>
+    public Image? recordingDot;
+
+    /// <summary>The indicator's time.</summary>
+    public Text? recordingTime;
+
+    /// <summary>The character the photo characters start with.</summary>
+    public string firstPhotoCharacter = "Greta";
+
     /// <summary>True once the families notice was asked for in this run.</summary>
     public static bool IsPopupShowed;
 
@@ -42,6 +65,8 @@ public sealed class UIHUDView : BaseView
     public bool closed;
 
     private Camera? arCamera;
+    private Media.Capture? capture;
+    private int shownSeconds = -1;
     private EmptyCallback? hideHint;
     private EmptyCallback? showHint;
 
@@ -71,6 +96,9 @@ public sealed class UIHUDView : BaseView
         dispatcher.AddListener(RootEvents.E_ARContentClear, showHint ??= ShowHint);
         AddListenerToButton(backButton, OnBack);
         AddListenerToButton(photoButton, OnPhoto);
+        if (recordButton is not null) AddListenerToButton(recordButton, OnRecord);
+        if (photoCharacterButton is not null) AddListenerToButton(photoCharacterButton, OnPhotoCharacters);
+        recordingIndicator?.SetActive(false);
         VisionSystem.Of(Engine).CameraDevice.SetFocusMode(FocusMode.TriggerAuto);
         // The scanning screen is where ID markers can be met: it raises their root once, so detections are heard.
         if (Engine.Find(IdMarkTargetsRootName) is null) dispatcher.Dispatch(RootEvents.E_VisAddIdmarkTargets);
@@ -129,6 +157,47 @@ public sealed class UIHUDView : BaseView
             return;
         }
         dispatcher.Dispatch(RootEvents.E_TakeScreenshot, camera);
+    }
+
+    /// <summary>Starts a video, or stops the one recording.</summary>
+    public void OnRecord()
+    {
+        SFXManager.PlaySFX("main_button");
+        dispatcher.Dispatch(Recorder?.isRunning == true ? RootEvents.E_StopVideoCapture : RootEvents.E_StartVideoCapture);
+    }
+
+    /// <summary>Opens the photo characters with the first one.</summary>
+    public void OnPhotoCharacters()
+    {
+        SFXManager.PlaySFX("main_button");
+        dispatcher.Dispatch(RootEvents.E_LoadARContentPhotoCharacter, firstPhotoCharacter);
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var recording = Recorder?.isRunning == true;
+        if (recordingIndicator is null || recordingIndicator.ActiveSelf != recording)
+        {
+            recordingIndicator?.SetActive(recording);
+            if (recordMark is not null) recordMark.CornerRadius = recording ? 8f : 22f;
+            shownSeconds = -1;
+        }
+        if (!recording) return;
+        var seconds = (int)(Engine.Time.UnscaledTime - capture!.startTime);
+        if (recordingDot is not null) recordingDot.Enabled = (Engine.Time.UnscaledTime - capture.startTime) % 1f < 0.6f;
+        if (seconds == shownSeconds || recordingTime is null) return;
+        shownSeconds = seconds;
+        recordingTime.Value = (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    private Media.Capture? Recorder
+    {
+        get
+        {
+            if (capture is null || !capture.SceneObject.IsAlive) capture = ARCamera?.GetComponent<Media.Capture>();
+            return capture;
+        }
     }
 
     private void Restart(IEnumerator change)

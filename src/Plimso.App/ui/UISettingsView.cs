@@ -22,6 +22,9 @@ public sealed class UISettingsView : UIBasePopUpView
     /// <summary>Opens the credits.</summary>
     public Button? creditsButton;
 
+    /// <summary>Opens the "write to us" form.</summary>
+    public Button? supportButton;
+
     /// <summary>Switches vibration.</summary>
     public Button? vibrationsButton;
 
@@ -33,6 +36,12 @@ public sealed class UISettingsView : UIBasePopUpView
 
     /// <summary>The music volume, 0 to 1.</summary>
     public Slider? musicVolume;
+
+    /// <summary>Switches the grown-up check in front of sharing and links out.</summary>
+    public Button? parentalGateButton;
+
+    /// <summary>Shows whether the grown-up check is on.</summary>
+    public Text? parentalGateText;
 
     /// <summary>Shows whether vibration is on.</summary>
     public Text? vibrationsText;
@@ -66,9 +75,12 @@ public sealed class UISettingsView : UIBasePopUpView
         AddListenerToButton(closeButton, Close);
         AddListenerToButton(rateUSButton, OnRate);
         AddListenerToButton(creditsButton, OnCredits);
+        AddListenerToButton(supportButton, OnSupport);
         AddListenerToButton(vibrationsButton, OnVibrations);
         AddListenerToButton(languageButton, OnLanguage);
         ShowVibrations(Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1);
+        AddListenerToButton(parentalGateButton, OnParentalGate);
+        ShowParentalGate(ParentalGate.IsOn(Engine));
     }
 
     /// <inheritdoc />
@@ -106,6 +118,13 @@ public sealed class UISettingsView : UIBasePopUpView
         Run(RootEvents.E_CreditsShow);
     }
 
+    private void OnSupport()
+    {
+        SFXManager.PlaySFX("click");
+        Run(RootEvents.E_UICanvasEmailShow);
+        DisableControls();
+    }
+
     private void OnLanguage()
     {
         SFXManager.PlaySFX("click");
@@ -118,6 +137,29 @@ public sealed class UISettingsView : UIBasePopUpView
         var wasOn = Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1;
         Engine.Preferences.SetInt(VIBRATIONS_KEY, wasOn ? 0 : 1);
         ShowVibrations(!wasOn);
+    }
+
+    // Switching the grown-up check off is itself behind the check; switching it on is not.
+    private void OnParentalGate()
+    {
+        SFXManager.PlaySFX("click");
+        if (ParentalGate.IsOn(Engine)) ParentalGate.Ask(Engine, SwitchParentalGateOff);
+        else
+        {
+            ParentalGate.SetOn(Engine, true);
+            ShowParentalGate(true);
+        }
+    }
+
+    private void SwitchParentalGateOff()
+    {
+        ParentalGate.SetOn(Engine, false);
+        ShowParentalGate(false);
+    }
+
+    private void ShowParentalGate(bool on)
+    {
+        if (parentalGateText is not null) parentalGateText.Value = texts.GetText(on ? LocalizationKeys.SettingsParentalGateOn : LocalizationKeys.SettingsParentalGateOff);
     }
 
     private void ShowVibrations(bool on)

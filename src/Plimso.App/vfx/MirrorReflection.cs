@@ -34,6 +34,8 @@ public sealed class MirrorReflection : Component, IRenderObjectListener
     private static bool s_InsideRendering;
 
     private readonly Dictionary<Camera, Camera> m_ReflectionCameras = new();
+    // The frame each camera last drew the reflection on its way to the screen.
+    private readonly Dictionary<Camera, int> m_ScreenFrames = new();
     private RenderTexture? m_ReflectionTexture;
     private int m_OldReflectionTextureSize;
 
@@ -66,6 +68,11 @@ public sealed class MirrorReflection : Component, IRenderObjectListener
     {
         if (!IsActiveAndEnabled || GetComponent<Renderer>() is not { } rend || rend.Material is null || !rend.Enabled) return;
         if (camera is null || s_InsideRendering) return;
+        // A camera drawn again into a picture of its own (a photo, a video frame) from the pose it showed on screen a
+        // moment ago reuses that reflection instead of drawing the whole scene mirrored once more.
+        var frame = Engine.Time.FrameCount;
+        if (camera.TargetTexture is null) m_ScreenFrames[camera] = frame;
+        else if (m_ScreenFrames.TryGetValue(camera, out var shown) && frame - shown <= 1 && m_ReflectionCameras.ContainsKey(camera)) return;
         s_InsideRendering = true;
         try
         {
@@ -124,6 +131,7 @@ public sealed class MirrorReflection : Component, IRenderObjectListener
             if (reflectionCamera.SceneObject.IsAlive) Engine.DestroyImmediate(reflectionCamera.SceneObject);
         }
         m_ReflectionCameras.Clear();
+        m_ScreenFrames.Clear();
     }
 
     private static void UpdateCameraModes(Camera src, Camera dest)

@@ -52,6 +52,10 @@ internal sealed class BackendApi
         {
             reply["shardUrl"] = options.ShardUrl;
         }
+        if (options.MinimumClientVersion is { } minimum)
+        {
+            reply["minClientVersion"] = minimum;
+        }
         return Task.FromResult(reply);
     });
 

@@ -144,12 +144,18 @@ public sealed class DesktopApplication : IApplication
         return (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
     }
 
-    /// <summary>"Russian" when the culture (or, for the invariant culture, the locale variable) is Russian, else "English".</summary>
+    /// <summary>
+    /// "Russian", "Ukrainian" or "Belarusian" when the culture (or, for the invariant culture, the locale
+    /// variable) is one of them, else "English".
+    /// </summary>
     public static string LanguageOf(CultureInfo culture, string? localeVariable)
     {
         var code = culture.TwoLetterISOLanguageName;
         if (culture.Equals(CultureInfo.InvariantCulture) && !string.IsNullOrEmpty(localeVariable)) code = localeVariable;
-        return code.StartsWith("ru", StringComparison.OrdinalIgnoreCase) ? "Russian" : "English";
+        if (code.StartsWith("ru", StringComparison.OrdinalIgnoreCase)) return "Russian";
+        if (code.StartsWith("uk", StringComparison.OrdinalIgnoreCase)) return "Ukrainian";
+        if (code.StartsWith("be", StringComparison.OrdinalIgnoreCase)) return "Belarusian";
+        return "English";
     }
 
     private static string VersionOf(Assembly? assembly)

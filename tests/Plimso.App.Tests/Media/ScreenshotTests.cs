@@ -2,7 +2,10 @@ using System.Text.RegularExpressions;
 using Plimso.App.Content.Templates;
 using Plimso.App.Core;
 using Plimso.App.Core.Context;
+using Plimso.App.AudioL10n;
 using Plimso.App.Media;
+using Plimso.App.Platform;
+using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Engine.Devices.Testing;
 using Plimso.Engine.Diagnostics;
@@ -25,7 +28,7 @@ public class ScreenshotTests
         Assert.Equal(expected, ScreenShotView.PhotoName(title, new DateTime(y, mo, d, h, mi, s, 700)));
 
     [Fact]
-    public void A_photo_from_the_AR_camera_is_saved_as_a_PNG_in_the_gallery_without_any_share_pop_up()
+    public void A_photo_from_the_AR_camera_is_saved_as_a_PNG_in_the_gallery_then_the_share_pop_up_shows_it()
     {
         using var app = OpenWithPhotoTaker();
         var camera = app.Engine.Find("ARCamera")!.GetComponent<Camera>()!;
@@ -34,6 +37,7 @@ public class ScreenshotTests
 
         app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot, camera);
         var gallery = app.Engine.Devices.Application.GalleryPath;
+
         app.Until(() => Directory.GetFiles(gallery).Length > 0, 20, "photo saved");
 
         var file = Assert.Single(Directory.GetFiles(gallery));
@@ -48,7 +52,53 @@ public class ScreenshotTests
         Assert.Equal((app.Host.Screen.Width, app.Host.Screen.Height), (png.Width, png.Height));
         Assert.Equal((camera.BackgroundColor with { A = 1f }).ToColor32(), png.GetPixels32()[0]);
         Assert.Null(camera.TargetTexture);
-        Assert.Null(app.Engine.Find("UICanvasSharePopUp"));
+
+        // The sign that it worked: the flash and the line in the log come after the file is written.
+        var view = app.Engine.FindObjectOfType<ScreenShotView>()!;
+        Assert.True(view.flash!.SceneObject.ActiveSelf);
+        Assert.True(app.Logged("Photo taken: " + file));
+        app.Until(() => app.Engine.Find(UICanvasSharePopUpShowCommand.NAME) is not null, 5, "share pop-up shown");
+        Assert.Same(ScreenshotModel.Photo, app.Engine.FindObjectOfType<UISharePopUpView>()!.photo!.Sprite!.Texture);
+    }
+
+    [Fact]
+    public void Photos_taken_within_one_second_keep_every_file()
+    {
+        // Guards against the second photo of a second overwriting the first (six presses in 1.5 s left two files).
+        using var app = OpenWithPhotoTaker();
+        var camera = app.Engine.Find("ARCamera")!.GetComponent<Camera>()!;
+        var gallery = app.Engine.Devices.Application.GalleryPath;
+        for (var i = 0; i < 6; i++)
+        {
+            app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot, camera);
+            app.Frames(1);
+        }
+        app.Until(() => Directory.GetFiles(gallery).Length == 6, 30, "six photos saved");
+
+        var names = Directory.GetFiles(gallery).Select(Path.GetFileNameWithoutExtension).Order().ToArray();
+        var stems = names.Select(n => Regex.Replace(n!, "_[1-5]$", string.Empty)).Distinct().ToArray();
+        // Six presses may straddle a second: each second's first photo has the plain name, the others _1, _2, ...
+        Assert.InRange(stems.Length, 1, 2);
+        Assert.Contains(names, n => n!.EndsWith("_1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_full_disk_opens_the_storage_full_pop_up_and_nothing_claims_the_photo_was_taken()
+    {
+        // Guards against a failed save that showed nothing while "Photo taken" was logged before the write.
+        using var app = OpenWithPhotoTaker();
+        GalleryFiles.Write = static (_, _) => throw new IOException("No space left on device", 28);
+        try
+        {
+            app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot, app.Engine.Find("ARCamera")!.GetComponent<Camera>());
+            app.Until(() => app.Engine.Find(UIStorageFullPopUpShowCommand.NAME) is not null, 20, "storage-full pop-up shown");
+            Assert.False(app.Logged("Photo taken"));
+            Assert.False(app.Engine.FindObjectOfType<ScreenShotView>()!.flash!.SceneObject.ActiveSelf);
+        }
+        finally
+        {
+            GalleryFiles.Write = GalleryFiles.DiskWriter;
+        }
     }
 
     [Fact]
@@ -82,7 +132,7 @@ public class ScreenshotTests
     }
 
     [Fact]
-    public void A_failed_write_is_logged_and_the_photo_is_kept()
+    public void A_failed_write_is_logged_and_shown_and_the_photo_is_kept()
     {
         // Guards against an unwritable gallery throwing out of the save instead of logging it.
         using var app = OpenWithPhotoTaker();
@@ -93,6 +143,11 @@ public class ScreenshotTests
         app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot, app.Engine.Find("ARCamera")!.GetComponent<Camera>());
         app.Until(() => app.Log.Contains(LogLevel.Error, "Error"), 20, "write failure logged");
         Assert.NotNull(ScreenshotModel.Photo);
+        var view = app.Engine.FindObjectOfType<ScreenShotView>()!;
+        Assert.True(view.notice!.ActiveSelf);
+        Assert.Equal(app.Engine.FindObjectOfType<ScreenShotView>()!.texts.GetText(LocalizationKeys.PhotoNotSaved), view.noticeText!.Value);
+        Assert.Null(app.Engine.Find(UIStorageFullPopUpShowCommand.NAME));
+        Assert.False(app.Logged("Photo taken"));
         Assert.StartsWith(Path.Combine(blocker, "gallery"), ScreenshotModel.PhotoPath);
     }
 
@@ -108,7 +163,7 @@ public class ScreenshotTests
         Assert.NotNull(view.SceneObject.GetComponent<ScreenShotMediator>());
     }
 
-    private static AppHarness OpenWithPhotoTaker()
+    internal static AppHarness OpenWithPhotoTaker()
     {
         var app = OpenMain();
         MainContextView.instance!.context!.commandBinder.Bind(AddView).To<AddScreenshotViewCommand>();

@@ -39,6 +39,9 @@ public class RatePopUpTests
         var popUp = app.Engine.Find("UIRateUs")!;
         CreditsAndHelpTests.Press(app, popUp, "Window/RateButton");
         CreditsAndHelpTests.Press(app, popUp, "Window/RateButton");
+        // The store page is outside the app: nothing opens before a grown-up passes the check.
+        Assert.Empty(app.Host.Application.OpenedUrls);
+        GateSteps.Pass(app);
         Assert.Equal(1, app.Engine.Preferences.GetInt("reviewed"));
         Assert.Equal([StoreLink.Url], app.Host.Application.OpenedUrls);
         app.Until(() => app.Engine.Find("UIRateUs") is null, 60, "rating closed");

@@ -151,6 +151,32 @@ public sealed class MirrorReflectionTests : IDisposable
         Assert.Single(probe.Renders);
     }
 
+    [Fact]
+    public void A_camera_drawn_again_into_a_picture_right_after_the_screen_reuses_that_reflection()
+    {
+        // Guards against every video frame drawing the whole scene mirrored a second time.
+        var (mirror, _) = NewMirror(new Vector3(0f, 0.5f, 0f), Vector3.Zero);
+        var camera = NewCamera("Main", new Vector3(0f, 2f, -3f), new Vector3(30f, 0f, 0f));
+        var picture = new RenderTexture(64, 64);
+        mirror.OnWillRenderObject(camera);
+        Assert.Single(probe.Renders);
+
+        host.Step();
+        camera.TargetTexture = picture;
+        mirror.OnWillRenderObject(camera);
+        Assert.Single(probe.Renders);
+
+        // Long after the last screen frame, or for a camera that only ever draws into pictures, the reflection is drawn.
+        host.RunFrames(3);
+        mirror.OnWillRenderObject(camera);
+        Assert.Equal(2, probe.Renders.Count);
+        var pictureOnly = NewCamera("Picture", new Vector3(1f, 2f, -3f), new Vector3(30f, 0f, 0f));
+        pictureOnly.TargetTexture = picture;
+        mirror.OnWillRenderObject(pictureOnly);
+        mirror.OnWillRenderObject(pictureOnly);
+        Assert.Equal(4, probe.Renders.Count);
+    }
+
     private static float ClipDepth(Camera camera, Vector3 world)
     {
         var v = Vector4.Transform(new Vector4(world, 1f), camera.WorldToCameraMatrix * camera.ProjectionMatrix);

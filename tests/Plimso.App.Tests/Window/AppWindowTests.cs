@@ -48,7 +48,8 @@ public class AppWindowTests
         {
             // Play (and the families notice), back to the menu, Play again; the phone looks at the table.
             var png = Path.Combine(folder.FullName, "second-visit.png");
-            var (exit, output) = RunApp(folder.FullName, "--frames", "1300",
+            // Offline: the first start's loading screen would take the scripted presses.
+            var (exit, output) = RunApp(folder.FullName, "--backend", "offline", "--frames", "1300",
                 "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.5,0.30", "--press", "400:0.5,0.30",
                 "--press", "460:0.5,0.30", "--press", "560:0.126,0.93", "--press", "900:0.5,0.30", "--screenshot", png);
 
@@ -87,7 +88,7 @@ public class AppWindowTests
         var folder = Directory.CreateTempSubdirectory("plimso-window-");
         try
         {
-            using var app = StartApp(folder.FullName, "--frames", "3000");
+            using var app = StartApp(folder.FullName, "--backend", "offline", "--frames", "3000");
             var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "Plimso AR").Split('\n')[0].Trim();
             Assert.False(string.IsNullOrEmpty(window), "the window was not found");
             Assert.True(app.WaitFor("UIStartMenu End", TimeSpan.FromSeconds(60)), "the start menu did not open");

@@ -9,11 +9,12 @@ namespace Plimso.App.Tests.Window;
 /// </summary>
 public class StopTests
 {
-    // Past the families notice (two "Next"), then Settings, then the vibration switch.
+    // Past the families notice (two "Next"), then Settings, then the vibration switch; offline, so the first
+    // start's loading screen does not take the presses.
     private static readonly string[] ChangeVibration =
     [
-        "--lang", "en", "--frames", "100000",
-        "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.27,0.128", "--press", "340:0.5,0.425",
+        "--lang", "en", "--backend", "offline", "--frames", "100000",
+        "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.27,0.128", "--press", "340:0.5,0.48",
     ];
 
     [Fact]

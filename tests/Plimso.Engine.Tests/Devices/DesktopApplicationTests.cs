@@ -138,6 +138,8 @@ public sealed class DesktopApplicationTests
     [InlineData("", "ru_RU.UTF-8", "Russian")]
     [InlineData("", "C.UTF-8", "English")]
     [InlineData("de-DE", null, "English")]
+    [InlineData("uk-UA", null, "Ukrainian")]
+    [InlineData("", "be_BY.UTF-8", "Belarusian")]
     public void SystemLanguageIsRussianOrEnglish(string culture, string? lang, string expected)
     {
         // Guards against a Russian system being reported as English when .NET falls back to the invariant culture.

@@ -1,5 +1,7 @@
 using Plimso.Engine.Animation;
 
+using static Plimso.App.Content.Game.CurveKit;
+
 namespace Plimso.App.Content.Game;
 
 /// <summary>
@@ -161,28 +163,5 @@ internal static class RobotAnimations
         {
             clip.SetCurve(path, p, p == axis ? spin : Keys((0f, 0f), (length, 0f)));
         }
-    }
-
-    private static AnimationCurve Keys(params (float Time, float Value)[] keys)
-    {
-        var frames = new Keyframe[keys.Length];
-        for (var i = 0; i < keys.Length; i++) frames[i] = new Keyframe(keys[i].Time, keys[i].Value);
-        return new AnimationCurve(frames);
-    }
-
-    // Evenly spaced values around a loop, with smooth (centred-difference) slopes, closing on the first value.
-    private static AnimationCurve Loop(float length, params float[] values)
-    {
-        var n = values.Length;
-        var step = length / n;
-        var frames = new Keyframe[n + 1];
-        for (var i = 0; i <= n; i++)
-        {
-            var prev = values[(i - 1 + n) % n];
-            var next = values[(i + 1) % n];
-            var slope = (next - prev) / (2f * step);
-            frames[i] = new Keyframe(i * step, values[i % n], slope, slope);
-        }
-        return new AnimationCurve(frames);
     }
 }

@@ -47,7 +47,8 @@ public static class CreditsTemplate
         view.movementSpeed = 30f;
         view.moveContentPanel = true;
 
-        view.closeButton = UIKit.Button("CloseButton", root.Transform, new Vector2(0.5f, 0.08f), new Vector2(300f, 96f), Palette.Sun, LocalizationKeys.Back, 38);
+        view.closeButton = UIKit.Button("CloseButton", root.Transform, new Vector2(0.3f, 0.08f), new Vector2(230f, 96f), Palette.Sun, LocalizationKeys.Back, 38);
+        view.homePageButton = UIKit.Button("HomePageButton", root.Transform, new Vector2(0.72f, 0.08f), new Vector2(230f, 96f), Palette.Sea, LocalizationKeys.CreditsHomePage, 30);
         return root;
     }
 }

@@ -12,8 +12,9 @@ namespace Plimso.App.Content.Templates;
 
 /// <summary>
 /// The HUD over the camera picture: a viewfinder with a hint card ("point the camera at a card",
-/// with a little camera looking at a card), a round back button in the top corner and a round photo
-/// button at the side. Nothing covers the picture itself.
+/// with a little camera looking at a card), a round back button in the top corner and, at the side, the
+/// round photo button with the photo-character and record buttons, and a pill while a video
+/// records, above those buttons. Nothing covers the picture itself.
 /// </summary>
 public static class HudTemplate
 {
@@ -43,6 +44,12 @@ public static class HudTemplate
 
         view.photoButton = UIKit.Button("PhotoButton", root.Transform, new Vector2(1f, 0.34f), new Vector2(112f, 112f), Palette.Sun, null, position: new Vector2(-74f, 0f));
         CameraIcon(view.photoButton.Transform, new Vector2(0.5f, 0.52f), 1f, Palette.Ink);
+
+        view.recordButton = UIKit.Button("RecordButton", root.Transform, new Vector2(1f, 0.46f), new Vector2(96f, 96f), Palette.Snow, null, position: new Vector2(-74f, 0f));
+        view.recordMark = UIKit.Paint(UIKit.Box("Mark", view.recordButton.Transform, new Vector2(0.5f, 0.5f), new Vector2(44f, 44f)), Palette.Berry, 22f);
+        view.photoCharacterButton = UIKit.Button("PhotoCharacterButton", root.Transform, new Vector2(1f, 0.572f), new Vector2(96f, 96f), Palette.Mint, null, position: new Vector2(-74f, 0f));
+        CharacterIcon(view.photoCharacterButton.Transform);
+        RecordingIndicator(root.Transform, view);
         return root;
     }
 
@@ -79,6 +86,31 @@ public static class HudTemplate
 
         var textBox = UIKit.Rect("TextBox", card.Transform, new Vector2(0.36f, 0.1f), new Vector2(0.95f, 0.9f));
         UIKit.Label("Text", textBox.Transform, LocalizationKeys.HudScanHint, 32, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+    }
+
+    // A pill at the top while a video records: a blinking red dot, the word and the time.
+    private static void RecordingIndicator(Transform parent, UIHUDView view)
+    {
+        // Beside the buttons, where neither the scanning hint nor the game's own bars are.
+        var pill = UIKit.Box("RecordingIndicator", parent, new Vector2(1f, 0.66f), new Vector2(250f, 64f), new Vector2(-145f, 0f));
+        UIKit.Paint(pill, new Color(0.1f, 0.08f, 0.2f, 0.75f), 32f);
+        view.recordingDot = UIKit.Paint(UIKit.Box("Dot", pill.Transform, new Vector2(0f, 0.5f), new Vector2(26f, 26f), new Vector2(36f, 0f)), new Color(1f, 0.25f, 0.3f, 1f), 13f);
+        UIKit.Label("Label", UIKit.Rect("LabelBox", pill.Transform, new Vector2(0.22f, 0f), new Vector2(0.68f, 1f)).Transform, LocalizationKeys.HudRecording, 28, Palette.Snow, TextAnchor.MiddleLeft, bold: true);
+        view.recordingTime = UIKit.Label("Time", UIKit.Rect("TimeBox", pill.Transform, new Vector2(0.66f, 0f), new Vector2(0.94f, 1f)).Transform, null, 28, Palette.Snow, TextAnchor.MiddleRight, bold: true);
+        view.recordingIndicator = pill;
+    }
+
+    // A round little character: a face with two eyes under a pointed hat.
+    private static void CharacterIcon(Transform parent)
+    {
+        var icon = UIKit.Box("CharacterIcon", parent, new Vector2(0.5f, 0.46f), new Vector2(56f, 60f));
+        UIKit.Paint(UIKit.Box("Face", icon.Transform, new Vector2(0.5f, 0.35f), new Vector2(44f, 40f)), Palette.Paper, 20f);
+        UIKit.Paint(UIKit.Box("EyeLeft", icon.Transform, new Vector2(0.38f, 0.38f), new Vector2(7f, 9f)), Palette.Ink, 3.5f);
+        UIKit.Paint(UIKit.Box("EyeRight", icon.Transform, new Vector2(0.62f, 0.38f), new Vector2(7f, 9f)), Palette.Ink, 3.5f);
+        var hat = UIKit.Box("Hat", icon.Transform, new Vector2(0.5f, 0.84f), new Vector2(26f, 26f));
+        hat.Transform.LocalRotation = Rotations.Euler(0f, 0f, 45f);
+        UIKit.Paint(hat, Palette.Berry, 5f);
+        UIKit.Paint(UIKit.Box("Brim", icon.Transform, new Vector2(0.5f, 0.68f), new Vector2(50f, 9f)), UIKit.Darker(Palette.Berry, 0.8f), 4.5f);
     }
 
     // A camera from shapes: body, a bump on top, a round lens with a shine.

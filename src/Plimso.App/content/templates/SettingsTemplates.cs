@@ -22,19 +22,23 @@ public static class SettingsTemplates
     {
         var root = UIKit.Canvas("UICanvasSettings", 40);
         var view = root.AddComponent<UISettingsView>();
-        var window = PopUp(root, view, new Vector2(480f, 780f), LocalizationKeys.SettingsHeader);
+        var window = PopUp(root, view, new Vector2(480f, 900f), LocalizationKeys.SettingsHeader);
         view.closeButton = UIKit.CloseButton(window.Transform);
 
-        Row(window.Transform, "Sound", 0.74f, LocalizationKeys.SettingsSound);
-        view.soundVolume = UIKit.Slider("SoundVolume", window.Transform, new Vector2(0.1f, 0.64f), new Vector2(0.9f, 0.71f), Palette.Sun);
-        Row(window.Transform, "Music", 0.6f, LocalizationKeys.SettingsMusic);
-        view.musicVolume = UIKit.Slider("MusicVolume", window.Transform, new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.57f), Palette.Mint);
+        Row(window.Transform, "Sound", 0.763f, LocalizationKeys.SettingsSound);
+        view.soundVolume = UIKit.Slider("SoundVolume", window.Transform, new Vector2(0.1f, 0.677f), new Vector2(0.9f, 0.738f), Palette.Sun);
+        Row(window.Transform, "Music", 0.642f, LocalizationKeys.SettingsMusic);
+        view.musicVolume = UIKit.Slider("MusicVolume", window.Transform, new Vector2(0.1f, 0.556f), new Vector2(0.9f, 0.616f), Palette.Mint);
 
-        view.vibrationsButton = UIKit.Button("VibrationsButton", window.Transform, new Vector2(0.5f, 0.41f), new Vector2(380f, 74f), Palette.Sea, null);
+        view.vibrationsButton = UIKit.Button("VibrationsButton", window.Transform, new Vector2(0.5f, 0.478f), new Vector2(380f, 74f), Palette.Sea, null);
         view.vibrationsText = UIKit.Label("Label", view.vibrationsButton.Transform, null, 28, Palette.Ink, bold: true);
-        view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.5f, 0.3f), new Vector2(380f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, 28);
-        view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.5f, 0.19f), new Vector2(380f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, 28);
-        view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.5f, 0.08f), new Vector2(380f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 28);
+        view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.5f, 0.382f), new Vector2(380f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, 28);
+        view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.29f, 0.287f), new Vector2(180f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, 24);
+        view.supportButton = UIKit.Button("SupportButton", window.Transform, new Vector2(0.71f, 0.287f), new Vector2(180f, 74f), Palette.Sea, LocalizationKeys.SettingsSupport, 24);
+        view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.5f, 0.192f), new Vector2(380f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 28);
+        // The grown-up check's switch; turning it off needs the check itself.
+        view.parentalGateButton = UIKit.Button("ParentalGateButton", window.Transform, new Vector2(0.5f, 0.069f), new Vector2(380f, 74f), Palette.SkyLight, null);
+        view.parentalGateText = UIKit.Label("Label", view.parentalGateButton.Transform, null, 28, Palette.Snow, bold: true);
         return root;
     }
 

@@ -76,6 +76,8 @@ public static class VisionTemplates
         camera.FarClipPlane = 2000f;
         camera.Depth = 1f;
         root.AddComponent<AudioListener>();
+        // The video recorder stays off until a recording starts.
+        root.AddComponent<Media.Capture>().Enabled = false;
         PlayerBody.AddTo(root.Transform);
         Content.Vfx.CameraEffects.AddTo(root);
         // The main behaviour stays off until the camera is turned on.

@@ -1,4 +1,5 @@
 using Plimso.App.Network;
+using Plimso.App.Services;
 using Plimso.Engine;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
@@ -39,11 +40,11 @@ public static class MainContextNetwork
         Row(commandBinder, RootEvents.E_ApplicationFiles, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(ApplicationFilesCommand));
         Row(commandBinder, RootEvents.E_ApplicationSendSupportEmail, BindingOptions.Pooled,
-            Missing("ApplicationSendSupportEmailCommand"));
+            typeof(ApplicationSendSupportEmailCommand));
         Row(commandBinder, RootEvents.E_GetUnixTime, BindingOptions.Pooled,
-            Missing("GetUnixTimeCommand"));
+            typeof(GetUnixTimeCommand));
         Row(commandBinder, RootEvents.E_ServerTime, BindingOptions.Pooled,
-            Missing("TimeInitCommand"));
+            typeof(TimeInitCommand));
         Row(commandBinder, RootEvents.E_DownloadFilesOnServer, BindingOptions.Pooled,
             typeof(DownloadFilesOnServer));
         Row(commandBinder, RootEvents.E_SaveFileToCache, BindingOptions.Pooled,

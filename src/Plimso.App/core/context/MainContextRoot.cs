@@ -2,6 +2,8 @@ using Plimso.App.Ar;
 using Plimso.App.Core.Startup;
 using Plimso.App.Media;
 using Plimso.App.Network;
+using Plimso.App.Platform;
+using Plimso.App.Services;
 using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Framework;
@@ -27,6 +29,7 @@ public class MainContextRoot : MvcsContext
     {
         base.addCoreComponents();
         injectionBinder.Bind<IExecutor>().To<RoutineExecutor>().ToSingleton();
+        injectionBinder.Bind<IProcessLauncher>().To<ProcessLauncher>().ToSingleton();
         MainContextGames.addCoreComponents(injectionBinder);
         MainContextVisionAugmentedReality.addCoreComponents(injectionBinder);
         MainContextVisualEffects.addCoreComponents(injectionBinder);
@@ -58,36 +61,39 @@ public class MainContextRoot : MvcsContext
             typeof(LoadingScreenFirstStartCommand),
             typeof(VisCameraOffCommand),
             typeof(IdMarkDisableCommand),
-            typeof(TurnImageTargetDatasetsOffCommand));
+            typeof(TurnImageTargetDatasetsOffCommand),
+            // The user is here: the old reminders go and new ones count from now.
+            typeof(ClearNotificationsCommand),
+            typeof(AddNotificationsCommand));
         Row(commandBinder, RootEvents.E_ClearIOSNotifications, BindingOptions.Sequence | BindingOptions.Pooled,
             Missing("IOSLocalNotificationsInitCommand"), Missing("IOSLocalNotificationsClearAllNotificationsCommand"));
         Row(commandBinder, RootEvents.E_AddIOSNotification, BindingOptions.Pooled,
             Missing("IOSAddLocalNotificationsCommand"));
         Row(commandBinder, RootEvents.E_ClearAndoridNotifications, BindingOptions.Pooled,
-            Missing("AndroidLocalNotificationsClearAllNotificationsCommand"));
+            typeof(DesktopLocalNotificationsClearAllNotificationsCommand));
         Row(commandBinder, RootEvents.E_AddAndoridNotification, BindingOptions.Pooled,
-            Missing("AndroidAddLocalNotificationCommand"));
+            typeof(DesktopAddLocalNotificationCommand));
         Row(commandBinder, RootEvents.E_ClearCache, BindingOptions.Pooled,
             typeof(UIStartMenuHideCommand),
             typeof(ClearCacheCommand),
             typeof(UICanvasLoadingScreenShowCommand),
             typeof(UIStartMenuShowCommand));
         Row(commandBinder, RootEvents.E_StartVideoCapture, BindingOptions.Pooled,
-            Missing("StartVideoCaptureAndroidCommand"));
+            typeof(StartVideoCaptureDesktopCommand));
         Row(commandBinder, RootEvents.E_StopVideoCapture, BindingOptions.Pooled,
-            Missing("StopVideoCaptureAndroidCommand"));
+            typeof(StopVideoCaptureDesktopCommand));
         Row(commandBinder, RootEvents.E_CameraFlash, BindingOptions.Pooled,
             typeof(SetFlashModeCommand));
         Row(commandBinder, RootEvents.E_PhotoCharacterUIShow, BindingOptions.None,
-            Missing("UIPhotoCharacterShowCommand"));
+            typeof(UIPhotoCharacterShowCommand));
         Row(commandBinder, RootEvents.E_PhotoCharacterUIHide, BindingOptions.None,
             typeof(UIPhotoCharacterHideCommand));
         Row(commandBinder, RootEvents.E_DoShare, BindingOptions.Pooled,
-            Missing("ShareAndroidCommand"));
+            typeof(ShareDesktopCommand));
         Row(commandBinder, RootEvents.E_ShareSpawn, BindingOptions.Pooled,
-            Missing("SpawnShareObjectCommand"));
+            typeof(SpawnShareObjectCommand));
         Row(commandBinder, RootEvents.E_ShareDelete, BindingOptions.Pooled,
-            Missing("DeleteShareObjectCommand"));
+            typeof(DeleteShareObjectCommand));
         Row(commandBinder, RootEvents.E_ScreenOrientationPortrait, BindingOptions.Pooled,
             typeof(ScreenOrientationPortraitCommand));
         Row(commandBinder, RootEvents.E_ScreenOrientationAuto, BindingOptions.Pooled,

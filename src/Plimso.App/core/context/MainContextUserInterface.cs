@@ -3,6 +3,8 @@ using Plimso.App.AudioL10n;
 using Plimso.App.Core.Startup;
 using Plimso.App.Game;
 using Plimso.App.Media;
+using Plimso.App.Network;
+using Plimso.App.Services;
 using Plimso.App.UI;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
@@ -51,17 +53,17 @@ public static class MainContextUserInterface
             typeof(TurnImageTargetDatasetsOffCommand),
             typeof(ClearARContentCommand));
         Row(commandBinder, RootEvents.E_UICanvasSharePopUpShow, BindingOptions.Pooled,
-            Missing("UICanvasSharePopUpShowCommand"));
+            typeof(UICanvasSharePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasSharePopUpHide, BindingOptions.Pooled,
-            Missing("UICanvasSharePopUpHideCommand"));
+            typeof(UICanvasSharePopUpHideCommand));
         Row(commandBinder, RootEvents.E_UISettingsShow, BindingOptions.Pooled,
             typeof(UICanvasSettingsShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasSettingsHide, BindingOptions.Pooled,
             typeof(UICanvasSettingsHideCommand));
         Row(commandBinder, RootEvents.E_UICanvasEmailShow, BindingOptions.Pooled,
-            Missing("UICanvasEmailShowCommand"));
+            typeof(UICanvasEmailShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasEmailHide, BindingOptions.Pooled,
-            Missing("UICanvasEmailHideCommand"));
+            typeof(UICanvasEmailHideCommand));
         Row(commandBinder, RootEvents.E_CreditsShow, BindingOptions.Pooled,
             typeof(UICanvasCreditsShowCommand));
         Row(commandBinder, RootEvents.E_CreditsHide, BindingOptions.Pooled,
@@ -79,17 +81,17 @@ public static class MainContextUserInterface
         Row(commandBinder, RootEvents.E_UICacheClearedPopUpHide, BindingOptions.Pooled,
             typeof(UICacheClearedPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICollectionEmailShow, BindingOptions.Pooled,
-            Missing("UISendCollectionEmailPopUpShowCommand"));
+            typeof(UISendCollectionEmailPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICollectionEmailHide, BindingOptions.Pooled,
-            Missing("UISendCollectionEmailPopUpHideCommand"));
+            typeof(UISendCollectionEmailPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UICollectionEmailSuccesShow, BindingOptions.Pooled,
-            Missing("UISendCollectionEmailSuccesPopUpShowCommand"));
+            typeof(UISendCollectionEmailSuccesPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICollectionEmailSuccesHide, BindingOptions.Pooled,
-            Missing("UISendCollectionEmailSuccesPopUpHideCommand"));
+            typeof(UISendCollectionEmailSuccesPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UISupportEmailPopUpShow, BindingOptions.Pooled,
-            Missing("UISupportEmailPopUpShowCommand"));
+            typeof(UISupportEmailPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UISupportEmailPopUpHide, BindingOptions.Pooled,
-            Missing("UISupportEmailPopUpHideCommand"));
+            typeof(UISupportEmailPopUpHideCommand));
         Row(commandBinder, RootEvents.E_WinPopUpShow, BindingOptions.Pooled,
             typeof(UIWinPopUpShowCommand));
         Row(commandBinder, RootEvents.E_WinPopUpHide, BindingOptions.Pooled,
@@ -188,6 +190,14 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UIHUDView>().To<UIHUDMediator>();
         mediationBinder.Bind<UIHUDLoadingView>().To<UIHUDLoadingMediator>();
         mediationBinder.Bind<ScreenShotView>().To<ScreenShotMediator>();
+        mediationBinder.Bind<UISharePopUpView>().To<UISharePopUpMediator>();
+        mediationBinder.Bind<UIShareSheetView>().To<UIShareSheetMediator>();
+        mediationBinder.Bind<UIParentalGateView>().To<UIParentalGateMediator>();
+        mediationBinder.Bind<UIEmailView>().To<UIEmailMediator>();
+        mediationBinder.Bind<UIUpdatePopUpView>().To<UIUpdatePopUpMediator>();
+        mediationBinder.Bind<UISupportEmailPopUpView>().To<UISupportEmailPopUpMediator>();
+        mediationBinder.Bind<UISendCollectionEmailPopUpView>().To<UISendCollectionEmailPopUpMediator>();
+        mediationBinder.Bind<UISendCollectionEmailSuccesPopUpView>().To<UISendCollectionEmailSuccesPopUpMediator>();
         mediationBinder.Bind<UICanvasIdmarkAlreadyOpenPopUpView>().To<UICanvasIdmarkAlreadyOpenPopUpMediator>();
     }
 }

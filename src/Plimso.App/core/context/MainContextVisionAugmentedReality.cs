@@ -1,5 +1,6 @@
 using Plimso.App.Ar;
 using Plimso.App.Content.Bundles;
+using Plimso.App.Media;
 using Plimso.Framework;
 using static Plimso.App.Core.Context.BindingRows;
 using static Plimso.App.Core.Context.CommandRef;
@@ -47,15 +48,15 @@ public static class MainContextVisionAugmentedReality
             typeof(TurnImageTargetDatasetsOffCommand),
             typeof(ClearARContentCommand),
             typeof(IdMarkDisableCommand),
-            Missing("UIPhotoCharacterShowCommand"),
-            Missing("PhotoCharacterHolderShowCommand"),
-            Missing("LoadARContentPhotoCharacterCommand"));
+            typeof(UIPhotoCharacterShowCommand),
+            typeof(PhotoCharacterHolderShowCommand),
+            typeof(LoadARContentPhotoCharacterCommand));
         Row(commandBinder, RootEvents.E_PhotoCharacterLoadAnimation, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(SwitchWolrdCenterFirstTargetCommand),
             typeof(ClearARContentCommand),
-            Missing("PhotoCharacterHolderShowCommand"),
-            Missing("PhotoCharacterLoadAnimationCountCommand"),
-            Missing("LoadARContentPhotoCharacterCommand"));
+            typeof(PhotoCharacterHolderShowCommand),
+            typeof(PhotoCharacterLoadAnimationCountCommand),
+            typeof(LoadARContentPhotoCharacterCommand));
         Row(commandBinder, RootEvents.E_LoadARContent, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(LoadArContent));
         Row(commandBinder, RootEvents.E_LoadARContentFromServerOrCache, BindingOptions.Pooled,
@@ -94,6 +95,8 @@ public static class MainContextVisionAugmentedReality
             typeof(RegionCaptureRemoveCommand));
 
         mediationBinder.Bind<ARContentView>().To<ARContentMediator>();
+        mediationBinder.Bind<PhotoCharacterHolderView>().To<PhotoCharacterHolderMediator>();
+        mediationBinder.Bind<UIPhotoCharacterView>().To<UIPhotoCharacterMediator>();
         mediationBinder.Bind<CameraView>().To<CameraMediator>();
         mediationBinder.Bind<GroundPlaneView>().To<GroundPlaneMediator>();
         mediationBinder.Bind<RegionCaptureView>().To<RegionCaptureMediator>();

@@ -1,0 +1,8 @@
+using Plimso.App.Core;
+
+namespace Plimso.App.Media;
+
+/// <summary>Links the share sheet to the dispatcher; the view handles the back key itself.</summary>
+public sealed class UIShareSheetMediator : ViewMediator<UIShareSheetView>
+{
+}
