@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -54,14 +53,14 @@ public sealed class UISharePopUpView : UI.UIBasePopUpView
         if (shareText is not null) shareText.Value = texts.GetText(LocalizationKeys.Share);
         if (subHeader is not null) subHeader.Value = texts.GetText(LocalizationKeys.ShareText);
         dispatcher.Dispatch(RootEvents.E_ShareSpawn);
-        BackKey.Listen(dispatcher, this, BackListener);
         SFXManager.PlaySFX("popup_apear");
         if (ScreenshotModel.Photo is not null) ShowPhoto(ScreenshotModel.Photo);
         dispatcher.AddListener(RootEvents.E_ScreenshotPreview, preview ??= OnPreview);
         AddListenerToButton(ShareButton, OnShare);
         AddListenerToButton(closeButton, OnBackButton);
         AddListenerToButton(SaveButton, OnSave);
-        AnimateOpening();
+        // The pop-up base takes the back key and runs the opening animation.
+        base.LoadView();
     }
 
     /// <inheritdoc />
