@@ -20,6 +20,7 @@ fi
 
 # The families notice's pages, Play, the notice's last page in the HUD.
 start="--press 100:0.5,0.30 --press 160:0.5,0.30 --press 260:0.5,0.30 --press 400:0.5,0.30 --press 460:0.5,0.30"
+# Every run but the loading screen's is offline, so the first start's loading screen does not come first.
 # name | frames | measured from | options
 screens=(
   "start menu and families notice|400|120|"
@@ -34,7 +35,7 @@ screens=(
   "connection lost|400|120|--event E_UICanvasConnectionLostPopUpShow"
   "under construction|400|120|--event E_UICanvasAppIsUnderConstractionPopUpShow"
   "storage full|400|120|--event E_UIStorageFullPopUpShow"
-  "loading screen|400|120|--event E_UICanvasLoadingScreenShow"
+  "loading screen (first start)|100|20|--backend embedded"
   "HUD, searching for a card|800|560|$start"
   "AR view, game on a card|1200|800|--camera virtual:robot_1 $start --press 720:0.5,0.23"
   "game preview, demo player|700|200|--preview ARContent/cover_robot_01 --autoplay mixed"
@@ -49,7 +50,8 @@ for entry in "${screens[@]}"; do
   for size in "${sizes[@]}"; do
     rm -rf "$data/run"
     # shellcheck disable=SC2086
-    out=$("$app" --window "$size" --frames "$frames" --measure-from "$from" --fps 0 --data "$data/run" --lang en $opts 2>/dev/null)
+    case "$opts" in *--backend*) backend=() ;; *) backend=(--backend offline) ;; esac
+    out=$("$app" --window "$size" --frames "$frames" --measure-from "$from" --fps 0 --data "$data/run" --lang en "${backend[@]}" $opts 2>/dev/null)
     fps=$(sed -n 's/.* \([0-9.]*\) frames per second.*/\1/p' <<<"$out" | tail -n 1)
     p=$(sed -n 's/.*p50 \([0-9.]*\), p95 \([0-9.]*\), p99 \([0-9.]*\), max \([0-9.]*\).*/\1 \2 \3 \4/p' <<<"$out" | tail -n 1)
     if [ -z "$fps" ] || [ -z "$p" ]; then printf ' (failed) |'; continue; fi
