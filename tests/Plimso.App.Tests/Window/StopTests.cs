@@ -47,6 +47,9 @@ public class StopTests
     public void An_interrupt_or_terminate_signal_saves_and_closes_the_app_in_order(string signal, int exitCode)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        // A test run started as a background job ignores SIGINT, and so does every program it starts: there is no
+        // Ctrl+C to answer then.
+        if (signal == "INT" && IgnoredHere(2)) return;
         var folder = Directory.CreateTempSubdirectory("plimso-stop-");
         try
         {
@@ -63,6 +66,19 @@ public class StopTests
         {
             folder.Delete(true);
         }
+    }
+
+    // True when this process ignores the signal (its bit in the SigIgn mask of /proc/self/status).
+    private static bool IgnoredHere(int signal)
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+            var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+            return (mask & (1UL << (signal - 1))) != 0;
+        }
+        return false;
     }
 
     private sealed class RunningApp : IDisposable
