@@ -15,8 +15,9 @@ namespace Plimso.Benchmarks;
 /// <summary>
 /// One frame drawn into a real window by the raylib renderer: a lit cube, a quad whose texture
 /// coordinates scroll and whose texture is repainted in place every frame (both re-uploaded), an
-/// overlay camera, a camera drawing into a render texture, and a canvas with a panel, a filled dial,
-/// the render texture and two texts. Needs a display; run it under xvfb-run on a machine without one.
+/// overlay camera, a camera drawing into a render texture, a canvas with a panel, a filled dial,
+/// the render texture and two texts (drawn anew every frame), and a still pop-up over it (laid over
+/// from its kept picture). Needs a display; run it under xvfb-run on a machine without one.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderFrameBenchmark
@@ -176,6 +177,21 @@ public class RenderFrameBenchmark
         mirrorView.SceneObject.AddComponent<Image>().Sprite = Sprite.Create(mirrorTexture);
 
         engine.Add(canvasObj);
+
+        // A pop-up that stands still over it all: its canvas is signed every frame and laid over from a kept picture.
+        var popUpObj = UIFactory.CreateUIObject("PopUp", null);
+        popUpObj.AddComponent<Canvas>().SortingOrder = 10;
+        Stretch(UIFactory.CreateUIObject("Shade", popUpObj.Transform), Vector2.Zero, Vector2.One).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0.1f, 0.4f);
+        var card = Stretch(UIFactory.CreateUIObject("Card", popUpObj.Transform), new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f));
+        var cardImage = card.SceneObject.AddComponent<Image>();
+        cardImage.Color = new Color(1f, 0.97f, 0.9f, 1f);
+        cardImage.CornerRadius = 30f;
+        var question = Stretch(UIFactory.CreateUIObject("Question", card), Vector2.Zero, Vector2.One).SceneObject.AddComponent<Text>();
+        question.Value = "Уже уходишь? Leaving already?";
+        question.FontSize = 26;
+        question.Color = new Color(0.18f, 0.16f, 0.3f, 1f);
+        question.Alignment = TextAnchor.MiddleCenter;
+        engine.Add(popUpObj);
     }
 
     private static RectTransform Stretch(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax)
