@@ -19,20 +19,20 @@ internal sealed class VideoBackground
     private MeshRenderer? renderer;
     private Camera? owner;
     private bool wasRunning;
-    private RenderTexture? shown;
+    private Texture? shown;
 
-    public void Update(Camera? camera, VirtualCamera device, bool running)
+    public void Update(Camera? camera, Texture picture, bool running)
     {
         if (camera is null || !camera.IsAlive) return;
         // The plane appears with the camera's first picture, as a real device's background does.
         if (!running && (plane is null || !plane.IsAlive)) return;
         if (plane is null || !plane.IsAlive || owner != camera || plane.Transform.Parent != camera.Transform) Create(camera);
         var material = renderer!.Material!;
-        if (running && (!wasRunning || (ReferenceEquals(material.MainTexture, shown) && !ReferenceEquals(shown, device.Picture))))
+        if (running && (!wasRunning || (ReferenceEquals(material.MainTexture, shown) && !ReferenceEquals(shown, picture))))
         {
             // Given on each start (the menu may have blacked it out) and when the picture was remade at a new size.
-            material.MainTexture = device.Picture;
-            shown = device.Picture;
+            material.MainTexture = picture;
+            shown = picture;
         }
         wasRunning = running;
         var tint = material.MainTexture is null ? new Color(0f, 0f, 0f, 1f) : new Color(1f, 1f, 1f, 1f);
