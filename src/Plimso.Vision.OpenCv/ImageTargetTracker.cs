@@ -390,7 +390,7 @@ public sealed class ImageTargetTracker : IDisposable
         {
             Target = target;
             Card = new TrackedCard(target.Definition);
-            for (var i = 0; i < filters.Length; i++) filters[i] = new OneEuroFilter(1.5, 0.015, 1.0);
+            for (var i = 0; i < filters.Length; i++) filters[i] = new OneEuroFilter(1.0, 0.1, 5.0);
         }
 
         public CardTarget Target { get; }

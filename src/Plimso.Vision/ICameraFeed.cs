@@ -32,9 +32,10 @@ public interface ICameraFeed
     IReadOnlyList<TargetSighting> Sightings { get; }
 
     /// <summary>
-    /// A message to show once (for example a camera that stopped delivering), or null; reading it clears it.
+    /// Why the feed ended while running (a camera unplugged), or null; reading it clears it. The virtual desk then
+    /// films in its place.
     /// </summary>
-    string? TakeMessage();
+    string? TakeFailure();
 
     /// <summary>Sets the focus mode; false with a message when the source has no such control.</summary>
     bool SetFocusMode(FocusMode mode, out string? problem);

@@ -76,19 +76,28 @@ internal sealed class VirtualTracker : IFrameSystem
         camera.EnsureAlive();
         var running = vision.CameraDevice.IsRunning;
         var feed = running ? vision.Feed : null;
+        if (feed is not null)
+        {
+            feed.Update(engine, camera);
+            if (feed.TakeFailure() is { } failure)
+            {
+                feed.Stop();
+                vision.FallBackToDesk(failure);
+                feed = null;
+            }
+        }
         var desk = feed is null || feed.FilmsVirtualDesk;
         var showDesk = running && desk;
         if (showDesk || camera.IsShowing) camera.SetShowing(showDesk);
         if (showDesk && camera.ControlsEnabled) camera.ApplyControls(engine.Devices.Input, engine.Time.UnscaledDeltaTime);
-        feed?.Update(engine, camera);
-        if (feed?.TakeMessage() is { } message) vision.Tell(message);
 
         var primary = vision.PrimaryCamera;
-        background.Update(primary, feed?.Picture ?? camera.Picture, running);
+        var picture = feed?.Picture;
+        background.Update(primary, picture ?? camera.Picture, running, picture is null ? 0f : feed!.VerticalFieldOfView);
         if (primary is not null && running)
         {
             if ((primary.CullingMask & VirtualCamera.RoomLayerMask) != 0) primary.CullingMask &= ~VirtualCamera.RoomLayerMask;
-            var fov = feed?.VerticalFieldOfView ?? VirtualCamera.FieldOfView;
+            var fov = picture is null ? VirtualCamera.FieldOfView : CoverFieldOfView(feed!.VerticalFieldOfView, (float)picture.Width / picture.Height, primary.Aspect);
             if (primary.FieldOfView != fov) primary.FieldOfView = fov;
         }
 
@@ -271,6 +280,17 @@ internal sealed class VirtualTracker : IFrameSystem
             if (entries[i].Found) return entries[i];
         }
         return null;
+    }
+
+    /// <summary>
+    /// The AR camera's vertical field of view that shows a camera picture filling the window: the picture's own where
+    /// the window is narrower than the picture (its sides are cut), a smaller one where it is wider (top and bottom cut).
+    /// </summary>
+    private static float CoverFieldOfView(float pictureFov, float pictureAspect, float windowAspect)
+    {
+        if (windowAspect <= pictureAspect || windowAspect <= 0f) return pictureFov;
+        var half = MathF.Tan(pictureFov * 0.5f * MathF.PI / 180f) * pictureAspect / windowAspect;
+        return 2f * MathF.Atan(half) * 180f / MathF.PI;
     }
 
     private static bool Contains(IReadOnlyList<DataSet> sets, DataSet set)

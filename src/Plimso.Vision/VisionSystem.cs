@@ -66,7 +66,7 @@ public sealed class VisionSystem
     public ICameraFeed? Feed { get; set; }
 
     /// <summary>Tells the user about the camera: a feed that could not start, a control the camera lacks.</summary>
-    public event Action<string>? CameraMessage;
+    public event Action<CameraNotice>? CameraMessage;
 
     /// <summary>The embedded camera device: the desk, its cards and the phone that films them.</summary>
     public VirtualCamera VirtualCamera { get; }
@@ -116,10 +116,10 @@ public sealed class VisionSystem
     internal void FallBackToDesk(string problem)
     {
         Feed = null;
-        Tell(problem + "; playing on the virtual desk");
+        CameraMessage?.Invoke(new CameraNotice(problem, true));
     }
 
-    internal void Tell(string message) => CameraMessage?.Invoke(message);
+    internal void Tell(string message) => CameraMessage?.Invoke(new CameraNotice(message, false));
 
     internal void AddPlaneFinder(PlaneFinderBehaviour finder)
     {

@@ -28,6 +28,15 @@ public sealed class AppOptions
     /// <summary>The camera device asked for ("virtual", "webcam:N", ...).</summary>
     public string Camera { get; private set; } = "virtual";
 
+    /// <summary>How the virtual desk is tracked: "poses" (its known poses, the default) or "pixels" (image tracking of its pictures).</summary>
+    public string Tracker { get; private set; } = "poses";
+
+    /// <summary>Calibrate the camera with a printed ChArUco board instead of running the app (<c>--calibrate</c>).</summary>
+    public bool Calibrate { get; private set; }
+
+    /// <summary>Write the printable sheet of cards to this PDF instead of running the app (<c>--print-cards FILE.pdf</c>), or null.</summary>
+    public string? PrintCardsPath { get; private set; }
+
     /// <summary>The backend asked for (an address, "embedded" or "offline").</summary>
     public string Backend { get; private set; } = "embedded";
 
@@ -85,6 +94,17 @@ public sealed class AppOptions
                     break;
                 case "--camera":
                     o.Camera = Next() ?? Missing(o, a) ?? o.Camera;
+                    break;
+                case "--tracker":
+                    var tracker = Next()?.ToLowerInvariant();
+                    if (tracker is "poses" or "pixels") o.Tracker = tracker;
+                    else o.Problems.Add($"--tracker wants poses or pixels (got '{tracker}')");
+                    break;
+                case "--calibrate":
+                    o.Calibrate = true;
+                    break;
+                case "--print-cards":
+                    o.PrintCardsPath = Next() ?? Missing(o, a);
                     break;
                 case "--backend":
                     o.Backend = Next() ?? Missing(o, a) ?? o.Backend;

@@ -89,7 +89,7 @@ public static class DesktopApp
         var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
-        CameraOption.Apply(engine, options.Camera, log);
+        CameraOption.Apply(engine, options.Camera, log, options.Tracker);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
         if (options.Events.Count > 0)
         {
