@@ -15,7 +15,8 @@ public sealed class OpenCvCameraFeed : ICameraFeed, IDisposable
     private static readonly TargetSighting[] None = [];
     private readonly IFrameSource source;
     private readonly VisionSystem vision;
-    private readonly CameraIntrinsics? calibration;
+    private readonly Func<CameraIntrinsics?>? calibrationSource;
+    private CameraIntrinsics? calibration;
     private readonly object pictureLock = new();
     private readonly Mat shared = new();
     private readonly Mat scratch = new();
@@ -32,12 +33,15 @@ public sealed class OpenCvCameraFeed : ICameraFeed, IDisposable
     /// <summary>Creates a feed from <paramref name="source"/> for the trackables of <paramref name="vision"/>.</summary>
     /// <param name="source">Where the pictures come from.</param>
     /// <param name="vision">The tracking layer whose datasets are tracked.</param>
-    /// <param name="calibration">The lens, when calibrated; else the default webcam lens (or the desk's own for the desk).</param>
-    public OpenCvCameraFeed(IFrameSource source, VisionSystem vision, CameraIntrinsics? calibration = null)
+    /// <param name="calibration">
+    /// Gives the calibrated lens, asked each time the feed starts (so a new calibration is used from then on), or null
+    /// for none; without one the default webcam lens is used (the desk's own for the virtual desk).
+    /// </param>
+    public OpenCvCameraFeed(IFrameSource source, VisionSystem vision, Func<CameraIntrinsics?>? calibration = null)
     {
         this.source = source;
         this.vision = vision;
-        this.calibration = calibration;
+        calibrationSource = calibration;
     }
 
     /// <inheritdoc />
@@ -62,7 +66,13 @@ public sealed class OpenCvCameraFeed : ICameraFeed, IDisposable
     public bool Start(out string? problem)
     {
         Stop();
+        if (!OpenCvRuntime.IsAvailable(out var missing))
+        {
+            problem = missing;
+            return false;
+        }
         if (!source.Open(out problem)) return false;
+        calibration = calibrationSource?.Invoke();
         var sets = new List<DataSet>(vision.ObjectTracker.GetDataSets());
         sightings = None;
         failure = null;
@@ -118,6 +128,20 @@ public sealed class OpenCvCameraFeed : ICameraFeed, IDisposable
     public bool SetTorch(bool on, out string? problem) => source.SetTorch(on, out problem);
 
     private void Run(List<DataSet> sets)
+    {
+        try
+        {
+            Track(sets);
+        }
+        catch (Exception ex) when (ex is OpenCVException or OpenCvSharpException or InvalidOperationException or IOException or ArgumentException)
+        {
+            // A worker must not take the app down: the feed ends and the virtual desk films instead.
+            failure = $"The {source.Description} stopped: {ex.Message}";
+            sightings = None;
+        }
+    }
+
+    private void Track(List<DataSet> sets)
     {
         if (database is null || learnt is null || !Same(learnt, sets))
         {

@@ -14,8 +14,19 @@ public sealed class DeskFixture : IDisposable
         Vision = VisionSystem.Of(Host.Engine);
         DataSets = ARDataSets.Create();
         Vision.LoadDataSets(DataSets);
+        if (!Available) return;
         Renderer = new DeskRenderer(Vision.VirtualCamera, DataSets);
         Database = CardDatabase.FromDataSets(DataSets);
+    }
+
+    /// <summary>Whether OpenCV loads here; the tests skip without it.</summary>
+    public static bool Available => OpenCvRuntime.IsAvailable(out _);
+
+    /// <summary>Skips the calling test where OpenCV cannot load.</summary>
+    public static void RequireOpenCv()
+    {
+        OpenCvRuntime.IsAvailable(out var why);
+        Skip.IfNot(Available, why);
     }
 
     public static CameraIntrinsics Lens { get; } = CameraIntrinsics.FromVerticalFieldOfView(640, 480, VirtualCamera.FieldOfView);
@@ -26,9 +37,9 @@ public sealed class DeskFixture : IDisposable
 
     public List<DataSet> DataSets { get; }
 
-    public DeskRenderer Renderer { get; }
+    public DeskRenderer Renderer { get; } = null!;
 
-    public CardDatabase Database { get; }
+    public CardDatabase Database { get; } = null!;
 
     public Vector3 Card(string name)
     {
@@ -80,7 +91,7 @@ public sealed class DeskFixture : IDisposable
 
     public void Dispose()
     {
-        Renderer.Dispose();
-        Database.Dispose();
+        Renderer?.Dispose();
+        Database?.Dispose();
     }
 }

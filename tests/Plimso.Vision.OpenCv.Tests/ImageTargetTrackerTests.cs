@@ -16,10 +16,11 @@ public class ImageTargetTrackerTests(DeskFixture desk) : IClassFixture<DeskFixtu
 
     // Guards recognition and pose: every card of the desk, seen from above at an angle, is found by its own name
     // alone, its corners within a few pixels and its pose within a few percent of the truth.
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(EveryCard))]
     public void Each_card_is_found_with_its_name_and_pose(string name)
     {
+        DeskFixture.RequireOpenCv();
         var big = name == Plimso.App.Ar.ARDataSets.ColoringPageName;
         var shot = desk.Look(name, big ? new Vector3(0.3f, 4.6f, -2.2f) : new Vector3(0.2f, 2.2f, -1.1f));
         using var tracker = new ImageTargetTracker(desk.Database, DeskFixture.Lens);
@@ -37,9 +38,10 @@ public class ImageTargetTrackerTests(DeskFixture desk) : IClassFixture<DeskFixtu
     }
 
     // Guards wrong-card rejection: two fairy-tale cards in the desk's style that are not in the database find nothing.
-    [Fact]
+    [SkippableFact]
     public void An_unknown_card_finds_nothing()
     {
+        DeskFixture.RequireOpenCv();
         var stranger = new TrackableDefinition("03_Snow_Queen_mirror", TrackableKind.ImageTarget, new Vector2(1f, 1.4f));
         using var art = Pictures.ToBgr(DeskPictures.Card(stranger, 4));
         var other = new TrackableDefinition("04_Little_Mermaid_cover", TrackableKind.ImageTarget, new Vector2(1f, 1.4f));
@@ -56,9 +58,10 @@ public class ImageTargetTrackerTests(DeskFixture desk) : IClassFixture<DeskFixtu
 
     // Guards found and lost: a card sliding out of the picture as the phone turns away is followed while it leaves and
     // then lost once, never found again half out of view.
-    [Fact]
+    [SkippableFact]
     public void A_card_leaving_the_picture_is_lost_once()
     {
+        DeskFixture.RequireOpenCv();
         var p = desk.Card("robot_4");
         var from = p + new Vector3(0.1f, 2.2f, -1.0f);
         using var tracker = new PixelTracker(desk.Database, DeskFixture.Lens);
@@ -80,9 +83,10 @@ public class ImageTargetTrackerTests(DeskFixture desk) : IClassFixture<DeskFixtu
     }
 
     // Guards several cards at once: two neighbours in one picture are both found, each where it lies.
-    [Fact]
+    [SkippableFact]
     public void Two_cards_at_once_are_both_found()
     {
+        DeskFixture.RequireOpenCv();
         var a = desk.Card("robot_2");
         var b = desk.Card("robot_3");
         var mid = (a + b) * 0.5f;
@@ -97,9 +101,10 @@ public class ImageTargetTrackerTests(DeskFixture desk) : IClassFixture<DeskFixtu
     }
 
     // Guards the ID marker: the ArUco card is found as its trackable with its number, its card posed where it lies.
-    [Fact]
+    [SkippableFact]
     public void The_id_marker_card_gives_its_id_and_pose()
     {
+        DeskFixture.RequireOpenCv();
         var shot = desk.Look(Plimso.App.Ar.ARDataSets.IdMarkName, new Vector3(-0.3f, 2.0f, -1.0f));
         using var tracker = new PixelTracker(desk.Database, DeskFixture.Lens);
         using var gray = desk.Gray(shot);

@@ -48,7 +48,7 @@ public static class CameraOption
         var source = Source(camera, tracker, log);
         if (source is not null)
         {
-            vision.Feed = new OpenCvCameraFeed(source, vision, LoadCalibration(engine, source, log));
+            vision.Feed = new OpenCvCameraFeed(source, vision, source is VirtualDeskSource ? null : () => LoadCalibration(engine, log));
             log.Info($"plimso: camera: {source.Description}");
         }
         vision.CameraMessage += notice =>
@@ -87,9 +87,8 @@ public static class CameraOption
     }
 
     /// <summary>The calibration kept in the data folder (real cameras only), or null for the default lens.</summary>
-    private static CameraIntrinsics? LoadCalibration(PlimsoEngine engine, IFrameSource source, ILogSink log)
+    private static CameraIntrinsics? LoadCalibration(PlimsoEngine engine, ILogSink log)
     {
-        if (source is VirtualDeskSource) return null;
         var path = CalibrationPath(engine);
         var k = CameraIntrinsics.Load(path, out var problem);
         if (problem is not null) log.Warning("plimso: " + problem + "; using the default lens");
