@@ -32,7 +32,7 @@ public sealed class CardDatabase : IDisposable
     public Point2f[] ArtPoint { get; private set; } = [];
 
     /// <summary>Learns every card of the datasets from its desk art.</summary>
-    public static CardDatabase FromDataSets(IReadOnlyList<DataSet> dataSets, int featuresPerCard = 500)
+    public static CardDatabase FromDataSets(IReadOnlyList<DataSet> dataSets, int featuresPerCard = 350)
     {
         var db = new CardDatabase();
         var owner = new List<int>();

@@ -24,7 +24,15 @@ public sealed class IdMarkDetector : IDisposable
     {
         intrinsics = lens;
         dictionary = CvAruco.GetPredefinedDictionary(PredefinedDictionaryType.Dict4X4_50);
-        var parameters = new DetectorParameters { CornerRefinementMethod = CornerRefineMethod.Subpix };
+        // Two threshold passes instead of three, and corners refined to a fraction of a pixel on the full picture.
+        var parameters = new DetectorParameters
+        {
+            CornerRefinementMethod = CornerRefineMethod.Subpix,
+            AdaptiveThreshWinSizeMin = 7,
+            AdaptiveThreshWinSizeMax = 23,
+            AdaptiveThreshWinSizeStep = 16,
+            MinMarkerPerimeterRate = 0.1,
+        };
         detector = new ArucoDetector(dictionary, parameters, new RefineParameters());
         foreach (var d in idMarks) marks.Add(new Mark(d));
     }

@@ -6,7 +6,7 @@ namespace Plimso.Vision.OpenCv;
 /// Finds and follows the image-target cards in grey pictures. Detection: ORB features of the picture, matched
 /// against every card at once with a ratio test, a robust homography per card (USAC MAGSAC), then a check that
 /// rejects wrong cards (enough agreeing points, a sane outline, the picture inside the outline looking like the art).
-/// Between detections the agreeing points are followed with pyramidal optical flow (checked forwards and backwards)
+/// Between detections the agreeing points are followed with pyramidal optical flow
 /// and the homography is fitted again; detection runs again every few pictures and when following weakens. The
 /// corners are smoothed with One-Euro filters and the pose comes from the four corners (planar PnP).
 /// </summary>
@@ -17,12 +17,14 @@ public sealed class ImageTargetTracker : IDisposable
     private const int MinInliers = 15;
     private const int MinTrackPoints = 10;
     private const double MinVerify = 0.62;
-    private const float FlowCheck = 1.0f;
+    private const float MaxFlowError = 20f;
     private const int MaxTrackPoints = 160;
 
     private readonly CardDatabase db;
     private readonly ORB orb;
-    private readonly BFMatcher matcher = new(NormTypes.Hamming);
+    private readonly OpenCvSharp.Flann.LshIndexParams index = new(6, 12, 1);
+    private readonly OpenCvSharp.Flann.SearchParams search = new(32);
+    private readonly FlannBasedMatcher matcher;
     private readonly List<Track> tracks = new();
     private readonly List<TrackedCard> cards = new();
     private readonly Mat previous = new();
@@ -33,11 +35,19 @@ public sealed class ImageTargetTracker : IDisposable
     private int framesSinceDetection;
 
     /// <summary>Creates a tracker over the cards of <paramref name="database"/> for a lens (scaled to each picture's size).</summary>
-    public ImageTargetTracker(CardDatabase database, CameraIntrinsics lens, int features = 1000)
+    public ImageTargetTracker(CardDatabase database, CameraIntrinsics lens, int features = 700)
     {
         db = database;
         intrinsics = lens;
         orb = ORB.Create(features, 1.2f, 6, 19, 0, 2, ORBScoreType.Harris, 31, 12);
+        // Locality-sensitive hashing finds the nearest binary descriptors of the whole card set several times faster
+        // than trying them all; the ratio test and the verification catch what it gets wrong.
+        matcher = new FlannBasedMatcher(index, search);
+        if (!db.Descriptors.Empty())
+        {
+            matcher.Add([db.Descriptors]);
+            matcher.Train();
+        }
     }
 
     /// <summary>Run a full detection at least every this many pictures while cards are followed (new cards come in).</summary>
@@ -104,11 +114,9 @@ public sealed class ImageTargetTracker : IDisposable
             at += tracks[i].Image.Length;
         }
         var to = new Point2f[total];
-        var back = new Point2f[total];
-        var window = new Size(21, 21);
-        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
-        Cv2.CalcOpticalFlowPyrLK(previous, gray, from, ref to, out var status, out _, window, 3, criteria);
-        Cv2.CalcOpticalFlowPyrLK(gray, previous, to, ref back, out var backStatus, out _, window, 3, criteria);
+        var window = new Size(15, 15);
+        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 12, 0.05);
+        Cv2.CalcOpticalFlowPyrLK(previous, gray, from, ref to, out var status, out var flowError, window, 2, criteria);
 
         var weak = false;
         at = 0;
@@ -121,16 +129,15 @@ public sealed class ImageTargetTracker : IDisposable
             for (var k = 0; k < n; k++)
             {
                 var j = at + k;
-                if (status[j] == 0 || backStatus[j] == 0) continue;
-                var dx = back[j].X - from[j].X;
-                var dy = back[j].Y - from[j].Y;
-                if (dx * dx + dy * dy > FlowCheck * FlowCheck) continue;
+                // Points the flow lost or matched badly drop out; the robust refit removes the rest that went astray.
+                if (status[j] == 0 || flowError[j] > MaxFlowError) continue;
                 if (to[j].X < 0 || to[j].Y < 0 || to[j].X >= gray.Width || to[j].Y >= gray.Height) continue;
                 art.Add(t.Art[k]);
                 img.Add(to[j]);
             }
             at += n;
-            if (!t.Refit(art, img, HomographyMethods.Ransac, intrinsics)) t.Weak = true;
+            // A card whose middle has left the picture is gone: what is left of it is too little to pose it well.
+            if (!t.Refit(art, img, HomographyMethods.Ransac, intrinsics) || !CentreInside(t.Outline, gray.Width, gray.Height)) t.Weak = true;
             if (t.Weak || t.Image.Length < t.Seeded / 2) weak = true;
         }
         return weak;
@@ -141,7 +148,7 @@ public sealed class ImageTargetTracker : IDisposable
         if (db.Targets.Count == 0) return;
         orb.DetectAndCompute(gray, null, out var keypoints, descriptors);
         if (keypoints.Length < MinMatches) return;
-        var matches = matcher.KnnMatch(descriptors, db.Descriptors, 2);
+        var matches = matcher.KnnMatch(descriptors, 2);
         var perTarget = new List<(Point2f Art, Point2f Image)>?[db.Targets.Count];
         for (var i = 0; i < matches.Length; i++)
         {
@@ -170,6 +177,7 @@ public sealed class ImageTargetTracker : IDisposable
             var existing = FindTrack(c.Target);
             if (existing is not null)
             {
+                if (!CentreInside(c.Corners, gray.Width, gray.Height)) continue;
                 existing.Seed(c.Art, c.Image, c.Homography);
                 existing.Weak = false;
                 continue;
@@ -335,6 +343,12 @@ public sealed class ImageTargetTracker : IDisposable
         return true;
     }
 
+    private static bool CentreInside(Point2f[] c, int width, int height)
+    {
+        var m = Centre(c);
+        return m.X >= 0 && m.Y >= 0 && m.X < width && m.Y < height;
+    }
+
     private static bool Overlaps(Point2f[] a, Point2f[] b) => Inside(a, Centre(b)) || Inside(b, Centre(a));
 
     private static Point2f Centre(Point2f[] c) => new((c[0].X + c[1].X + c[2].X + c[3].X) / 4f, (c[0].Y + c[1].Y + c[2].Y + c[3].Y) / 4f);
@@ -364,6 +378,8 @@ public sealed class ImageTargetTracker : IDisposable
     {
         orb.Dispose();
         matcher.Dispose();
+        index.Dispose();
+        search.Dispose();
         previous.Dispose();
         descriptors.Dispose();
         warped.Dispose();
@@ -404,6 +420,9 @@ public sealed class ImageTargetTracker : IDisposable
         public int Seeded { get; private set; }
 
         public bool Weak { get; set; }
+
+        /// <summary>The corners of the last fit, before filtering.</summary>
+        public Point2f[] Outline => raw;
 
         public void Seed(Point2f[] art, Point2f[] image, double[] h)
         {

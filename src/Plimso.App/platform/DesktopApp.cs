@@ -24,6 +24,8 @@ public static class DesktopApp
         var options = AppOptions.Parse(args);
         var log = new ConsoleLogSink();
         foreach (var p in options.Problems) log.Warning("plimso: " + p);
+        if (options.PrintCardsPath is not null) return CameraTools.PrintCards(options.PrintCardsPath, log);
+        if (options.Calibrate) return CameraTools.Calibrate(options.Camera, new DesktopApplication(log, options.DataRoot).PersistentDataPath, log);
 
         if (!RaylibHost.CanOpenWindow(out var reason))
         {
