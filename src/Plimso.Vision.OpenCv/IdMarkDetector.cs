@@ -24,14 +24,14 @@ public sealed class IdMarkDetector : IDisposable
     {
         intrinsics = lens;
         dictionary = CvAruco.GetPredefinedDictionary(PredefinedDictionaryType.Dict4X4_50);
-        // Two threshold passes instead of three, and corners refined to a fraction of a pixel on the full picture.
+        // The faster ArUco 3 search (markers sought on a reduced picture); the corners are then refined to a fraction
+        // of a pixel on the full picture.
         var parameters = new DetectorParameters
         {
-            CornerRefinementMethod = CornerRefineMethod.Subpix,
-            AdaptiveThreshWinSizeMin = 7,
-            AdaptiveThreshWinSizeMax = 23,
-            AdaptiveThreshWinSizeStep = 16,
-            MinMarkerPerimeterRate = 0.1,
+            CornerRefinementMethod = CornerRefineMethod.None,
+            UseAruco3Detection = true,
+            MinMarkerLengthRatioOriginalImg = 0.08f,
+            MinSideLengthCanonicalImg = 48,
         };
         detector = new ArucoDetector(dictionary, parameters, new RefineParameters());
         foreach (var d in idMarks) marks.Add(new Mark(d));
@@ -53,7 +53,8 @@ public sealed class IdMarkDetector : IDisposable
             var index = Array.IndexOf(ids, (int)mark.Card.Definition.MarkId);
             if (index >= 0)
             {
-                mark.Update(corners[index], intrinsics, time);
+                var refined = Cv2.CornerSubPix(gray, corners[index], new Size(5, 5), new Size(-1, -1), new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 30, 0.01));
+                mark.Update(refined, intrinsics, time);
                 seen.Add(mark.Card);
             }
             else if (mark.Missed())

@@ -120,12 +120,12 @@ public static class CameraOption
         legend.label = label;
         legend.panel = panel;
 
-        // The camera notice: across the top, over the screens.
-        var notice = UIKit.Rect("CameraNotice", canvas.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(16f, -132f), new Vector2(-16f, -24f));
+        // The camera notice: along the top, right of the HUD's back button, over the screens (taps pass through it).
+        var notice = UIKit.Rect("CameraNotice", canvas.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(136f, -168f), new Vector2(-16f, -24f));
         UIKit.Paint(notice, new Color(0.45f, 0.12f, 0.1f, 0.88f), 16f);
-        var top = UIKit.Rect("Top", notice.Transform, new Vector2(0f, 0.45f), Vector2.One, new Vector2(12f, 0f), new Vector2(-12f, -6f));
-        var headline = UIKit.Label("Headline", top.Transform, null, 20, new Color(1f, 1f, 1f, 1f), TextAnchor.MiddleCenter, true);
-        var bottom = UIKit.Rect("Bottom", notice.Transform, Vector2.Zero, new Vector2(1f, 0.45f), new Vector2(12f, 6f), new Vector2(-12f, 0f));
+        var top = UIKit.Rect("Top", notice.Transform, new Vector2(0f, 0.4f), Vector2.One, new Vector2(12f, 0f), new Vector2(-12f, -6f));
+        var headline = UIKit.Label("Headline", top.Transform, null, 19, new Color(1f, 1f, 1f, 1f), TextAnchor.MiddleCenter, true);
+        var bottom = UIKit.Rect("Bottom", notice.Transform, Vector2.Zero, new Vector2(1f, 0.4f), new Vector2(12f, 6f), new Vector2(-12f, 0f));
         var detail = UIKit.Label("Detail", bottom.Transform, null, 14, new Color(1f, 0.92f, 0.85f, 1f));
         var view = canvas.AddComponent<CameraNoticeView>();
         view.headline = headline;
