@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenCvSharp;
+using Plimso.Vision;
 using Plimso.Vision.OpenCv;
 
 namespace Plimso.Benchmarks;
@@ -21,9 +22,8 @@ public static class DeskPhoto
         }
         var lens = CameraIntrinsics.FromVerticalFieldOfView(480, 640, 58f);
         var at = p + new Vector3(0.3f, 2.6f, -1.5f);
-        var d = p - at;
-        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        var rotation = Plimso.Engine.Mathematics.Rotations.Euler(MathF.Atan2(-d.Y, flat) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 4f);
+        // A hand-held phone: a little rolled.
+        var rotation = VirtualCamera.LookRotation(at, p) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 4f * MathF.PI / 180f);
         using var picture = new Mat();
         desk.Renderer.Render(new DeskShot(at, rotation) { Noise = 4f, JpegQuality = 82, Light = 0.92f, Seed = 11 }, lens, picture);
         return Cv2.ImWrite(path, picture) ? 0 : 1;

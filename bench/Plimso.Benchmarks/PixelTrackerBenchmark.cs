@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using OpenCvSharp;
+using Plimso.Vision;
 using Plimso.Vision.OpenCv;
 
 namespace Plimso.Benchmarks;
@@ -30,11 +31,11 @@ public class PixelTrackerBenchmark
         for (var i = 0; i < 2; i++)
         {
             var at = card + new Vector3(0.1f + i * 0.01f, 2.3f, -1.2f);
-            Render(new DeskShot(at, Look(at, card)) { Noise = 2f, Seed = i }, frames[i]);
+            Render(new DeskShot(at, VirtualCamera.LookRotation(at, card)) { Noise = 2f, Seed = i }, frames[i]);
         }
         desk.Vision.VirtualCamera.TryGetCardPose("idmark_1", out var mark, out _);
         var from = mark + new Vector3(0.1f, 2.3f, -1.2f);
-        Render(new DeskShot(from, Look(from, mark)) { Noise = 2f }, markFrame);
+        Render(new DeskShot(from, VirtualCamera.LookRotation(from, mark)) { Noise = 2f }, markFrame);
         tracker = new ImageTargetTracker(desk.Database, TrackingAccuracy.Lens) { DetectEvery = int.MaxValue };
         tracker.Process(frames[0], 0);
         if (tracker.Cards.Count == 0) throw new InvalidOperationException("robot_8 was not found");
@@ -77,12 +78,6 @@ public class PixelTrackerBenchmark
         Cv2.CvtColor(bgr, gray, ColorConversionCodes.BGR2GRAY);
     }
 
-    private static Quaternion Look(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        return Plimso.Engine.Mathematics.Rotations.Euler(MathF.Atan2(-d.Y, flat) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f);
-    }
 
     /// <summary>Frees the tracker and the pictures.</summary>
     [GlobalCleanup]

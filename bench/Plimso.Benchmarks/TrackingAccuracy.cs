@@ -83,7 +83,7 @@ public sealed class TrackingAccuracy : IDisposable
             var at = p + offset(f);
             var aim = lookAhead ? new Vector3(at.X, p.Y, p.Z) : p;
             var e = effects(f);
-            list.Add((e with { PhonePosition = at, PhoneRotation = Look(at, aim), Seed = f }, card));
+            list.Add((e with { PhonePosition = at, PhoneRotation = VirtualCamera.LookRotation(at, aim), Seed = f }, card));
         }
         return list;
     }
@@ -96,7 +96,7 @@ public sealed class TrackingAccuracy : IDisposable
         {
             var a = (fromDegrees + (toDegrees - fromDegrees) * f / (frames - 1f)) * MathF.PI / 180f;
             var at = p + new Vector3(0.1f, distance * MathF.Cos(a), -distance * MathF.Sin(a) - 0.01f);
-            list.Add((new DeskShot(at, Look(at, p)) { Noise = 2f, Seed = f }, card));
+            list.Add((new DeskShot(at, VirtualCamera.LookRotation(at, p)) { Noise = 2f, Seed = f }, card));
         }
         return list;
     }
@@ -108,7 +108,7 @@ public sealed class TrackingAccuracy : IDisposable
         for (var f = 0; f < 60; f++)
         {
             var at = p + new Vector3(0.2f * MathF.Sin(f * 0.1f), 2.2f + 0.1f * MathF.Sin(f * 0.07f), -1.1f);
-            list.Add((effects(new DeskShot(at, Look(at, p)) { Seed = f }), card));
+            list.Add((effects(new DeskShot(at, VirtualCamera.LookRotation(at, p)) { Seed = f }), card));
         }
         return list;
     }
@@ -125,7 +125,7 @@ public sealed class TrackingAccuracy : IDisposable
         for (var f = 0; f < 60; f++)
         {
             var at = mid + new Vector3(0.3f * MathF.Sin(f * 0.05f), 3.6f, -1.8f);
-            list.Add((new DeskShot(at, Look(at, mid)) { Noise = 2f, Seed = f }, null));
+            list.Add((new DeskShot(at, VirtualCamera.LookRotation(at, mid)) { Noise = 2f, Seed = f }, null));
         }
         return list;
     }
@@ -135,7 +135,7 @@ public sealed class TrackingAccuracy : IDisposable
         Vision.VirtualCamera.TryGetCardPose(card, out var p, out _);
         var at = p + new Vector3(0.1f, 2.4f, -1.2f);
         var list = new List<(DeskShot, string?)>();
-        for (var f = 0; f < 90; f++) list.Add((new DeskShot(at, Look(at, p)) { Noise = 3f, Seed = f }, card));
+        for (var f = 0; f < 90; f++) list.Add((new DeskShot(at, VirtualCamera.LookRotation(at, p)) { Noise = 3f, Seed = f }, card));
         return list;
     }
 
@@ -252,12 +252,6 @@ public sealed class TrackingAccuracy : IDisposable
 
     private static float Distance(Point2f a, Point2f b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
 
-    private static Quaternion Look(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        return Plimso.Engine.Mathematics.Rotations.Euler(MathF.Atan2(-d.Y, flat) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f);
-    }
 
     /// <inheritdoc />
     public void Dispose()

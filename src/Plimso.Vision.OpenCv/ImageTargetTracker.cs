@@ -477,12 +477,7 @@ public sealed class ImageTargetTracker : IDisposable
 
         private void SetCorners(double[] h)
         {
-            var c = Target.Corners;
-            for (var i = 0; i < 4; i++)
-            {
-                var w = h[6] * c[i].X + h[7] * c[i].Y + h[8];
-                raw[i] = new Point2f((float)((h[0] * c[i].X + h[1] * c[i].Y + h[2]) / w), (float)((h[3] * c[i].X + h[4] * c[i].Y + h[5]) / w));
-            }
+            Corners(Target, h).CopyTo(raw, 0);
             Card.Support = Art.Length;
         }
 

@@ -124,6 +124,14 @@ public sealed class VirtualCamera
         SetPhonePose(roomPosition, p, y);
     }
 
+    /// <summary>The phone's orientation (no roll) that looks from <paramref name="from"/> at <paramref name="to"/>.</summary>
+    public static Quaternion LookRotation(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        return Rotations.Euler(MathF.Atan2(-d.Y, flat) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f);
+    }
+
     /// <summary>The room pose of a card lying on the table; false when no card has that name.</summary>
     public bool TryGetCardPose(string trackableName, out Vector3 roomPosition, out Quaternion roomRotation) =>
         room.TryGetCardPose(trackableName, out roomPosition, out roomRotation);

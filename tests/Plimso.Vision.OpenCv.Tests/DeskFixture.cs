@@ -51,17 +51,9 @@ public sealed class DeskFixture : IDisposable
     public DeskShot Look(string name, Vector3 offset, Vector3 aim = default)
     {
         var p = Card(name);
-        return new DeskShot(p + offset, LookRotation(p + offset, p + aim));
+        return new DeskShot(p + offset, VirtualCamera.LookRotation(p + offset, p + aim));
     }
 
-    public static Quaternion LookRotation(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        var pitch = MathF.Atan2(-d.Y, flat) * 180f / MathF.PI;
-        var yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-        return Plimso.Engine.Mathematics.Rotations.Euler(pitch, yaw, 0f);
-    }
 
     /// <summary>Renders a shot in grey.</summary>
     public Mat Gray(DeskShot shot)

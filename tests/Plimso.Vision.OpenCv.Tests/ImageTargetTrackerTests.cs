@@ -71,7 +71,7 @@ public class ImageTargetTrackerTests(DeskFixture desk) : IClassFixture<DeskFixtu
         {
             // Turns towards the table's front edge, away from every card.
             var aim = p + new Vector3(0f, 0f, -0.09f * f);
-            var shot = new DeskShot(from, DeskFixture.LookRotation(from, aim)) { Noise = 2f, Seed = f };
+            var shot = new DeskShot(from, VirtualCamera.LookRotation(from, aim)) { Noise = 2f, Seed = f };
             using var gray = desk.Gray(shot);
             tracker.Process(gray, f / 30.0);
             var now = tracker.Cards.Any(c => c.Definition.Name == "robot_4");
@@ -90,7 +90,7 @@ public class ImageTargetTrackerTests(DeskFixture desk) : IClassFixture<DeskFixtu
         var a = desk.Card("robot_2");
         var b = desk.Card("robot_3");
         var mid = (a + b) * 0.5f;
-        var shot = new DeskShot(mid + new Vector3(0f, 2.8f, -1.2f), DeskFixture.LookRotation(mid + new Vector3(0f, 2.8f, -1.2f), mid));
+        var shot = new DeskShot(mid + new Vector3(0f, 2.8f, -1.2f), VirtualCamera.LookRotation(mid + new Vector3(0f, 2.8f, -1.2f), mid));
         using var tracker = new PixelTracker(desk.Database, DeskFixture.Lens);
         using var gray = desk.Gray(shot);
         tracker.Process(gray, 0);

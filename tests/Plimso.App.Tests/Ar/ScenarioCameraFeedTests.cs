@@ -3,6 +3,7 @@ using OpenCvSharp;
 using Plimso.App.Ar;
 using Plimso.App.Core;
 using Plimso.App.Platform;
+using Plimso.Vision;
 using Plimso.Vision.OpenCv;
 
 namespace Plimso.App.Tests.Ar;
@@ -88,7 +89,7 @@ public class ScenarioCameraFeedTests
     private static DeskShot Photo(DeskRenderer renderer, Vector3 card, string path)
     {
         var at = card + new Vector3(0.25f, 2.0f, -1.3f);
-        var shot = new DeskShot(at, Look(at, card)) { Noise = 3f, JpegQuality = 80, Light = 0.9f, Seed = 3 };
+        var shot = new DeskShot(at, VirtualCamera.LookRotation(at, card)) { Noise = 3f, JpegQuality = 80, Light = 0.9f, Seed = 3 };
         using var picture = new Mat();
         renderer.Render(shot, Lens, picture);
         Assert.True(Cv2.ImWrite(path, picture));
@@ -104,7 +105,7 @@ public class ScenarioCameraFeedTests
         for (var f = 0; f < 45; f++)
         {
             var at = card + new Vector3(0.3f - f * 0.006f, 3.0f - f * 0.025f, -1.5f + f * 0.01f);
-            shot = new DeskShot(at, Look(at, card)) { Noise = 2f, Seed = f };
+            shot = new DeskShot(at, VirtualCamera.LookRotation(at, card)) { Noise = 2f, Seed = f };
             renderer.Render(shot, Lens, picture);
             writer.Write(picture);
         }
@@ -113,10 +114,4 @@ public class ScenarioCameraFeedTests
         return shot;
     }
 
-    private static Quaternion Look(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        return Plimso.Engine.Mathematics.Rotations.Euler(MathF.Atan2(-d.Y, flat) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f);
-    }
 }
