@@ -47,6 +47,41 @@ public class CameraToolsTests
         Assert.Contains("cannot be read", loadProblem);
     }
 
+    // Guards --calibrate end to end: a video of the board waved before a known lens calibrates it, and the lens is kept
+    // in the data folder, where the cameras read it; a missing video fails with its reason and keeps nothing.
+    [SkippableFact]
+    public void Calibrate_from_a_video_of_the_board_keeps_the_lens_in_the_data_folder()
+    {
+        DeskFixture.RequireOpenCv();
+        var truth = new CameraIntrinsics(640, 480, 600, 600, 320, 240, new double[5]);
+        var folder = Directory.CreateTempSubdirectory("plimso-calibrate-").FullName;
+        var video = Path.Combine(folder, "board.mp4");
+        using (var board = CalibrationBoard.Picture(80))
+        using (var writer = new VideoWriter(video, FourCC.MP4V, 30, new Size(640, 480)))
+        using (var picture = new Mat())
+        {
+            var rng = new Random(3);
+            for (var i = 0; i < 40; i++)
+            {
+                var rotation = Quaternion.CreateFromYawPitchRoll((float)(rng.NextDouble() - 0.5) * 1.2f, (float)(rng.NextDouble() - 0.5) * 1.2f, (float)(rng.NextDouble() - 0.5) * 0.6f);
+                var position = new Vector3((float)(rng.NextDouble() - 0.5) * 80f, (float)(rng.NextDouble() - 0.5) * 60f, 320f + (float)rng.NextDouble() * 150f);
+                Project(board, rotation, position, truth, picture);
+                writer.Write(picture);
+            }
+        }
+        var log = new Plimso.Engine.Diagnostics.MemoryLogSink();
+        Assert.Equal(0, Plimso.App.Platform.CameraTools.Calibrate("video:" + video, folder, log));
+        var lens = CameraIntrinsics.Load(Path.Combine(folder, CameraIntrinsics.FileName), out _);
+        Assert.NotNull(lens);
+        Assert.InRange(lens.Fx, truth.Fx * 0.97, truth.Fx * 1.03);
+        Assert.True(log.Contains(Plimso.Engine.Diagnostics.LogLevel.Info, "calibrated: focal length"));
+
+        var empty = Directory.CreateTempSubdirectory("plimso-calibrate-").FullName;
+        Assert.Equal(1, Plimso.App.Platform.CameraTools.Calibrate("video:" + Path.Combine(empty, "none.mp4"), empty, log));
+        Assert.True(log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "does not exist"));
+        Assert.False(File.Exists(Path.Combine(empty, CameraIntrinsics.FileName)));
+    }
+
     // Guards the printable sheet: every card, the ID-marker card, the colouring page and the board on A4 pages, which
     // a PDF reader renders (checked with pdftoppm where it is installed).
     [SkippableFact]
