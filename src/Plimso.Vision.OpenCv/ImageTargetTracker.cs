@@ -158,11 +158,15 @@ public sealed class ImageTargetTracker : IDisposable
             (perTarget[target] ??= new()).Add((db.ArtPoint[m[0].TrainIdx], keypoints[m[0].QueryIdx].Pt));
         }
 
+        // Cards with only a few chance matches beside one with many are not worth a homography.
+        var most = 0;
+        for (var t = 0; t < perTarget.Length; t++) most = Math.Max(most, perTarget[t]?.Count ?? 0);
+        var enough = Math.Max(MinMatches, (int)(most * 0.15));
         var found = new List<Candidate>();
         for (var t = 0; t < perTarget.Length; t++)
         {
             var list = perTarget[t];
-            if (list is null || list.Count < MinMatches) continue;
+            if (list is null || list.Count < enough) continue;
             if (Verify(gray, db.Targets[t], list) is { } c) found.Add(c);
         }
         // Two cards claiming one place: the better supported one is the card there.
