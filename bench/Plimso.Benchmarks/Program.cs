@@ -5,6 +5,18 @@ namespace Plimso.Benchmarks;
 /// <summary>Runs the benchmarks chosen on the command line (for example --filter '*').</summary>
 public static class Program
 {
-    /// <summary>Entry point.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>Entry point; <c>--tracking-accuracy</c> prints the pixel tracker's accuracy table instead, <c>--desk-photo PATH CARD</c> renders a photo of a card.</summary>
+    public static void Main(string[] args)
+    {
+        if (args.Length == 3 && args[0] == "--desk-photo")
+        {
+            Environment.Exit(DeskPhoto.Write(args[1], args[2]));
+        }
+        if (args.Length == 1 && args[0] == "--tracking-accuracy")
+        {
+            TrackingAccuracy.Run();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

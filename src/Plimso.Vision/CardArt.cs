@@ -204,40 +204,32 @@ internal static class CardArt
         var h = c.Height;
         c.Fill(ArtCanvas.Rgb(255, 255, 255));
         var black = ArtCanvas.Rgb(0, 0, 0);
-        var side = w * 0.86f;
+        var white = ArtCanvas.Rgb(255, 255, 255);
+        // An ArUco marker of the 4 × 4 dictionary with 50 codes: a black ring one cell wide round 4 × 4 bits.
+        var side = w * DeskPictures.IdMarkSideFraction;
         var x0 = (w - side) * 0.5f;
-        var y0 = (h - side) * 0.35f;
+        var y0 = (h - side) * DeskPictures.IdMarkTopFraction;
         c.Rect(x0, y0, x0 + side, y0 + side, black);
-        var cell = side / 8f;
-        // 6 × 6 bits inside a one-cell black ring: the id's low 16 bits twice and a 4-bit checksum, whitened so
-        // that small ids still give a busy pattern.
-        var low = id & 0xFFFFUL;
-        var bits = (low | (Reverse16(low) << 16) | ((ulong)(BitCount(low) & 0xF) << 32)) ^ Whitening;
-        for (var i = 0; i < 36; i++)
+        var cell = side / 6f;
+        var bits = ArucoBits[(int)(id % (ulong)ArucoBits.Length)];
+        for (var i = 0; i < 16; i++)
         {
-            if (((bits >> i) & 1UL) == 0) continue;
-            var gx = i % 6;
-            var gy = i / 6;
-            c.Rect(x0 + (gx + 1) * cell, y0 + (gy + 1) * cell, x0 + (gx + 2) * cell, y0 + (gy + 2) * cell, ArtCanvas.Rgb(255, 255, 255));
+            if (((bits >> i) & 1) == 0) continue;
+            var gx = i % 4;
+            var gy = i / 4;
+            c.Rect(x0 + (gx + 1) * cell, y0 + (gy + 1) * cell, x0 + (gx + 2) * cell, y0 + (gy + 2) * cell, white);
         }
         c.Text("ID " + id, w * 0.5f, y0 + side + 24, 4f, black);
     }
 
-    private const ulong Whitening = 0x9A5C3E61BUL;
-
-    private static ulong Reverse16(ulong v)
-    {
-        var r = 0UL;
-        for (var i = 0; i < 16; i++) r |= ((v >> i) & 1UL) << (15 - i);
-        return r;
-    }
-
-    private static int BitCount(ulong v)
-    {
-        var n = 0;
-        for (; v != 0; v &= v - 1) n++;
-        return n;
-    }
+    // The 4 × 4 ArUco codes 0 to 49, row by row from the top left, bit set for a white cell.
+    private static readonly ushort[] ArucoBits =
+    [
+        0x4CAD, 0x59F0, 0xB4CC, 0x6299, 0x792A, 0xB39E, 0x7479, 0x4F23, 0x5B7F, 0x6AF3, 0x899F, 0xE588, 0xED70, 0xF054,
+        0x8D24, 0x7C64, 0xA662, 0x0066, 0x7A36, 0xF56E, 0xD161, 0xD40D, 0xAB33, 0x41BB, 0xE27F, 0x8E29, 0x2735, 0x2AA5,
+        0xC484, 0xF62C, 0xA822, 0x4DEA, 0xF379, 0xD30F, 0x7510, 0x9490, 0xAE18, 0xFF20, 0x6FB0, 0x5A38, 0x18E8, 0x1454,
+        0x314C, 0x4D1C, 0x1724, 0xD774, 0xFCB4, 0x26D2, 0x740A, 0xC80A,
+    ];
 
     private static void ColoringPage(ArtCanvas c)
     {

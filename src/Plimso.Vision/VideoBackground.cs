@@ -19,20 +19,25 @@ internal sealed class VideoBackground
     private MeshRenderer? renderer;
     private Camera? owner;
     private bool wasRunning;
-    private RenderTexture? shown;
+    private Texture? shown;
 
-    public void Update(Camera? camera, VirtualCamera device, bool running)
+    /// <summary>
+    /// Keeps the plane showing <paramref name="picture"/>; with <paramref name="pictureFieldOfView"/> above zero the plane
+    /// spans the picture's own angles (its vertical field of view and its shape), so what lies outside the AR camera's
+    /// view is cut off; otherwise it fills the camera's view.
+    /// </summary>
+    public void Update(Camera? camera, Texture picture, bool running, float pictureFieldOfView = 0f)
     {
         if (camera is null || !camera.IsAlive) return;
         // The plane appears with the camera's first picture, as a real device's background does.
         if (!running && (plane is null || !plane.IsAlive)) return;
         if (plane is null || !plane.IsAlive || owner != camera || plane.Transform.Parent != camera.Transform) Create(camera);
         var material = renderer!.Material!;
-        if (running && (!wasRunning || (ReferenceEquals(material.MainTexture, shown) && !ReferenceEquals(shown, device.Picture))))
+        if (running && (!wasRunning || (ReferenceEquals(material.MainTexture, shown) && !ReferenceEquals(shown, picture))))
         {
             // Given on each start (the menu may have blacked it out) and when the picture was remade at a new size.
-            material.MainTexture = device.Picture;
-            shown = device.Picture;
+            material.MainTexture = picture;
+            shown = picture;
         }
         wasRunning = running;
         var tint = material.MainTexture is null ? new Color(0f, 0f, 0f, 1f) : new Color(1f, 1f, 1f, 1f);
@@ -41,9 +46,10 @@ internal sealed class VideoBackground
         if (!running) return;
 
         var distance = camera.FarClipPlane * 0.9f;
-        var height = 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        var own = pictureFieldOfView > 0f && picture.Height > 0;
+        var height = 2f * distance * MathF.Tan((own ? pictureFieldOfView : camera.FieldOfView) * 0.5f * MathF.PI / 180f);
         var t = plane!.Transform;
-        var scale = new Vector3(height * camera.Aspect, height, 1f);
+        var scale = new Vector3(height * (own ? (float)picture.Width / picture.Height : camera.Aspect), height, 1f);
         if (t.LocalScale != scale) t.LocalScale = scale;
         var position = new Vector3(0f, 0f, distance);
         if (t.LocalPosition != position) t.LocalPosition = position;

@@ -86,6 +86,14 @@ public sealed class VirtualCamera
     /// <summary>The phone's orientation (it looks along its +Z).</summary>
     public Quaternion PhoneRotation => Rotations.Euler(pitch, yaw, 0f);
 
+    /// <summary>The phone's orientation (no roll) that looks from <paramref name="from"/> at <paramref name="to"/>.</summary>
+    public static Quaternion LookRotation(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        return Rotations.Euler(MathF.Atan2(-d.Y, flat) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f);
+    }
+
     /// <summary>The height of the table top in room coordinates.</summary>
     public float TableHeight => VirtualRoom.TableHeight;
 

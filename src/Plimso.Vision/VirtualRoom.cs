@@ -184,6 +184,7 @@ internal sealed class VirtualRoom
         var tableSize = new Vector2(widest + 2f * TableMargin, depth + 2f * TableMargin);
         BuildFurniture(new Vector2(MathF.Max(tableSize.X, 6f), MathF.Max(tableSize.Y, 4f)));
 
+        // Seeds follow the desk's order, as the printed sheet and the image tracker paint them.
         var seed = 0;
         foreach (var (def, x0, z0) in placed)
         {

@@ -75,24 +75,106 @@ internal sealed class VirtualTracker : IFrameSystem
         var camera = vision.VirtualCamera;
         camera.EnsureAlive();
         var running = vision.CameraDevice.IsRunning;
-        if (running || camera.IsShowing) camera.SetShowing(running);
-        if (running && camera.ControlsEnabled) camera.ApplyControls(engine.Devices.Input, engine.Time.UnscaledDeltaTime);
+        var feed = running ? vision.Feed : null;
+        if (feed is not null)
+        {
+            feed.Update(engine, camera);
+            if (feed.TakeFailure() is { } failure)
+            {
+                feed.Stop();
+                vision.FallBackToDesk(failure);
+                feed = null;
+            }
+        }
+        var desk = feed is null || feed.FilmsVirtualDesk;
+        var showDesk = running && desk;
+        if (showDesk || camera.IsShowing) camera.SetShowing(showDesk);
+        if (showDesk && camera.ControlsEnabled) camera.ApplyControls(engine.Devices.Input, engine.Time.UnscaledDeltaTime);
 
         var primary = vision.PrimaryCamera;
-        background.Update(primary, camera, running);
+        var picture = feed?.Picture;
+        background.Update(primary, picture ?? camera.Picture, running, picture is null ? 0f : feed!.VerticalFieldOfView);
         if (primary is not null && running)
         {
             if ((primary.CullingMask & VirtualCamera.RoomLayerMask) != 0) primary.CullingMask &= ~VirtualCamera.RoomLayerMask;
-            if (primary.FieldOfView != VirtualCamera.FieldOfView) primary.FieldOfView = VirtualCamera.FieldOfView;
+            var fov = picture is null ? VirtualCamera.FieldOfView : CoverFieldOfView(feed!.VerticalFieldOfView, (float)picture.Width / picture.Height, primary.Aspect);
+            if (primary.FieldOfView != fov) primary.FieldOfView = fov;
         }
 
         var tracking = running && vision.MainBehaviourEnabled && vision.ObjectTracker.IsActive;
+        if (feed is not null)
+        {
+            UpdateFromFeed(feed, tracking, primary);
+            vision.DeviceTrackerController.SetPoseStatus(TrackableStatus.NoPose);
+            return;
+        }
         UpdateFound(engine, tracking, primary);
         PlaceAll(primary, running && vision.MainBehaviourEnabled);
 
         var pose = running && vision.MainBehaviourEnabled && vision.PositionalDeviceTracker is { IsActive: true };
         vision.DeviceTrackerController.SetPoseStatus(pose ? TrackableStatus.Tracked : TrackableStatus.NoPose);
         if (running && vision.MainBehaviourEnabled && vision.GroundPlaneTracker is { IsActive: true }) HitTests();
+    }
+
+    /// <summary>
+    /// Found and lost from a feed's sightings: a card seen goes straight to tracked (one change, so one found per
+    /// sighting) and back to no pose when it is no longer seen. Poses come from the sightings: with the world centre on
+    /// the first target that card is the origin; with the device as centre the camera stays where it last was.
+    /// </summary>
+    private void UpdateFromFeed(ICameraFeed feed, bool tracking, Camera? primary)
+    {
+        var sightings = feed.Sightings;
+        var active = vision.ObjectTracker.GetActiveDataSets();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var seen = false;
+            if (tracking && e.Behaviour.IsAlive && Contains(active, e.Set))
+            {
+                for (var k = 0; k < sightings.Count; k++)
+                {
+                    if (sightings[k].Name != e.Definition.Name) continue;
+                    e.CardToCamera = sightings[k].CardToCamera;
+                    seen = true;
+                    break;
+                }
+            }
+            if (seen && !e.Found)
+            {
+                e.Found = true;
+                anchor ??= e;
+                PlaceFromFeed(primary);
+                e.Behaviour.ReportStatus(TrackableStatus.Tracked);
+                if (e.Behaviour is IdMarkBehaviour mark) vision.IdMarkManager.ReportDetected(mark);
+            }
+            else if (!seen && e.Found)
+            {
+                e.Found = false;
+                if (anchor == e) anchor = FirstFound();
+                if (e.Behaviour.IsAlive) e.Behaviour.ReportStatus(TrackableStatus.NoPose);
+                if (e.Behaviour is IdMarkBehaviour mark) vision.IdMarkManager.ReportLost(mark);
+            }
+        }
+        if (tracking) PlaceFromFeed(primary);
+    }
+
+    private void PlaceFromFeed(Camera? primary)
+    {
+        Matrix4x4 cameraToWorld;
+        if (vision.WorldCenterMode == WorldCenterMode.FirstTarget)
+        {
+            if (anchor is null || !Matrix4x4.Invert(anchor.CardToCamera, out cameraToWorld)) return;
+        }
+        else
+        {
+            cameraToWorld = primary is null ? Matrix4x4.Identity : Pose(primary.Transform.Position, primary.Transform.Rotation);
+        }
+        if (primary is not null) Apply(primary.Transform, cameraToWorld);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Found && e.Behaviour.IsAlive) Apply(e.Behaviour.Transform, e.CardToCamera * cameraToWorld);
+        }
     }
 
     private void UpdateFound(PlimsoEngine engine, bool tracking, Camera? primary)
@@ -202,6 +284,17 @@ internal sealed class VirtualTracker : IFrameSystem
         return null;
     }
 
+    /// <summary>
+    /// The AR camera's vertical field of view that shows a camera picture filling the window: the picture's own where
+    /// the window is narrower than the picture (its sides are cut), a smaller one where it is wider (top and bottom cut).
+    /// </summary>
+    private static float CoverFieldOfView(float pictureFov, float pictureAspect, float windowAspect)
+    {
+        if (windowAspect <= pictureAspect || windowAspect <= 0f) return pictureFov;
+        var half = MathF.Tan(pictureFov * 0.5f * MathF.PI / 180f) * pictureAspect / windowAspect;
+        return 2f * MathF.Atan(half) * 180f / MathF.PI;
+    }
+
     private static bool Contains(IReadOnlyList<DataSet> sets, DataSet set)
     {
         for (var i = 0; i < sets.Count; i++)
@@ -229,5 +322,7 @@ internal sealed class VirtualTracker : IFrameSystem
         public TrackableBehaviour Behaviour { get; } = behaviour;
 
         public bool Found { get; set; }
+
+        public Matrix4x4 CardToCamera { get; set; } = Matrix4x4.Identity;
     }
 }

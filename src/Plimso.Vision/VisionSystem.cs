@@ -18,6 +18,7 @@ public sealed class VisionSystem
         Engine = engine;
         VirtualCamera = new VirtualCamera(engine);
         PositionalDeviceTracker = new DeviceTracker();
+        CameraDevice.Owner = this;
         Tracker = new VirtualTracker(this);
         engine.AddSystem(FramePhase.EarlyUpdate, Tracker);
     }
@@ -57,6 +58,15 @@ public sealed class VisionSystem
 
     /// <summary>What the world's origin is.</summary>
     public WorldCenterMode WorldCenterMode { get; set; } = WorldCenterMode.FirstTarget;
+
+    /// <summary>
+    /// The camera feed the camera device films with (a webcam, a video, a still image, or image tracking on the virtual
+    /// desk's picture); null: the virtual desk with its known poses. Set it while the camera is stopped.
+    /// </summary>
+    public ICameraFeed? Feed { get; set; }
+
+    /// <summary>Tells the user about the camera: a feed that could not start, a control the camera lacks.</summary>
+    public event Action<CameraNotice>? CameraMessage;
 
     /// <summary>The embedded camera device: the desk, its cards and the phone that films them.</summary>
     public VirtualCamera VirtualCamera { get; }
@@ -101,6 +111,15 @@ public sealed class VisionSystem
         }
         VirtualCamera.Layout(ObjectTracker.GetDataSets());
     }
+
+    /// <summary>Gives up the feed after it failed: the virtual desk films from now on, and the user is told why.</summary>
+    internal void FallBackToDesk(string problem)
+    {
+        Feed = null;
+        CameraMessage?.Invoke(new CameraNotice(problem, true));
+    }
+
+    internal void Tell(string message) => CameraMessage?.Invoke(new CameraNotice(message, false));
 
     internal void AddPlaneFinder(PlaneFinderBehaviour finder)
     {

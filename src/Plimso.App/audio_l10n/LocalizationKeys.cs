@@ -207,4 +207,7 @@ public static class LocalizationKeys
 
     // The virtual camera's key legend; {0} is the pair of tilt keys.
     public const string VirtualCameraLegend = "virtualCamera_legend";
+
+    // The notice when the camera asked for cannot be used and the virtual desk films instead.
+    public const string CameraFallback = "camera_fallback";
 }

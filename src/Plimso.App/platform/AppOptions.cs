@@ -28,6 +28,15 @@ public sealed class AppOptions
     /// <summary>The camera device asked for ("virtual", "webcam:N", ...).</summary>
     public string Camera { get; private set; } = "virtual";
 
+    /// <summary>How the virtual desk is tracked: "poses" (its known poses, the default) or "pixels" (image tracking of its pictures).</summary>
+    public string Tracker { get; private set; } = "poses";
+
+    /// <summary>Calibrate the camera with a printed ChArUco board instead of running the app (<c>--calibrate</c>).</summary>
+    public bool Calibrate { get; private set; }
+
+    /// <summary>Write the printable sheet of cards to this PDF instead of running the app (<c>--print-cards FILE.pdf</c>), or null.</summary>
+    public string? PrintCardsPath { get; private set; }
+
     /// <summary>The backend asked for (an address, "embedded" or "offline").</summary>
     public string Backend { get; private set; } = "embedded";
 
@@ -82,6 +91,9 @@ public sealed class AppOptions
         ("--lang ru|en", "start in this language"),
         ("--camera virtual[:CARD]|webcam[:N]|video:PATH|image:PATH", "the camera device (default virtual: a desk with the printed cards)"),
         ("--backend embedded|offline|URL", "the backend (default embedded: the server runs inside the app)"),
+        ("--tracker poses|pixels", "with the virtual camera: cards from the desk's known poses (default) or found in its pictures"),
+        ("--calibrate", "instead of the app: calibrate the camera with the printed ChArUco board and keep the lens"),
+        ("--print-cards FILE.pdf", "instead of the app: write the printable A4 sheet of every card at its true size"),
         ("--event NAME", "once the app has started, raise the event NAME (for example E_UISettingsShow); repeatable"),
         ("--preview PATH", "show the template PATH on a table in front of a fixed camera (for example ARContent/cover_robot_01)"),
         ("--autoplay right|wrong|mixed", "with --preview: a demo player aims and shoots every 1.4 s"),
@@ -156,6 +168,17 @@ public sealed class AppOptions
                     if (camera is null) Missing(o, a);
                     else if (!IsCameraValue(camera)) o.Problems.Add($"--camera: '{camera}' is not understood; use virtual, virtual:CARD, webcam, webcam:N, video:PATH or image:PATH");
                     else o.Camera = camera;
+                    break;
+                case "--tracker":
+                    var tracker = Next()?.ToLowerInvariant();
+                    if (tracker is "poses" or "pixels") o.Tracker = tracker;
+                    else o.Problems.Add($"--tracker wants poses or pixels (got '{tracker}')");
+                    break;
+                case "--calibrate":
+                    o.Calibrate = true;
+                    break;
+                case "--print-cards":
+                    o.PrintCardsPath = Next() ?? Missing(o, a);
                     break;
                 case "--backend":
                     var backend = Next();

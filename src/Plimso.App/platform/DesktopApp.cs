@@ -52,6 +52,8 @@ public static class DesktopApp
             Console.Out.WriteLine("Plimso AR " + VersionText);
             return 0;
         }
+        if (options.PrintCardsPath is not null) return CameraTools.PrintCards(options.PrintCardsPath, log);
+        if (options.Calibrate) return CameraTools.Calibrate(options.Camera, new DesktopApplication(log, options.DataRoot).PersistentDataPath, log);
 
         if (!RaylibHost.CanOpenWindow(out var reason))
         {
@@ -134,7 +136,7 @@ public static class DesktopApp
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
         engine.Services.Set(backend.Option.Connection);
         engine.Services.Set(reminders.Scheduler);
-        CameraOption.Apply(engine, options.Camera, log);
+        CameraOption.Apply(engine, options.Camera, log, options.Tracker);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
         if (options.PreviewPath is null) engine.AddSystem(FramePhase.PreRender, new StartupTimer());
         if (options.Events.Count > 0)

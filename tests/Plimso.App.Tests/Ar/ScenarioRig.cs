@@ -28,9 +28,17 @@ internal sealed class ScenarioRig : IDisposable
 
     /// <param name="lightContent">Stands a small scene in for the robot game (which pauses whenever a card is lost).</param>
     /// <param name="robotsSeen">Robots whose ability is already recorded, so finding them unlocks nothing.</param>
-    public ScenarioRig(bool lightContent, params string[] robotsSeen)
+    public ScenarioRig(bool lightContent, params string[] robotsSeen) : this(lightContent, null, robotsSeen) { }
+
+    /// <summary>A rig filming with <paramref name="camera"/>, as on the command line ("image:PATH", "video:PATH").</summary>
+    /// <param name="camera">The camera option.</param>
+    /// <param name="robotsSeen">Robots whose ability is already recorded, so finding them unlocks nothing.</param>
+    public static ScenarioRig WithCamera(string camera, params string[] robotsSeen) => new(false, camera, robotsSeen);
+
+    private ScenarioRig(bool lightContent, string? camera, string[] robotsSeen)
     {
         App = new AppHarness();
+        if (camera is not null) Plimso.App.Platform.CameraOption.Apply(App.Engine, camera, App.Log);
         AudioSystem.Of(App.Engine).Device = Audio;
         if (lightContent)
         {

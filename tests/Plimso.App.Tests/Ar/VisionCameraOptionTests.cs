@@ -8,15 +8,15 @@ namespace Plimso.App.Tests.Ar;
 
 public class VisionCameraOptionTests
 {
-    // Guards the camera option: another device is refused with a warning, and the key legend shows only while the virtual camera films, in the current language.
+    // Guards the camera option: a webcam that is not there says so on screen and in the log once the camera starts, the
+    // virtual desk films instead, and the key legend shows only while the virtual camera films, in the current language.
     [Theory]
     [InlineData("virtual", false)]
-    [InlineData("webcam:0", true)]
-    public void The_legend_follows_the_virtual_camera_and_other_devices_are_refused(string camera, bool warned)
+    [InlineData("webcam:63", true)]
+    public void The_legend_follows_the_virtual_camera_and_a_missing_webcam_falls_back_to_the_desk(string camera, bool missing)
     {
         using var app = new AppHarness();
         CameraOption.Apply(app.Engine, camera, app.Log);
-        Assert.Equal(warned, app.Log.Contains(LogLevel.Warning, "not available on this build, using the virtual camera"));
         app.Open("main");
         app.Frames(3);
         var panel = app.Engine.Find("VirtualCameraLegendCanvas")!.Transform.Find("Legend")!.SceneObject;
@@ -27,6 +27,11 @@ public class VisionCameraOptionTests
         vision.CameraDevice.Start();
         app.Frames(2);
 
+        Assert.Equal(missing, app.Log.Contains(LogLevel.Warning, "No webcam found (/dev/video63 does not exist); playing on the virtual desk"));
+        var notice = app.Engine.Find("VirtualCameraLegendCanvas")!.GetComponent<CameraNoticeView>()!;
+        Assert.Equal(missing ? "No webcam found (/dev/video63 does not exist)" : null, notice.Shown);
+        Assert.Equal(missing, notice.panel!.ActiveSelf);
+        Assert.Null(vision.Feed);
         Assert.True(panel.ActiveSelf);
         var text = panel.GetComponentInChildren<Text>()!.Value;
         Assert.Equal("T/G", vision.VirtualCamera.TiltKeys);

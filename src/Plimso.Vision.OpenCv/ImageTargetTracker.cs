@@ -1,0 +1,499 @@
+using OpenCvSharp;
+
+namespace Plimso.Vision.OpenCv;
+
+/// <summary>
+/// Finds and follows the image-target cards in grey pictures. Detection: ORB features of the picture, matched
+/// against every card at once with a ratio test, a robust homography per card (USAC MAGSAC), then a check that
+/// rejects wrong cards (enough agreeing points, a sane outline, the picture inside the outline looking like the art).
+/// Between detections the agreeing points are followed with pyramidal optical flow
+/// and the homography is fitted again; detection runs again every few pictures and when following weakens. The
+/// corners are smoothed with One-Euro filters and the pose comes from the four corners (planar PnP).
+/// </summary>
+public sealed class ImageTargetTracker : IDisposable
+{
+    private const double RatioTest = 0.8;
+    private const int MinMatches = 10;
+    private const int MinInliers = 15;
+    private const int MinTrackPoints = 10;
+    private const double MinVerify = 0.62;
+    private const float MaxFlowError = 20f;
+    private const int MaxTrackPoints = 160;
+
+    private readonly CardDatabase db;
+    private readonly ORB orb;
+    private readonly OpenCvSharp.Flann.LshIndexParams index = new(6, 12, 1);
+    private readonly OpenCvSharp.Flann.SearchParams search = new(32);
+    private readonly FlannBasedMatcher matcher;
+    private readonly List<Track> tracks = new();
+    private readonly List<TrackedCard> cards = new();
+    private readonly Mat previous = new();
+    private readonly Mat descriptors = new();
+    private readonly Mat warped = new();
+    private readonly Mat unwarped = new();
+    private CameraIntrinsics intrinsics;
+    private int framesSinceDetection;
+
+    /// <summary>Creates a tracker over the cards of <paramref name="database"/> for a lens (scaled to each picture's size).</summary>
+    public ImageTargetTracker(CardDatabase database, CameraIntrinsics lens, int features = 700)
+    {
+        db = database;
+        intrinsics = lens;
+        orb = ORB.Create(features, 1.2f, 6, 19, 0, 2, ORBScoreType.Harris, 31, 12);
+        // Locality-sensitive hashing finds the nearest binary descriptors of the whole card set several times faster
+        // than trying them all; the ratio test and the verification catch what it gets wrong.
+        matcher = new FlannBasedMatcher(index, search);
+        if (!db.Descriptors.Empty())
+        {
+            matcher.Add([db.Descriptors]);
+            matcher.Train();
+        }
+    }
+
+    /// <summary>Run a full detection at least every this many pictures while cards are followed (new cards come in).</summary>
+    public int DetectEvery { get; set; } = 8;
+
+    /// <summary>Whether the last picture ran a detection (else it only followed).</summary>
+    public bool LastWasDetection { get; private set; }
+
+    /// <summary>The lens (scaled to the picture's size as pictures come).</summary>
+    public CameraIntrinsics Intrinsics
+    {
+        get => intrinsics;
+        set => intrinsics = value;
+    }
+
+    /// <summary>The cards followed after the last picture.</summary>
+    public IReadOnlyList<TrackedCard> Cards => cards;
+
+    /// <summary>Forgets every card followed.</summary>
+    public void Reset()
+    {
+        tracks.Clear();
+        cards.Clear();
+        framesSinceDetection = 0;
+    }
+
+    /// <summary>Looks at one grey picture taken at <paramref name="time"/> seconds.</summary>
+    public void Process(Mat gray, double time)
+    {
+        if (intrinsics.Width != gray.Width || intrinsics.Height != gray.Height) intrinsics = intrinsics.ScaledTo(gray.Width, gray.Height);
+        var weak = false;
+        if (tracks.Count > 0 && !previous.Empty() && previous.Size() == gray.Size()) weak = Follow(gray);
+        else tracks.Clear();
+        framesSinceDetection++;
+        LastWasDetection = tracks.Count == 0 || weak || framesSinceDetection >= DetectEvery;
+        if (LastWasDetection)
+        {
+            framesSinceDetection = 0;
+            Detect(gray);
+        }
+        for (var i = tracks.Count - 1; i >= 0; i--)
+        {
+            if (tracks[i].Weak) tracks.RemoveAt(i);
+        }
+        cards.Clear();
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            tracks[i].Publish(intrinsics, time);
+            cards.Add(tracks[i].Card);
+        }
+        gray.CopyTo(previous);
+    }
+
+    /// <summary>Follows every card's points into the new picture; true when some card needs a detection.</summary>
+    private bool Follow(Mat gray)
+    {
+        var total = 0;
+        for (var i = 0; i < tracks.Count; i++) total += tracks[i].Image.Length;
+        var from = new Point2f[total];
+        var at = 0;
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            tracks[i].Image.CopyTo(from, at);
+            at += tracks[i].Image.Length;
+        }
+        var to = new Point2f[total];
+        var window = new Size(15, 15);
+        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 12, 0.05);
+        Cv2.CalcOpticalFlowPyrLK(previous, gray, from, ref to, out var status, out var flowError, window, 2, criteria);
+
+        var weak = false;
+        at = 0;
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var t = tracks[i];
+            var n = t.Image.Length;
+            var art = new List<Point2f>(n);
+            var img = new List<Point2f>(n);
+            for (var k = 0; k < n; k++)
+            {
+                var j = at + k;
+                // Points the flow lost or matched badly drop out; the robust refit removes the rest that went astray.
+                if (status[j] == 0 || flowError[j] > MaxFlowError) continue;
+                if (to[j].X < 0 || to[j].Y < 0 || to[j].X >= gray.Width || to[j].Y >= gray.Height) continue;
+                art.Add(t.Art[k]);
+                img.Add(to[j]);
+            }
+            at += n;
+            // A card whose middle has left the picture is gone: what is left of it is too little to pose it well.
+            if (!t.Refit(art, img, HomographyMethods.Ransac, intrinsics) || !CentreInside(t.Outline, gray.Width, gray.Height)) t.Weak = true;
+            if (t.Weak || t.Image.Length < t.Seeded / 2) weak = true;
+        }
+        return weak;
+    }
+
+    private void Detect(Mat gray)
+    {
+        if (db.Targets.Count == 0) return;
+        orb.DetectAndCompute(gray, null, out var keypoints, descriptors);
+        if (keypoints.Length < MinMatches) return;
+        var matches = matcher.KnnMatch(descriptors, 2);
+        var perTarget = new List<(Point2f Art, Point2f Image)>?[db.Targets.Count];
+        for (var i = 0; i < matches.Length; i++)
+        {
+            var m = matches[i];
+            if (m.Length < 2 || m[0].Distance >= RatioTest * m[1].Distance) continue;
+            var target = db.TargetOf[m[0].TrainIdx];
+            (perTarget[target] ??= new()).Add((db.ArtPoint[m[0].TrainIdx], keypoints[m[0].QueryIdx].Pt));
+        }
+
+        // Cards with only a few chance matches beside one with many are not worth a homography.
+        var most = 0;
+        for (var t = 0; t < perTarget.Length; t++) most = Math.Max(most, perTarget[t]?.Count ?? 0);
+        var enough = Math.Max(MinMatches, (int)(most * 0.15));
+        var found = new List<Candidate>();
+        for (var t = 0; t < perTarget.Length; t++)
+        {
+            var list = perTarget[t];
+            if (list is null || list.Count < enough) continue;
+            if (Verify(gray, db.Targets[t], list) is { } c) found.Add(c);
+        }
+        // Two cards claiming one place: the better supported one is the card there.
+        found.Sort((a, b) => b.Inliers.CompareTo(a.Inliers));
+        for (var i = 0; i < found.Count; i++)
+        {
+            var c = found[i];
+            var clash = false;
+            for (var j = 0; j < i && !clash; j++) clash = found[j].Kept && Overlaps(found[j].Corners, c.Corners);
+            if (clash) continue;
+            c.Kept = true;
+            var existing = FindTrack(c.Target);
+            if (existing is not null)
+            {
+                if (!CentreInside(c.Corners, gray.Width, gray.Height)) continue;
+                existing.Seed(c.Art, c.Image, c.Homography);
+                existing.Weak = false;
+                continue;
+            }
+            // A new card must be mostly in the picture, so one leaving the edge is not found again at once.
+            if (!MostlyInside(c.Corners, gray.Width, gray.Height)) continue;
+            var track = new Track(c.Target);
+            track.Seed(c.Art, c.Image, c.Homography);
+            tracks.Add(track);
+        }
+    }
+
+    private Candidate? Verify(Mat gray, CardTarget target, List<(Point2f Art, Point2f Image)> pairs)
+    {
+        var art = new Point2f[pairs.Count];
+        var img = new Point2f[pairs.Count];
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            art[i] = pairs[i].Art;
+            img[i] = pairs[i].Image;
+        }
+        using var mask = new Mat();
+        using var h = Cv2.FindHomography(InputArray.Create(art), InputArray.Create(img), HomographyMethods.USAC_MAGSAC, 3.0, mask, 2000, 0.995);
+        if (h.Empty()) return null;
+        var keepArt = new List<Point2f>();
+        var keepImg = new List<Point2f>();
+        for (var i = 0; i < art.Length; i++)
+        {
+            if (mask.At<byte>(i) == 0) continue;
+            keepArt.Add(art[i]);
+            keepImg.Add(img[i]);
+        }
+        if (keepArt.Count < MinInliers) return null;
+        var corners = Cv2.PerspectiveTransform(target.Corners, h);
+        if (!SaneOutline(corners)) return null;
+        var similarity = Similarity(gray, target, h);
+        if (similarity < MinVerify) return null;
+        var hom = new double[9];
+        for (var i = 0; i < 9; i++) hom[i] = h.At<double>(i / 3, i % 3);
+        if (Refine(gray, target, hom) is { } refined)
+        {
+            var refinedCorners = Corners(target, refined.Homography);
+            if (SaneOutline(refinedCorners)) return new Candidate(target, refined.Art, refined.Image, refined.Homography, refinedCorners, keepArt.Count);
+        }
+        return new Candidate(target, keepArt.ToArray(), keepImg.ToArray(), hom, corners, keepArt.Count);
+    }
+
+    /// <summary>
+    /// Sharpens a homography found from features: the picture is unwarped into the art's frame (brightness matched),
+    /// the art's corner points are followed into it with optical flow, and the homography is fitted again to them.
+    /// The points found are the ones followed from then on.
+    /// </summary>
+    private (double[] Homography, Point2f[] Art, Point2f[] Image)? Refine(Mat gray, CardTarget target, double[] hom)
+    {
+        var features = target.ArtFeatures;
+        if (features.Length < MinTrackPoints) return null;
+        using var hm = Mat.FromArray(new[,] { { hom[0], hom[1], hom[2] }, { hom[3], hom[4], hom[5] }, { hom[6], hom[7], hom[8] } });
+        Cv2.WarpPerspective(gray, unwarped, hm, target.Gray.Size(), InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
+        Cv2.MeanStdDev(unwarped, out var mean, out var deviation);
+        var gain = target.Deviation / Math.Max(1, deviation.Val0);
+        unwarped.ConvertTo(unwarped, -1, gain, target.Mean - mean.Val0 * gain);
+        var moved = new Point2f[features.Length];
+        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 30, 0.01);
+        Cv2.CalcOpticalFlowPyrLK(target.Gray, unwarped, features, ref moved, out var status, out _, new Size(15, 15), 2, criteria);
+        var art = new List<Point2f>(features.Length);
+        var img = new List<Point2f>(features.Length);
+        for (var i = 0; i < features.Length; i++)
+        {
+            if (status[i] == 0) continue;
+            var dx = moved[i].X - features[i].X;
+            var dy = moved[i].Y - features[i].Y;
+            if (dx * dx + dy * dy > 64) continue;
+            var w = hom[6] * moved[i].X + hom[7] * moved[i].Y + hom[8];
+            var p = new Point2f((float)((hom[0] * moved[i].X + hom[1] * moved[i].Y + hom[2]) / w), (float)((hom[3] * moved[i].X + hom[4] * moved[i].Y + hom[5]) / w));
+            if (p.X < 0 || p.Y < 0 || p.X >= gray.Width || p.Y >= gray.Height) continue;
+            art.Add(features[i]);
+            img.Add(p);
+        }
+        if (art.Count < MinInliers) return null;
+        using var mask = new Mat();
+        using var h = Cv2.FindHomography(InputArray.Create(art), InputArray.Create(img), HomographyMethods.USAC_MAGSAC, 1.5, mask, 1000, 0.995);
+        if (h.Empty()) return null;
+        var a = new List<Point2f>(art.Count);
+        var b = new List<Point2f>(art.Count);
+        for (var i = 0; i < art.Count; i++)
+        {
+            if (mask.At<byte>(i) == 0) continue;
+            a.Add(art[i]);
+            b.Add(img[i]);
+        }
+        if (a.Count < MinInliers) return null;
+        var refined = new double[9];
+        for (var i = 0; i < 9; i++) refined[i] = h.At<double>(i / 3, i % 3);
+        return (refined, a.ToArray(), b.ToArray());
+    }
+
+    private static Point2f[] Corners(CardTarget target, double[] h)
+    {
+        var c = target.Corners;
+        var result = new Point2f[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var w = h[6] * c[i].X + h[7] * c[i].Y + h[8];
+            result[i] = new Point2f((float)((h[0] * c[i].X + h[1] * c[i].Y + h[2]) / w), (float)((h[3] * c[i].X + h[4] * c[i].Y + h[5]) / w));
+        }
+        return result;
+    }
+
+    /// <summary>How much the picture inside the found outline looks like the card's art (normalised correlation).</summary>
+    private double Similarity(Mat gray, CardTarget target, Mat h)
+    {
+        var size = target.Verify.Size();
+        // From verification pixels to art pixels, then into the picture.
+        using var scale = Mat.FromArray(new double[,]
+        {
+            { (double)target.Gray.Width / size.Width, 0, 0 },
+            { 0, (double)target.Gray.Height / size.Height, 0 },
+            { 0, 0, 1 },
+        });
+        using var map = h * scale;
+        using var m = map.ToMat();
+        Cv2.WarpPerspective(gray, warped, m, size, InterpolationFlags.Area | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
+        Cv2.GaussianBlur(warped, warped, new Size(3, 3), 0);
+        using var result = new Mat();
+        Cv2.MatchTemplate(warped, target.Verify, result, TemplateMatchModes.CCoeffNormed);
+        return result.At<float>(0, 0);
+    }
+
+    private static bool SaneOutline(Point2f[] c)
+    {
+        var sign = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var a = c[i];
+            var b = c[(i + 1) % 4];
+            var d = c[(i + 2) % 4];
+            var cross = (b.X - a.X) * (d.Y - b.Y) - (b.Y - a.Y) * (d.X - b.X);
+            var s = Math.Sign(cross);
+            if (s == 0 || (sign != 0 && s != sign)) return false;
+            sign = s;
+        }
+        // The art's corners run clockwise in the picture; counter-clockwise would be a mirrored card.
+        if (sign < 0) return false;
+        var area = Math.Abs(Area(c));
+        if (area < 600) return false;
+        for (var i = 0; i < 2; i++)
+        {
+            var s1 = Length(c[i], c[i + 1]);
+            var s2 = Length(c[i + 2], c[(i + 3) % 4]);
+            if (s1 < 12 || s2 < 12 || s1 / s2 > 6 || s2 / s1 > 6) return false;
+        }
+        return true;
+    }
+
+    private static bool MostlyInside(Point2f[] c, int width, int height)
+    {
+        var marginX = width * 0.04f;
+        var marginY = height * 0.04f;
+        for (var i = 0; i < 4; i++)
+        {
+            if (c[i].X < -marginX || c[i].Y < -marginY || c[i].X > width + marginX || c[i].Y > height + marginY) return false;
+        }
+        return true;
+    }
+
+    private static bool CentreInside(Point2f[] c, int width, int height)
+    {
+        var m = Centre(c);
+        return m.X >= 0 && m.Y >= 0 && m.X < width && m.Y < height;
+    }
+
+    private static bool Overlaps(Point2f[] a, Point2f[] b) => Inside(a, Centre(b)) || Inside(b, Centre(a));
+
+    private static Point2f Centre(Point2f[] c) => new((c[0].X + c[1].X + c[2].X + c[3].X) / 4f, (c[0].Y + c[1].Y + c[2].Y + c[3].Y) / 4f);
+
+    private static bool Inside(Point2f[] quad, Point2f p) => Cv2.PointPolygonTest(quad, p, false) >= 0;
+
+    private static double Area(Point2f[] c)
+    {
+        double a = 0;
+        for (var i = 0; i < 4; i++) a += c[i].X * c[(i + 1) % 4].Y - c[(i + 1) % 4].X * c[i].Y;
+        return a * 0.5;
+    }
+
+    private static double Length(Point2f a, Point2f b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
+
+    private Track? FindTrack(CardTarget target)
+    {
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            if (tracks[i].Target == target) return tracks[i];
+        }
+        return null;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        orb.Dispose();
+        matcher.Dispose();
+        index.Dispose();
+        search.Dispose();
+        previous.Dispose();
+        descriptors.Dispose();
+        warped.Dispose();
+        unwarped.Dispose();
+    }
+
+    private sealed class Candidate(CardTarget target, Point2f[] art, Point2f[] image, double[] homography, Point2f[] corners, int inliers)
+    {
+        public CardTarget Target { get; } = target;
+        public Point2f[] Art { get; } = art;
+        public Point2f[] Image { get; } = image;
+        public double[] Homography { get; } = homography;
+        public Point2f[] Corners { get; } = corners;
+        public int Inliers { get; } = inliers;
+        public bool Kept { get; set; }
+    }
+
+    private sealed class Track
+    {
+        private readonly OneEuroFilter[] filters = new OneEuroFilter[8];
+        private readonly Point2f[] raw = new Point2f[4];
+
+        public Track(CardTarget target)
+        {
+            Target = target;
+            Card = new TrackedCard(target.Definition);
+            for (var i = 0; i < filters.Length; i++) filters[i] = new OneEuroFilter(1.0, 0.1, 5.0);
+        }
+
+        public CardTarget Target { get; }
+
+        public TrackedCard Card { get; }
+
+        public Point2f[] Art { get; private set; } = [];
+
+        public Point2f[] Image { get; private set; } = [];
+
+        public int Seeded { get; private set; }
+
+        public bool Weak { get; set; }
+
+        /// <summary>The corners of the last fit, before filtering.</summary>
+        public Point2f[] Outline => raw;
+
+        public void Seed(Point2f[] art, Point2f[] image, double[] h)
+        {
+            // Keep the points spread and few enough for fast following.
+            if (art.Length > MaxTrackPoints)
+            {
+                var step = (double)art.Length / MaxTrackPoints;
+                var a = new Point2f[MaxTrackPoints];
+                var b = new Point2f[MaxTrackPoints];
+                for (var i = 0; i < MaxTrackPoints; i++)
+                {
+                    a[i] = art[(int)(i * step)];
+                    b[i] = image[(int)(i * step)];
+                }
+                art = a;
+                image = b;
+            }
+            Art = art;
+            Image = image;
+            Seeded = art.Length;
+            SetCorners(h);
+        }
+
+        public bool Refit(List<Point2f> art, List<Point2f> image, HomographyMethods method, CameraIntrinsics k)
+        {
+            if (art.Count < MinTrackPoints) return false;
+            using var mask = new Mat();
+            using var h = Cv2.FindHomography(InputArray.Create(art), InputArray.Create(image), method, 2.5, mask, 500, 0.99);
+            if (h.Empty()) return false;
+            var a = new List<Point2f>(art.Count);
+            var b = new List<Point2f>(art.Count);
+            for (var i = 0; i < art.Count; i++)
+            {
+                if (mask.At<byte>(i) == 0) continue;
+                a.Add(art[i]);
+                b.Add(image[i]);
+            }
+            if (a.Count < MinTrackPoints) return false;
+            var hom = new double[9];
+            for (var i = 0; i < 9; i++) hom[i] = h.At<double>(i / 3, i % 3);
+            var before = (Point2f[])raw.Clone();
+            SetCorners(hom);
+            if (!SaneOutline(raw))
+            {
+                before.CopyTo(raw, 0);
+                return false;
+            }
+            Art = a.ToArray();
+            Image = b.ToArray();
+            return true;
+        }
+
+        private void SetCorners(double[] h)
+        {
+            Corners(Target, h).CopyTo(raw, 0);
+            Card.Support = Art.Length;
+        }
+
+        public void Publish(CameraIntrinsics k, double time)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                Card.Corners[i] = new Point2f((float)filters[2 * i].Filter(raw[i].X, time), (float)filters[2 * i + 1].Filter(raw[i].Y, time));
+            }
+            Card.Support = Art.Length;
+            var size = Target.Definition.Size;
+            Card.CardToCamera = CardPose.Solve(Card.Corners, size.X, size.Y, 0f, 0f, k);
+        }
+    }
+}
