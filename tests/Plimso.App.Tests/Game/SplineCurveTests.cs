@@ -145,10 +145,12 @@ public class SplineCurveTests
         // Guards the per-frame rebuild: collecting, renaming the first point and measuring must reuse what they have.
         var path = Detached((new Vector3(0, 0, 0), 0f), (new Vector3(2, 0, 1), 0f), (new Vector3(3, 0, 3), 0f), (new Vector3(5, 0, 2), 0f),
             (new Vector3(6, 0, 0), 0f), (new Vector3(8, 0, 1), 0f));
+        // Warm every call measured below, so first-call work (type set-up, caches) is not counted.
         for (var i = 0; i < 3; i++)
         {
             path.UpdatePoints();
             path.BuildCurves(false);
+            path.GetPoint(i * 0.1f);
         }
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
