@@ -47,8 +47,8 @@ public static class CreditsTemplate
         view.movementSpeed = 30f;
         view.moveContentPanel = true;
 
-        view.closeButton = UIKit.Button("CloseButton", root.Transform, new Vector2(0.3f, 0.08f), new Vector2(230f, 96f), Palette.Sun, LocalizationKeys.Back, 38);
-        view.homePageButton = UIKit.Button("HomePageButton", root.Transform, new Vector2(0.72f, 0.08f), new Vector2(230f, 96f), Palette.Sea, LocalizationKeys.CreditsHomePage, 30);
+        view.closeButton = UIKit.Button("CloseButton", root.Transform, new Vector2(0.28f, 0.1f), new Vector2(220f, 96f), Palette.Sun, LocalizationKeys.Back, 38);
+        view.homePageButton = UIKit.Button("HomePageButton", root.Transform, new Vector2(0.72f, 0.1f), new Vector2(220f, 96f), Palette.Sea, LocalizationKeys.CreditsHomePage, 30);
         return root;
     }
 }
