@@ -15,24 +15,60 @@ public sealed class ServerConnection : IDisposable
     /// <summary>Marks a request whose server certificate was refused, so the failure reads as a trust failure.</summary>
     public static readonly HttpRequestOptionsKey<bool> TrustRefused = new("plimso.trust-refused");
 
+    private readonly ServerSettings? settings;
+    private readonly HttpClient? client;
+    private readonly string mode;
+    // A connection still being made (the embedded backend starting): the first use that needs it waits for it.
+    private readonly Task<ServerConnection>? later;
+
     private ServerConnection(ServerSettings settings, HttpClient? client, string mode)
     {
-        Settings = settings;
-        Client = client;
-        Mode = mode;
+        this.settings = settings;
+        this.client = client;
+        this.mode = mode;
+    }
+
+    private ServerConnection(Task<ServerConnection> later, string mode)
+    {
+        this.later = later;
+        this.mode = mode;
     }
 
     /// <summary>The settings.</summary>
-    public ServerSettings Settings { get; }
+    public ServerSettings Settings => later is null ? settings! : Resolved.Settings;
 
     /// <summary>The shared client, or null when offline.</summary>
-    public HttpClient? Client { get; }
+    public HttpClient? Client => later is null ? client : Resolved.Client;
 
     /// <summary>"embedded", "url" or "offline", for the log.</summary>
-    public string Mode { get; }
+    public string Mode => later is { IsCompleted: true } ? Resolved.Mode : mode;
 
-    /// <summary>True when no request may leave the device.</summary>
-    public bool IsOffline => Client is null;
+    /// <summary>True when no request may leave the device. A connection still being made counts as online until it is made.</summary>
+    public bool IsOffline => later is null ? client is null : later.IsCompleted && Resolved.IsOffline;
+
+    /// <summary>
+    /// A connection that <paramref name="making"/> is still making, in the <paramref name="mode"/> asked for: the app
+    /// starts without waiting for it, and the first use of its settings or client waits until it is there. A start that
+    /// failed reads as offline.
+    /// </summary>
+    public static ServerConnection Deferred(Task<ServerConnection> making, string mode) => new(making, mode);
+
+    private ServerConnection Resolved
+    {
+        get
+        {
+            try
+            {
+                return later!.GetAwaiter().GetResult();
+            }
+            catch (Exception)
+            {
+                return OfflineFallback;
+            }
+        }
+    }
+
+    private static readonly ServerConnection OfflineFallback = new(new ServerSettings(), null, "offline");
 
     /// <summary>A connection that never connects.</summary>
     public static ServerConnection Offline(ServerSettings? settings = null) => new(settings ?? new ServerSettings(), null, "offline");
@@ -68,6 +104,9 @@ public sealed class ServerConnection : IDisposable
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
-    /// <inheritdoc />
-    public void Dispose() => Client?.Dispose();
+    /// <summary>Frees the client; a deferred connection leaves the one it waited for to whoever made it.</summary>
+    public void Dispose()
+    {
+        if (later is null) client?.Dispose();
+    }
 }

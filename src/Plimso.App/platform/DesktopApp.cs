@@ -134,7 +134,7 @@ public static class DesktopApp
         var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
-        engine.Services.Set(backend.Option.Connection);
+        engine.Services.Set(backend.Connection(options.Backend));
         engine.Services.Set(reminders.Scheduler);
         CameraOption.Apply(engine, options.Camera, log, options.Tracker);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
@@ -152,6 +152,13 @@ public static class DesktopApp
     private sealed class StartedBackend(Task<BackendOption> start) : IDisposable
     {
         public BackendOption Option => start.GetAwaiter().GetResult();
+
+        // The window and the start menu need no backend: its connection is handed over while it still starts,
+        // and the first request waits for it (an offline one is there at once).
+        public Network.ServerConnection Connection(string asked) =>
+            start.IsCompleted || string.Equals(asked, "offline", StringComparison.OrdinalIgnoreCase)
+                ? Option.Connection
+                : Network.ServerConnection.Deferred(start.ContinueWith(static t => t.Result.Connection, TaskScheduler.Default), asked.Equals("embedded", StringComparison.OrdinalIgnoreCase) ? "embedded" : "url");
 
         public void Dispose() => Option.Dispose();
     }

@@ -33,6 +33,34 @@ public class BackendOptionTests
     }
 
     [Fact]
+    public async Task A_connection_still_starting_counts_as_online_hands_over_the_one_made_and_reads_a_failed_start_as_offline()
+    {
+        // Guards the start that no longer waits for the embedded backend: its first request must reach the real one.
+        using var device = new NetworkDevice();
+        var content = Directory.CreateDirectory(Path.Combine(device.Application.RootFolder, "content")).FullName;
+        File.WriteAllText(Path.Combine(content, "tale_android.bundle"), "tale");
+        var starting = new TaskCompletionSource<ServerConnection>();
+        using var deferred = ServerConnection.Deferred(starting.Task, "embedded");
+        Assert.False(deferred.IsOffline);
+        Assert.Equal("embedded", deferred.Mode);
+
+        await using (var backend = await EmbeddedBackend.StartAsync(device.Application.PersistentDataPath, content, ServerSettings.FromEnvironment(), new MemoryLogSink()))
+        {
+            starting.SetResult(backend.Connection);
+            Assert.Same(backend.Connection.Client, deferred.Client);
+            using var app = new NetworkApp(deferred, device);
+            app.Handshake();
+            Assert.Equal(["tale_android.bundle"], app.ServerData.Files.Keys);
+        }
+
+        var failed = new TaskCompletionSource<ServerConnection>();
+        failed.SetException(new IOException("the port is taken"));
+        using var broken = ServerConnection.Deferred(failed.Task, "embedded");
+        Assert.True(broken.IsOffline);
+        Assert.Null(broken.Client);
+    }
+
+    [Fact]
     public async Task An_address_is_trusted_through_the_system_store_so_a_self_signed_server_is_refused()
     {
         await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler());
