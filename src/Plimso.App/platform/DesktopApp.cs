@@ -62,7 +62,7 @@ public static class DesktopApp
         }
 
         var application = new DesktopApplication(log, options.DataRoot);
-        // The embedded backend starts while the window opens; the engine waits for it.
+        // The embedded backend starts while the window opens; the first request waits for it.
         var backendStart = Task.Run(() => BackendOption.Start(options.Backend, application.PersistentDataPath, log));
         using var backend = new StartedBackend(backendStart);
         using var reminders = ReminderSetup.Create(log, inAppOnly: options.Frames > 0);
