@@ -123,18 +123,7 @@ public class AppWindowTests
 
     private static RunningApp StartApp(string dataFolder, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = dataFolder,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimso.App.dll"));
-        start.ArgumentList.Add("--data");
-        start.ArgumentList.Add(dataFolder);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return new RunningApp(Process.Start(start)!);
+        return new RunningApp(Process.Start(AppProcess.StartInfo(dataFolder, args))!);
     }
 
     /// <summary>The app running in its own process, its output collected as it comes.</summary>

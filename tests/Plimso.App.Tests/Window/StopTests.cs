@@ -99,18 +99,7 @@ public class StopTests
 
         public static RunningApp Start(string dataFolder, string[] args)
         {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = dataFolder,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimso.App.dll"));
-            start.ArgumentList.Add("--data");
-            start.ArgumentList.Add(dataFolder);
-            foreach (var a in args) start.ArgumentList.Add(a);
-            var app = new RunningApp(new Process { StartInfo = start });
+            var app = new RunningApp(new Process { StartInfo = AppProcess.StartInfo(dataFolder, args) });
             app.Process.OutputDataReceived += (_, e) => app.Append(e.Data);
             app.Process.ErrorDataReceived += (_, e) => app.Append(e.Data);
             app.Process.Start();
