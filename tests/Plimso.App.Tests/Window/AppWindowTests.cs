@@ -4,6 +4,7 @@ using Plimso.Engine.Rendering;
 namespace Plimso.App.Tests.Window;
 
 /// <summary>Runs the real application in a window; without a display these pass without drawing.</summary>
+[Collection(AppProcess.Collection)]
 public class AppWindowTests
 {
     [Fact]
@@ -96,6 +97,8 @@ public class AppWindowTests
             // "Next" on the families notice: the first click turns its page, the second closes it.
             for (var i = 0; i < 6 && !app.Saw("UIDesignedForFamiliesHideCommand"); i++)
             {
+                // On top first: without a window manager another test's window could stand over this one.
+                Xdotool("windowraise", window);
                 Xdotool("mousemove", "--window", window, "270", "672", "click", "1");
                 app.WaitFor("UIDesignedForFamiliesHideCommand", TimeSpan.FromSeconds(1));
             }

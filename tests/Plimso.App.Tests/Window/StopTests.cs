@@ -7,6 +7,7 @@ namespace Plimso.App.Tests.Window;
 /// Runs the real application in a window and ends it from outside, as Ctrl+C, <c>kill</c> or a crash
 /// would; without a display these pass without running.
 /// </summary>
+[Collection(AppProcess.Collection)]
 public class StopTests
 {
     // Past the families notice (two "Next"), then Settings, then the vibration switch; offline, so the first
