@@ -7,14 +7,15 @@ namespace Plimso.Vision.OpenCv;
 /// <summary>
 /// Finds the nearest 256-bit descriptors (ORB) among many, by locality-sensitive hashing with fixed hash bits: several
 /// tables, each keyed by a few bits of the descriptor, and the buckets one bit away looked at as well. The bits are
-/// chosen from a fixed seed, so the same query gives the same answer in every index and on every start (an index whose
-/// bits come from a shared random state would not). For each query it reports the nearest descriptor and the nearest
+/// chosen from the indexed descriptors alone (the most evenly split ones), so the same query gives the same answer in
+/// every index and on every start (an index whose bits come from a shared random state would not). For each query it reports the nearest descriptor and the nearest
 /// one of a <em>different</em> card, so cards that look alike do not crowd out each other's matches in the ratio test.
 /// </summary>
 public sealed class BinaryIndex
 {
-    private const int Tables = 10;
-    private const int KeyBits = 13;
+    private const int Tables = 12;
+    private const int KeyBits = 16;
+    private const int CrowdedBucket = 24;
 
     private readonly ulong[] data;
     private readonly int[] owner;
@@ -38,12 +39,19 @@ public sealed class BinaryIndex
             Buffer.BlockCopy(bytes, 0, data, 0, bytes.Length);
         }
         seen = new int[Count];
-        var rng = new Random(20240611);
+        // The bits nearest to half set over the whole set split it most evenly; each table takes its share of them
+        // in turn, so the buckets stay small and no two tables hash alike.
+        var ones = new int[256];
+        for (var i = 0; i < Count; i++)
+        {
+            for (var bit = 0; bit < 256; bit++) ones[bit] += (int)((data[i * 4 + (bit >> 6)] >> (bit & 63)) & 1);
+        }
+        var order = Enumerable.Range(0, 256).OrderBy(bit => Math.Abs(ones[bit] - Count * 0.5)).ThenBy(bit => bit).ToArray();
         for (var t = 0; t < Tables; t++)
         {
-            var pick = new HashSet<int>();
-            while (pick.Count < KeyBits) pick.Add(rng.Next(256));
-            bits[t] = pick.Order().ToArray();
+            var pick = new int[KeyBits];
+            for (var k = 0; k < KeyBits; k++) pick[k] = order[k * Tables + t];
+            bits[t] = pick;
             var counts = new int[(1 << KeyBits) + 1];
             var keys = new int[Count];
             for (var i = 0; i < Count; i++)
@@ -97,6 +105,9 @@ public sealed class BinaryIndex
             for (var probe = -1; probe < KeyBits; probe++)
             {
                 var k = probe < 0 ? key : key ^ (1 << probe);
+                // A crowded bucket holds the plain, common features of every card (flat paper, the shared frames):
+                // they tell no card apart and would cost most of the time.
+                if (start[k + 1] - start[k] > CrowdedBucket) continue;
                 for (var j = start[k]; j < start[k + 1]; j++)
                 {
                     var i = list[j];

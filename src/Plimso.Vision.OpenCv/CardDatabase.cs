@@ -64,6 +64,7 @@ public sealed class CardDatabase : IDisposable
             db.targets.Add(new CardTarget(def, gray));
             foreach (var view in Views) Learn(gray, view, index, owner, points, rows);
         }
+        LookAlikes(db.targets);
         if (rows.Count > 0) Cv2.VConcat(rows.ToArray(), db.Descriptors);
         foreach (var m in rows) m.Dispose();
         db.TargetOf = owner.ToArray();
@@ -71,6 +72,30 @@ public sealed class CardDatabase : IDisposable
         db.Index = new BinaryIndex(db.Descriptors, db.TargetOf);
         return db;
     }
+
+    /// <summary>
+    /// Cards of one template (the robots: the same frame, title and layout) differ in a few places only; each card
+    /// notes where it differs from its look-alikes, and a card is only taken for itself where those places match too.
+    /// </summary>
+    private static void LookAlikes(List<CardTarget> targets)
+    {
+        for (var level = 0; level < CardTarget.VerifyWidths.Length; level++)
+        {
+            for (var i = 0; i < targets.Count; i++)
+            {
+                var a = targets[i].Levels[level];
+                for (var j = 0; j < targets.Count; j++)
+                {
+                    var b = targets[j].Levels[level];
+                    if (i == j || a.Size != b.Size) continue;
+                    if (a.Correlation(b) > LookAlike) a.Differs(b);
+                }
+            }
+        }
+    }
+
+    /// <summary>Prints correlating at least this much are look-alikes.</summary>
+    private const double LookAlike = 0.3;
 
     private static void Learn(Mat gray, (double Scale, double Squash, double Direction, int Features) view, int index, List<int> owner, List<Point2f> points, List<Mat> rows)
     {

@@ -79,10 +79,52 @@ public sealed class CardTarget : IDisposable
 
         public double Energy { get; }
 
+        /// <summary>Where this print differs from its look-alikes in the set (1), or null when it has none.</summary>
+        public Mat? Distinct { get; private set; }
+
+        /// <summary>The masked energy of <see cref="Verify"/> over <see cref="Distinct"/>.</summary>
+        public double DistinctEnergy { get; private set; }
+
+        /// <summary>Correlation of two prints at this size over both masks.</summary>
+        public double Correlation(VerifyLevel other)
+        {
+            using var m = new Mat();
+            Cv2.Multiply(Mask, other.Mask, m);
+            using var p = new Mat();
+            Cv2.Multiply(Verify, other.Verify, p);
+            Cv2.Multiply(p, m, p);
+            var cross = Cv2.Sum(p).Val0;
+            Cv2.Multiply(Verify, Verify, p);
+            Cv2.Multiply(p, m, p);
+            var a = Cv2.Sum(p).Val0;
+            Cv2.Multiply(other.Verify, other.Verify, p);
+            Cv2.Multiply(p, m, p);
+            var b = Cv2.Sum(p).Val0;
+            return cross / Math.Sqrt(Math.Max(1e-6, a * b));
+        }
+
+        /// <summary>Marks where this print differs from a look-alike's.</summary>
+        public void Differs(VerifyLevel other)
+        {
+            using var d = new Mat();
+            Cv2.Absdiff(Verify, other.Verify, d);
+            Cv2.GaussianBlur(d, d, new Size(3, 3), 0);
+            using var mark = new Mat();
+            Cv2.Threshold(d, mark, 0.8, 1, ThresholdTypes.Binary);
+            Cv2.Multiply(mark, Mask, mark);
+            if (Distinct is null) Distinct = mark.Clone();
+            else Cv2.Max(Distinct, mark, Distinct);
+            using var p = new Mat();
+            Cv2.Multiply(Verify, Verify, p);
+            Cv2.Multiply(p, Distinct, p);
+            DistinctEnergy = Math.Max(1e-6, Cv2.Sum(p).Val0);
+        }
+
         public void Dispose()
         {
             Verify.Dispose();
             Mask.Dispose();
+            Distinct?.Dispose();
         }
     }
 

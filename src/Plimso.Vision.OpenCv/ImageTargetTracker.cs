@@ -26,6 +26,7 @@ public sealed class ImageTargetTracker : IDisposable
     private const int MinInliers = 12;
     private const int MinTrackPoints = 10;
     private const double MinVerify = 0.62;
+    private const double MinDistinct = 0.55;
     private const float MaxFlowError = 20f;
     private const int MaxTrackPoints = 160;
 
@@ -253,7 +254,8 @@ public sealed class ImageTargetTracker : IDisposable
         var similarity = Similarity(gray, target, hm, candidate.Corners);
         LastTried[target.Definition.Name] = (pairs.Count, keepArt.Count, similarity);
         LastCellsOf[target.Definition.Name] = LastCells;
-        if (VerifyAll) { } else if (similarity < MinVerify) return null;
+        // Where the card has look-alikes in the set, the places it differs from them must match as well.
+        if (VerifyAll) { } else if (similarity < MinVerify || LastCells < MinDistinct) return null;
         return candidate;
     }
 
@@ -350,7 +352,17 @@ public sealed class ImageTargetTracker : IDisposable
         var cross = Cv2.Sum(product).Val0;
         Cv2.Multiply(contrast, contrast, product);
         var energy = Cv2.Sum(product).Val0;
-        LastCells = Cells(level);
+        LastCells = 1;
+        if (level.Distinct is not null)
+        {
+            Cv2.Multiply(contrast, level.Distinct, product);
+            Cv2.Multiply(product, level.Verify, product);
+            var dc = Cv2.Sum(product).Val0;
+            Cv2.Multiply(contrast, level.Distinct, product);
+            Cv2.Multiply(product, contrast, product);
+            var de = Cv2.Sum(product).Val0;
+            LastCells = dc / Math.Sqrt(Math.Max(1e-6, de) * level.DistinctEnergy);
+        }
         return cross / Math.Sqrt(Math.Max(1e-6, energy) * level.Energy);
     }
 
