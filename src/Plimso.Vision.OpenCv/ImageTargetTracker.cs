@@ -92,10 +92,10 @@ public sealed class ImageTargetTracker : IDisposable
         var side = Math.Max(picture.Width, picture.Height);
         var gray = picture;
         var scale = 1.0;
-        if (side > WorkingSide)
+        if (side != WorkingSide)
         {
             scale = (double)side / WorkingSide;
-            Cv2.Resize(picture, work, new Size((int)Math.Round(picture.Width / scale), (int)Math.Round(picture.Height / scale)), 0, 0, InterpolationFlags.Area);
+            Cv2.Resize(picture, work, new Size((int)Math.Round(picture.Width / scale), (int)Math.Round(picture.Height / scale)), 0, 0, scale > 1 ? InterpolationFlags.Area : InterpolationFlags.Linear);
             gray = work;
         }
         var weak = false;
