@@ -20,13 +20,13 @@ public sealed class ImageTargetTracker : IDisposable
     /// <summary>The long side of the working picture, in pixels.</summary>
     public const int WorkingSide = 800;
 
-    private const double RatioTest = 0.8;
+    private const double RatioTest = 0.85;
     private const int MaxDistance = 72;
-    private const int MinMatches = 10;
-    private const int MinInliers = 12;
+    private const int MinMatches = 8;
+    private const int MinInliers = 10;
     private const int MinTrackPoints = 10;
     private const double MinVerify = 0.62;
-    private const double MinDistinct = 0.55;
+    private const double MinDistinct = 0.65;
     private const float MaxFlowError = 20f;
     private const int MaxTrackPoints = 160;
 
@@ -191,8 +191,8 @@ public sealed class ImageTargetTracker : IDisposable
             if (list is null || list.Count < enough) continue;
             if (Verify(gray, db.Targets[t], list) is { } c) found.Add(c);
         }
-        // Two cards claiming one place: the better supported one is the card there.
-        found.Sort((a, b) => b.Inliers.CompareTo(a.Inliers));
+        // Two cards claiming one place (look-alikes): the one whose print matches better is the card there.
+        found.Sort((a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : b.Inliers.CompareTo(a.Inliers));
         for (var i = 0; i < found.Count; i++)
         {
             var c = found[i];
@@ -256,6 +256,7 @@ public sealed class ImageTargetTracker : IDisposable
         LastCellsOf[target.Definition.Name] = LastCells;
         // Where the card has look-alikes in the set, the places it differs from them must match as well.
         if (VerifyAll) { } else if (similarity < MinVerify || LastCells < MinDistinct) return null;
+        candidate.Score = similarity * LastCells;
         return candidate;
     }
 
@@ -511,6 +512,9 @@ public sealed class ImageTargetTracker : IDisposable
         public Point2f[] Corners { get; } = corners;
         public int Inliers { get; } = inliers;
         public bool Kept { get; set; }
+
+        /// <summary>How well the print matches (the verification scores together).</summary>
+        public double Score { get; set; }
     }
 
     private sealed class Track
