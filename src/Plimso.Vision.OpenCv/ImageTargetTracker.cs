@@ -26,7 +26,7 @@ public sealed class ImageTargetTracker : IDisposable
     private const int MinInliers = 10;
     private const int MinTrackPoints = 10;
     private const double MinVerify = 0.62;
-    private const double MinDistinct = 0.65;
+    private const double MinDistinct = 0.7;
     private const float MaxFlowError = 20f;
     private const int MaxTrackPoints = 160;
 
