@@ -13,6 +13,7 @@ namespace Plimso.Benchmarks;
 /// to see how the time grows with the set), and the ArUco search.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PixelTrackerBenchmark
 {
     private static readonly CameraIntrinsics Lens = CameraIntrinsics.FromVerticalFieldOfView(1280, 720, VirtualCamera.FieldOfView);
