@@ -210,11 +210,14 @@ internal abstract class SqlBackendStore : IBackendStore
         using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
         await using var connection = await OpenAsync(ct).ConfigureAwait(false);
         // The outer conditions repeat the inner ones so that a second instance racing for the same row
-        // re-checks them against the row it waited for and skips it.
+        // re-checks them against the row it waited for and skips it. The choice is materialised once: as a
+        // plain sub-query PostgreSQL may run it again for each row it updates, and with SKIP LOCKED every
+        // run picks the next free rows, leasing far more than asked.
         const string due = "sent_at IS NULL AND next_attempt_at <= @now AND (lease_until IS NULL OR lease_until <= @now)";
         await using var command = Command(connection, null,
+            "WITH picked AS MATERIALIZED (SELECT id FROM support_emails WHERE " + due + " ORDER BY id LIMIT @max" + SkipLockedRows + ") " +
             "UPDATE support_emails SET lease_until = @lease, attempts = attempts + 1 " +
-            "WHERE id IN (SELECT id FROM support_emails WHERE " + due + " ORDER BY id LIMIT @max" + SkipLockedRows + ") AND " + due +
+            "WHERE id IN (SELECT id FROM picked) AND " + due +
             " RETURNING id, device_id, from_email, body, created_at, attempts, sent_at, last_error",
             ("now", Ms(now)), ("lease", Ms(leaseUntil)), ("max", max));
         var leased = new List<SupportEmailRecord>();
