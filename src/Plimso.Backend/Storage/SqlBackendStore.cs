@@ -28,6 +28,8 @@ internal abstract class SqlBackendStore : IBackendStore
 
     internal int CurrentVersion => Migrations.Count;
 
+    public int ExpectedSchemaVersion => Migrations.Count;
+
     public Task MigrateAsync(CancellationToken ct = default) => MigrateToAsync(Migrations.Count, ct);
 
     internal async Task MigrateToAsync(int targetVersion, CancellationToken ct)
@@ -124,12 +126,12 @@ internal abstract class SqlBackendStore : IBackendStore
             reader.IsDBNull(4) ? null : FromMs(reader.GetInt64(4)));
     }
 
-    public async Task TouchDeviceAsync(long deviceId, string description, DateTimeOffset now, CancellationToken ct = default)
+    public async Task TouchDeviceAsync(long deviceId, string? description, DateTimeOffset now, CancellationToken ct = default)
     {
         using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
         await using var connection = await OpenAsync(ct).ConfigureAwait(false);
         await using var command = Command(connection, null,
-            "UPDATE devices SET last_seen_at = @now, description = @d WHERE id = @id", ("now", Ms(now)), ("d", description), ("id", deviceId));
+            "UPDATE devices SET last_seen_at = @now, description = COALESCE(@d, description) WHERE id = @id", ("now", Ms(now)), ("d", description), ("id", deviceId));
         await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
@@ -152,7 +154,8 @@ internal abstract class SqlBackendStore : IBackendStore
         return changed > 0;
     }
 
-    public async Task StoreAccessTokenAsync(string tokenHash, long deviceId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct = default)
+    public async Task StoreAccessTokenAsync(string tokenHash, long deviceId, DateTimeOffset expiresAt, DateTimeOffset now, int keepNewest = int.MaxValue,
+        CancellationToken ct = default)
     {
         using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
         await using var connection = await OpenAsync(ct).ConfigureAwait(false);
@@ -167,6 +170,14 @@ internal abstract class SqlBackendStore : IBackendStore
             ("h", tokenHash), ("id", deviceId), ("exp", Ms(expiresAt))))
         {
             await insert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        if (keepNewest < int.MaxValue)
+        {
+            await using var trim = Command(connection, transaction,
+                "DELETE FROM access_tokens WHERE device_id = @id AND token_hash NOT IN " +
+                "(SELECT token_hash FROM access_tokens WHERE device_id = @id ORDER BY expires_at DESC, token_hash LIMIT @keep)",
+                ("id", deviceId), ("keep", Math.Max(1, keepNewest)));
+            await trim.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
         await transaction.CommitAsync(ct).ConfigureAwait(false);
     }
