@@ -24,6 +24,9 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>The device holding this refresh token, unless it was revoked or has been idle since <paramref name="idleSince"/>.</summary>
     Task<DeviceRecord?> FindActiveDeviceAsync(string refreshTokenHash, DateTimeOffset idleSince, CancellationToken ct = default);
 
+    /// <summary>Devices last seen first, at most <paramref name="max"/>; with <paramref name="descriptionContains"/>, only those whose description holds it.</summary>
+    Task<IReadOnlyList<DeviceRecord>> ListDevicesAsync(string? descriptionContains, int max, CancellationToken ct = default);
+
     /// <summary>A device by number, revoked or not.</summary>
     Task<DeviceRecord?> GetDeviceAsync(long deviceId, CancellationToken ct = default);
 

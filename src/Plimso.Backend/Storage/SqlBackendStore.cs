@@ -107,6 +107,26 @@ internal abstract class SqlBackendStore : IBackendStore
         return await ReadDeviceAsync(command, ct).ConfigureAwait(false);
     }
 
+    public async Task<IReadOnlyList<DeviceRecord>> ListDevicesAsync(string? descriptionContains, int max, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct).ConfigureAwait(false);
+        // The text is a parameter; its LIKE wildcards are escaped so that it matches literally.
+        var pattern = descriptionContains is null ? null
+            : "%" + descriptionContains.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal)
+                .Replace("_", "\\_", StringComparison.Ordinal) + "%";
+        await using var command = Command(connection, null,
+            "SELECT id, description, created_at, last_seen_at, revoked_at FROM devices " +
+            (pattern is null ? "" : "WHERE description LIKE @p ESCAPE '\\' ") + "ORDER BY last_seen_at DESC, id DESC LIMIT @max",
+            ("p", pattern), ("max", max));
+        var devices = new List<DeviceRecord>();
+        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        {
+            devices.Add(ReadDevice(reader));
+        }
+        return devices;
+    }
+
     public async Task<DeviceRecord?> GetDeviceAsync(long deviceId, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct).ConfigureAwait(false);
@@ -118,13 +138,11 @@ internal abstract class SqlBackendStore : IBackendStore
     private static async Task<DeviceRecord?> ReadDeviceAsync(DbCommand command, CancellationToken ct)
     {
         await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        if (!await reader.ReadAsync(ct).ConfigureAwait(false))
-        {
-            return null;
-        }
-        return new DeviceRecord(reader.GetInt64(0), reader.GetString(1), FromMs(reader.GetInt64(2)), FromMs(reader.GetInt64(3)),
-            reader.IsDBNull(4) ? null : FromMs(reader.GetInt64(4)));
+        return await reader.ReadAsync(ct).ConfigureAwait(false) ? ReadDevice(reader) : null;
     }
+
+    private static DeviceRecord ReadDevice(DbDataReader reader) =>
+        new(reader.GetInt64(0), reader.GetString(1), FromMs(reader.GetInt64(2)), FromMs(reader.GetInt64(3)), reader.IsDBNull(4) ? null : FromMs(reader.GetInt64(4)));
 
     public async Task TouchDeviceAsync(long deviceId, string? description, DateTimeOffset now, CancellationToken ct = default)
     {
