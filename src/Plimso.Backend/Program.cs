@@ -12,6 +12,7 @@ const string Usage = """
       Plimso.Backend publish DIR                                      hash DIR's files and write its manifest
       Plimso.Backend devices [--db CONNECTION] [--match TEXT]         list devices, last seen first (number, description, times)
       Plimso.Backend revoke [--db CONNECTION] DEVICE                  revoke a device's refresh token (its number from "devices")
+      Plimso.Backend certificate [--cert FILE] --out FILE.pem          write the server certificate (no key) for the app's --backend-ca
 
     Options:
       --urls URLS              addresses to listen on, ";"-separated (default https://127.0.0.1:5443)
@@ -75,6 +76,35 @@ if (args.Length > 0 && args[0] == "publish")
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine(e.Message);
+        return 1;
+    }
+}
+
+if (args.Length > 0 && args[0] == "certificate")
+{
+    string? from = null, to = null;
+    for (var i = 1; i + 1 < args.Length; i += 2)
+    {
+        if (args[i] == "--cert") from = args[i + 1];
+        else if (args[i] == "--out") to = args[i + 1];
+    }
+    if (to is null || args.Length % 2 == 0)
+    {
+        Console.Error.WriteLine("Usage: Plimso.Backend certificate [--cert FILE] --out FILE.pem");
+        return 2;
+    }
+    from ??= Path.Combine(dataFolder, "backend.pfx");
+    try
+    {
+        using var certificate = System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12FromFile(from,
+            Environment.GetEnvironmentVariable("PLIMSO_CERT_PASSWORD"));
+        File.WriteAllText(to, certificate.ExportCertificatePem() + "\n");
+        Console.WriteLine($"Wrote the certificate of {certificate.Subject}, valid until {certificate.NotAfter.ToUniversalTime():u}, to {Path.GetFullPath(to)}");
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
+    {
+        Console.Error.WriteLine($"{from}: {e.Message} (the server makes its certificate at its first start)");
         return 1;
     }
 }
