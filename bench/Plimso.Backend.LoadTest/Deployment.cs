@@ -125,6 +125,12 @@ public sealed class Deployment : IAsyncDisposable
         }
     }
 
+    /// <summary>Process ids of the running backend instances and of nginx's master, for CPU accounting.</summary>
+    public IReadOnlyList<int> InstanceProcessIds => [.. instances.Where(p => p is { HasExited: false }).Select(p => p!.Id)];
+
+    /// <summary>nginx's master process id (its workers are its children).</summary>
+    public int? NginxProcessId => nginx is { HasExited: false } ? nginx.Id : null;
+
     /// <summary>Kills instance <paramref name="index"/> at once, as a crash would (no graceful stop).</summary>
     public async Task KillInstanceAsync(int index)
     {
