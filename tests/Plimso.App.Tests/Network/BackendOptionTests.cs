@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Plimso.App.Core;
 using Plimso.App.Network;
-using Plimso.App.Platform;
+using Plimso.Desktop;
 using Plimso.Engine.Diagnostics;
 
 namespace Plimso.App.Tests.Network;
