@@ -28,7 +28,7 @@ public static class FamilyDeskEvaluation
         using var db = CardDatabase.FromDataSets(sets);
         using var baseline = new PlainPipeline(sets);
         var lens = CameraIntrinsics.DefaultWebcam(1280, 720);
-        using var tracker = new ImageTargetTracker(db, lens) { VerifyAll = Environment.GetEnvironmentVariable("TRACKING_DUMP") is not null };
+        using var tracker = new ImageTargetTracker(db, lens) { KeepUnverified = Environment.GetEnvironmentVariable("TRACKING_DUMP") is not null };
         var detail = Environment.GetEnvironmentVariable("TRACKING_DETAIL") is not null;
 
         (int W, int H)[] sizes = [(1280, 720), (640, 360)];
@@ -58,7 +58,7 @@ public static class FamilyDeskEvaluation
                             var truth = photo.Cards.Find(c => c.Name == t.Key);
                             var rep = found.Find(c => c.Name == t.Key);
                             var right = truth.Name is not null && rep.Name is not null && Math.Abs(truth.Corners[0].X - rep.Corners[0].X) + Math.Abs(truth.Corners[2].Y - rep.Corners[2].Y) < 30;
-                            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "DUMP\t{0}\t{1}\t{2}\t{3}\t{4}\t{5:F3}\t{6:F3}", condition, truth.Name is null ? "wrong" : right ? "right" : "misplaced", t.Key, t.Value.Matches, t.Value.Inliers, t.Value.Score, tracker.LastCellsOf.GetValueOrDefault(t.Key)));
+                            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "DUMP\t{0}\t{1}\t{2}\t{3}\t{4}\t{5:F3}\t{6:F3}", condition, truth.Name is null ? "wrong" : right ? "right" : "misplaced", t.Key, t.Value.Matches, t.Value.Inliers, t.Value.Score, t.Value.Distinct));
                         }
                     }
                     plain.Add(photo, Timed(() => baseline.Find(gray), plain), detail ? $"{w}x{h} {condition} #{i} plain" : null);

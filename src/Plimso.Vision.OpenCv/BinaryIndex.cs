@@ -13,7 +13,7 @@ namespace Plimso.Vision.OpenCv;
 /// </summary>
 public sealed class BinaryIndex
 {
-    private const int Tables = 9;
+    private const int Tables = 12;
     private const int KeyBits = 16;
     private const int CrowdedBucket = 24;
 

@@ -8,7 +8,6 @@ namespace Plimso.Vision.OpenCv;
 /// </summary>
 public sealed class CardTarget : IDisposable
 {
-
     internal CardTarget(TrackableDefinition definition, Mat gray)
     {
         Definition = definition;
@@ -53,14 +52,6 @@ public sealed class CardTarget : IDisposable
                 using var inkRegion = new Mat(inkF, r);
                 inkRegion.CopyTo(region);
             }
-            Art = new float[Size.Width * Size.Height];
-            MaskPixels = new float[Art.Length];
-            using (var f = new Mat())
-            {
-                small.ConvertTo(f, MatType.CV_32F);
-                System.Runtime.InteropServices.Marshal.Copy(f.Data, Art, 0, Art.Length);
-            }
-            System.Runtime.InteropServices.Marshal.Copy(Mask.Data, MaskPixels, 0, MaskPixels.Length);
             using var product = new Mat();
             Cv2.Multiply(Verify, Verify, product);
             Cv2.Multiply(product, Mask, product);
@@ -72,10 +63,6 @@ public sealed class CardTarget : IDisposable
         public Mat Verify { get; }
 
         public Mat Mask { get; }
-
-        public float[] Art { get; }
-
-        public float[] MaskPixels { get; }
 
         public double Energy { get; }
 

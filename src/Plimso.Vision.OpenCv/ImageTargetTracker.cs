@@ -52,17 +52,17 @@ public sealed class ImageTargetTracker : IDisposable
         orb = ORB.Create(features, 1.2f, 4, 19, 0, 2, ORBScoreType.Harris, 31, 12);
     }
 
-    /// <summary>What the last detection made of each card it tried: matches, agreeing points, verification score.</summary>
-    public Dictionary<string, (int Matches, int Inliers, double Score)> LastTried { get; } = new();
-
-    /// <summary>The cell scores of the last detection's cards.</summary>
-    public Dictionary<string, double> LastCellsOf { get; } = new();
+    /// <summary>
+    /// What the last detection made of each card it tried: matches, agreeing points, and the print's scores (overall
+    /// and where it differs from its look-alikes; NaN where the geometry already failed). For diagnosis.
+    /// </summary>
+    public Dictionary<string, (int Matches, int Inliers, double Score, double Distinct)> LastTried { get; } = new();
 
     /// <summary>Run a full detection at least every this many pictures while cards are followed (new cards come in).</summary>
     public int DetectEvery { get; set; } = 8;
 
-    /// <summary>Diagnosis: accept every geometric candidate.</summary>
-    public bool VerifyAll { get; set; }
+    /// <summary>For diagnosis: keep every card that passes the geometric checks, whatever its print scores.</summary>
+    public bool KeepUnverified { get; set; }
 
     /// <summary>Whether the last picture ran a detection (else it only followed).</summary>
     public bool LastWasDetection { get; private set; }
@@ -166,7 +166,6 @@ public sealed class ImageTargetTracker : IDisposable
     private void Detect(Mat gray)
     {
         LastTried.Clear();
-        LastCellsOf.Clear();
         if (db.Targets.Count == 0) return;
         orb.DetectAndCompute(gray, null, out var keypoints, descriptors);
         if (keypoints.Length < MinMatches) return;
@@ -236,7 +235,7 @@ public sealed class ImageTargetTracker : IDisposable
             keepArt.Add(art[i]);
             keepImg.Add(img[i]);
         }
-        LastTried[target.Definition.Name] = (pairs.Count, keepArt.Count, double.NaN);
+        LastTried[target.Definition.Name] = (pairs.Count, keepArt.Count, double.NaN, double.NaN);
         if (keepArt.Count < MinInliers) return null;
         var corners = Cv2.PerspectiveTransform(target.Corners, h);
         if (!SaneOutline(corners)) return null;
@@ -251,12 +250,11 @@ public sealed class ImageTargetTracker : IDisposable
         }
         var hc = candidate.Homography;
         using var hm = Mat.FromArray(new[,] { { hc[0], hc[1], hc[2] }, { hc[3], hc[4], hc[5] }, { hc[6], hc[7], hc[8] } });
-        var similarity = Similarity(gray, target, hm, candidate.Corners);
-        LastTried[target.Definition.Name] = (pairs.Count, keepArt.Count, similarity);
-        LastCellsOf[target.Definition.Name] = LastCells;
+        var (similarity, distinct) = Similarity(gray, target, hm, candidate.Corners);
+        LastTried[target.Definition.Name] = (pairs.Count, keepArt.Count, similarity, distinct);
         // Where the card has look-alikes in the set, the places it differs from them must match as well.
-        if (VerifyAll) { } else if (similarity < MinVerify || LastCells < MinDistinct) return null;
-        candidate.Score = similarity * LastCells;
+        if (!KeepUnverified && (similarity < MinVerify || distinct < MinDistinct)) return null;
+        candidate.Score = similarity * distinct;
         return candidate;
     }
 
@@ -325,7 +323,7 @@ public sealed class ImageTargetTracker : IDisposable
     /// How much the picture inside the found outline looks like the card's print: the correlation of both after local
     /// contrast normalisation, over the parts of the print that never change.
     /// </summary>
-    private double Similarity(Mat gray, CardTarget target, Mat h, Point2f[] corners)
+    private (double Similarity, double Distinct) Similarity(Mat gray, CardTarget target, Mat h, Point2f[] corners)
     {
         // Compared at about the size the card appears at, so a far card is not held to detail the picture cannot show.
         var apparent = Math.Min(Length(corners[0], corners[1]) + Length(corners[3], corners[2]), Length(corners[1], corners[2]) + Length(corners[0], corners[3]) * target.Gray.Width / target.Gray.Height) * 0.5;
@@ -353,7 +351,7 @@ public sealed class ImageTargetTracker : IDisposable
         var cross = Cv2.Sum(product).Val0;
         Cv2.Multiply(contrast, contrast, product);
         var energy = Cv2.Sum(product).Val0;
-        LastCells = 1;
+        var distinct = 1.0;
         if (level.Distinct is not null)
         {
             Cv2.Multiply(contrast, level.Distinct, product);
@@ -362,65 +360,9 @@ public sealed class ImageTargetTracker : IDisposable
             Cv2.Multiply(contrast, level.Distinct, product);
             Cv2.Multiply(product, contrast, product);
             var de = Cv2.Sum(product).Val0;
-            LastCells = dc / Math.Sqrt(Math.Max(1e-6, de) * level.DistinctEnergy);
+            distinct = dc / Math.Sqrt(Math.Max(1e-6, de) * level.DistinctEnergy);
         }
-        return cross / Math.Sqrt(Math.Max(1e-6, energy) * level.Energy);
-    }
-
-    /// <summary>The last verification's cell score.</summary>
-    public double LastCells { get; private set; }
-
-    private float[] picturePixels = [];
-
-    /// <summary>
-    /// The share of the print's textured cells whose picture cell correlates with it: each cell normalised on its own,
-    /// so a shadow, a highlight or a finger spoils only the cells it covers.
-    /// </summary>
-    private double Cells(CardTarget.VerifyLevel level)
-    {
-        var w = level.Size.Width;
-        var h = level.Size.Height;
-        if (picturePixels.Length != w * h) picturePixels = new float[w * h];
-        using (var f = new Mat())
-        {
-            warpedSmall.ConvertTo(f, MatType.CV_32F);
-            System.Runtime.InteropServices.Marshal.Copy(f.Data, picturePixels, 0, picturePixels.Length);
-        }
-        var art = level.Art;
-        var mask = level.MaskPixels;
-        var cell = Math.Max(6, w / 8);
-        int textured = 0, agreeing = 0;
-        for (var cy = 0; cy + cell <= h; cy += cell)
-        {
-            for (var cx = 0; cx + cell <= w; cx += cell)
-            {
-                double n = 0, sa = 0, sb = 0, saa = 0, sbb = 0, sab = 0;
-                for (var y = cy; y < cy + cell; y++)
-                {
-                    for (var x = cx; x < cx + cell; x++)
-                    {
-                        var i = y * w + x;
-                        if (mask[i] == 0) continue;
-                        double a = art[i], b = picturePixels[i];
-                        n++;
-                        sa += a;
-                        sb += b;
-                        saa += a * a;
-                        sbb += b * b;
-                        sab += a * b;
-                    }
-                }
-                if (n < cell * 2) continue;
-                var va = saa - sa * sa / n;
-                var vb = sbb - sb * sb / n;
-                // A flat cell of the print says nothing about which card this is.
-                if (va < n * 36) continue;
-                textured++;
-                var r = (sab - sa * sb / n) / Math.Sqrt(va * Math.Max(vb, 1e-3));
-                if (r > 0.5) agreeing++;
-            }
-        }
-        return textured == 0 ? 0 : (double)agreeing / textured;
+        return (cross / Math.Sqrt(Math.Max(1e-6, energy) * level.Energy), distinct);
     }
 
     private static bool SaneOutline(Point2f[] c)
