@@ -94,6 +94,7 @@ public sealed class UIHUDView : BaseView
         dispatcher.AddListener(RootEvents.E_UINewAbilityShow, hideHint);
         dispatcher.AddListener(RootEvents.E_UIShotHintShow, hideHint);
         dispatcher.AddListener(RootEvents.E_ARContentClear, showHint ??= ShowHint);
+        dispatcher.AddListener(RootEvents.E_ARContentClearPhotoCharacter, showHint);
         AddListenerToButton(backButton, OnBack);
         AddListenerToButton(photoButton, OnPhoto);
         if (recordButton is not null) AddListenerToButton(recordButton, OnRecord);
@@ -120,7 +121,11 @@ public sealed class UIHUDView : BaseView
             dispatcher.RemoveListener(RootEvents.E_UINewAbilityShow, hideHint);
             dispatcher.RemoveListener(RootEvents.E_UIShotHintShow, hideHint);
         }
-        if (showHint is not null) dispatcher.RemoveListener(RootEvents.E_ARContentClear, showHint);
+        if (showHint is not null)
+        {
+            dispatcher.RemoveListener(RootEvents.E_ARContentClear, showHint);
+            dispatcher.RemoveListener(RootEvents.E_ARContentClearPhotoCharacter, showHint);
+        }
     }
 
     /// <summary>Content is gone: the hint and the back button come back after <see cref="ShowHintDelay"/>.</summary>
