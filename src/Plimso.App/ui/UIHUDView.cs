@@ -71,6 +71,7 @@ public sealed class UIHUDView : BaseView
     private int shownSeconds = -1;
     private EmptyCallback? hideHint;
     private EmptyCallback? contentShown;
+    private EmptyCallback? photoModeLeft;
     private EmptyCallback? showHint;
 
     static UIHUDView() => ContextStatics.Register(static () => IsPopupShowed = false);
@@ -97,7 +98,7 @@ public sealed class UIHUDView : BaseView
         dispatcher.AddListener(RootEvents.E_UINewAbilityShow, hideHint ??= HideHint);
         dispatcher.AddListener(RootEvents.E_UIShotHintShow, hideHint);
         dispatcher.AddListener(RootEvents.E_ARContentClear, showHint ??= ShowHint);
-        dispatcher.AddListener(RootEvents.E_ARContentClearPhotoCharacter, showHint);
+        dispatcher.AddListener(RootEvents.E_ARContentClearPhotoCharacter, photoModeLeft ??= PhotoModeLeft);
         AddListenerToButton(backButton, OnBack);
         AddListenerToButton(photoButton, OnPhoto);
         if (recordButton is not null) AddListenerToButton(recordButton, OnRecord);
@@ -127,12 +128,19 @@ public sealed class UIHUDView : BaseView
         if (showHint is not null)
         {
             dispatcher.RemoveListener(RootEvents.E_ARContentClear, showHint);
-            dispatcher.RemoveListener(RootEvents.E_ARContentClearPhotoCharacter, showHint);
         }
+        if (photoModeLeft is not null) dispatcher.RemoveListener(RootEvents.E_ARContentClearPhotoCharacter, photoModeLeft);
     }
 
     /// <summary>Content is gone: the hint and the back button come back after <see cref="ShowHintDelay"/>.</summary>
     public void ShowHint() => Restart(SetHint(true, ShowHintDelay));
+
+    /// <summary>Photo mode was left by its own back button: the HUD's back button is the next step out, at once.</summary>
+    public void PhotoModeLeft()
+    {
+        backButton?.SceneObject.SetActive(true);
+        ShowHint();
+    }
 
     /// <summary>A game pop-up is shown: the hint and the back button go on the next frame.</summary>
     public void HideHint() => Restart(SetHint(false, 0f));
