@@ -187,6 +187,12 @@ public static class LocalizationKeys
     public const string HelpEnterMessage = "help_EnterMessage";
     public const string HelpMessageSended = "help_MessageSended";
     public const string HelpMessageNotSended = "help_MessageNotSended";
+
+    /// <summary>The form handed the message to the user's mail program, since the backend cannot deliver mail.</summary>
+    public const string HelpMessageToMailProgram = "help_MessageToMailProgram";
+
+    /// <summary>The send button's label once the message went to the mail program.</summary>
+    public const string HelpInMailProgram = "help_InMailProgram";
     public const string HelpTryAgain = "help_TryAgain";
     public const string SupportEmailHeader = "supportEmail_header";
     public const string SupportEmailText = "supportEmail_text";
