@@ -191,6 +191,15 @@ public static class LocalizationKeys
     /// <summary>The form handed the message to the user's mail program, since the backend cannot deliver mail.</summary>
     public const string HelpMessageToMailProgram = "help_MessageToMailProgram";
 
+    /// <summary>The settings' reminders switch, on.</summary>
+    public const string SettingsRemindersOn = "settings_remindersOn";
+
+    /// <summary>The settings' reminders switch, off.</summary>
+    public const string SettingsRemindersOff = "settings_remindersOff";
+
+    /// <summary>The settings' door to the families notice.</summary>
+    public const string SettingsFamilies = "settings_families";
+
     /// <summary>The send button's label once the message went to the mail program.</summary>
     public const string HelpInMailProgram = "help_InMailProgram";
     public const string HelpTryAgain = "help_TryAgain";

@@ -17,7 +17,7 @@ namespace Plimso.App.UI;
 /// photo button. The hint hides while content or a game pop-up is shown; the back button only while a game
 /// (which leaves through its pause pop-up) or the photo-character menu (which has its own) stands, so a fairy-tale
 /// scene, on its card or left behind by a lost card, always has a way back. Both come back two seconds of real time
-/// after the content was cleared. The first HUD of a run asks for the families notice.
+/// after the content was cleared. (The families notice belongs to the start, not to the AR view.)
 /// </summary>
 public sealed class UIHUDView : BaseView
 {
@@ -57,9 +57,6 @@ public sealed class UIHUDView : BaseView
     /// <summary>The character the photo characters start with.</summary>
     public string firstPhotoCharacter = "Greta";
 
-    /// <summary>True once the families notice was asked for in this run.</summary>
-    public static bool IsPopupShowed;
-
     /// <summary>The pending hint change.</summary>
     public Routine? activationRoutine;
 
@@ -73,8 +70,6 @@ public sealed class UIHUDView : BaseView
     private EmptyCallback? contentShown;
     private EmptyCallback? photoModeLeft;
     private EmptyCallback? showHint;
-
-    static UIHUDView() => ContextStatics.Register(static () => IsPopupShowed = false);
 
     /// <summary>The camera of the scene object "ARCamera", looked up on demand.</summary>
     public Camera? ARCamera
@@ -107,11 +102,6 @@ public sealed class UIHUDView : BaseView
         VisionSystem.Of(Engine).CameraDevice.SetFocusMode(FocusMode.TriggerAuto);
         // The scanning screen is where ID markers can be met: it raises their root once, so detections are heard.
         if (Engine.Find(IdMarkTargetsRootName) is null) dispatcher.Dispatch(RootEvents.E_VisAddIdmarkTargets);
-        if (!IsPopupShowed)
-        {
-            IsPopupShowed = true;
-            dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesShow);
-        }
     }
 
     /// <inheritdoc />

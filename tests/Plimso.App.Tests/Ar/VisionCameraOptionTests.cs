@@ -9,7 +9,8 @@ namespace Plimso.App.Tests.Ar;
 public class VisionCameraOptionTests
 {
     // Guards the camera option: a webcam that is not there says so on screen and in the log once the camera starts, the
-    // virtual desk films instead, and the key legend shows only while the virtual camera films, in the current language.
+    // virtual desk films instead, and the key legend shows only while the virtual camera films and the scanning screen
+    // looks for a card with nothing over it, in the current language.
     [Theory]
     [InlineData("virtual", false)]
     [InlineData("webcam:63", true)]
@@ -18,7 +19,7 @@ public class VisionCameraOptionTests
         using var app = new AppHarness();
         CameraOption.Apply(app.Engine, camera, app.Log);
         app.Open("main");
-        app.Frames(3);
+        app.Until(() => app.Logged(TrackingRig.StartSequenceEnd) && app.Engine.Find("UIDesignedForFamilies") is not null, 120, "the start");
         var panel = app.Engine.Find("VirtualCameraLegendCanvas")!.Transform.Find("Legend")!.SceneObject;
         Assert.False(panel.ActiveSelf);
 
@@ -26,6 +27,12 @@ public class VisionCameraOptionTests
         vision.CameraDevice.Init();
         vision.CameraDevice.Start();
         app.Frames(2);
+        // Filming, but the start menu (with the families notice) is on screen: no legend over it.
+        Assert.False(panel.ActiveSelf);
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_DesignedForFamiliesHide);
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_UIStartMenuHide);
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_UIHUDShow);
+        app.Frames(3);
 
         Assert.Equal(missing, app.Log.Contains(LogLevel.Warning, "No webcam found (/dev/video63 does not exist); playing on the virtual desk"));
         var notice = app.Engine.Find("VirtualCameraLegendCanvas")!.GetComponent<CameraNoticeView>()!;
@@ -37,6 +44,12 @@ public class VisionCameraOptionTests
         Assert.Equal("T/G", vision.VirtualCamera.TiltKeys);
         Assert.Contains(vision.VirtualCamera.TiltKeys, text);
         Assert.StartsWith(LocalizationManager.GetText(LocalizationKeys.VirtualCameraLegend).Split("{0}")[0], text);
+        // A pop-up over the scanning screen hides the legend, which would cover it; closed, the legend is back.
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_UICanvasHelpPopUpShow);
+        app.Frames(3);
+        Assert.False(panel.ActiveSelf);
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_UICanvasHelpPopUpHide);
+        app.Until(() => panel.ActiveSelf, 120, "the legend back once the pop-up closed");
         vision.CameraDevice.Stop();
         app.Frames(2);
         Assert.False(panel.ActiveSelf);

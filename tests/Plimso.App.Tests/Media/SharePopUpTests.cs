@@ -138,12 +138,37 @@ public class SharePopUpTests
     public void The_home_page_in_the_credits_opens_only_behind_the_check()
     {
         using var app = CreditsAndHelpTests.OpenMenu();
+        Platform.StoreLinkTests.Configure();
         app.Dispatcher.Dispatch(RootEvents.E_CreditsShow);
         app.Frames(5);
         Press(app, app.Engine.Find("UICanvasCredits")!, "HomePageButton");
         Assert.Empty(app.Host.Application.OpenedUrls);
         GateSteps.Pass(app);
-        Assert.Equal([StoreLink.HomePageUrl], app.Host.Application.OpenedUrls);
+        Assert.Equal(["https://home.example/"], app.Host.Application.OpenedUrls);
+    }
+
+    [Fact]
+    public void Without_links_in_the_backends_configuration_no_button_leads_to_a_page_that_does_not_exist()
+    {
+        // Guards the placeholder domain: the home page, rating and update buttons went to an address that never resolves.
+        using var app = CreditsAndHelpTests.OpenMenu();
+        app.Dispatcher.Dispatch(RootEvents.E_CreditsShow);
+        app.Frames(5);
+        Assert.False(app.Engine.Find("UICanvasCredits")!.Transform.Find("HomePageButton")!.SceneObject.ActiveSelf);
+        app.Dispatcher.Dispatch(RootEvents.E_CreditsHide);
+        app.Dispatcher.Dispatch(RootEvents.E_UISettingsShow);
+        app.Frames(5);
+        var settings = app.Engine.Find("UICanvasSettings")!.Transform;
+        Assert.False(settings.Find("Window/RateButton")!.SceneObject.ActiveSelf);
+        Assert.True(settings.Find("Window/FamiliesButton")!.SceneObject.ActiveSelf);
+        Plimso.App.UI.RateUsModel.animationLaunchWasSuccessful = true;
+        Plimso.App.UI.RateUsModel.isFirstLaunch = true;
+        app.Dispatcher.Dispatch(RootEvents.E_UICanvasCheckRatePopUp);
+        app.Frames(5);
+        Assert.Null(app.Engine.Find("UIRateUs"));
+        Plimso.App.Services.ClientVersionCheck.Show(app.Engine, Plimso.App.Core.Context.MainContextView.instance!.context!.mediationBinder);
+        app.Frames(3);
+        Assert.False(app.Engine.Find(Plimso.App.Services.ClientVersionCheck.NAME)!.GetComponent<Plimso.App.Services.CriticalUpdate>()!.button!.SceneObject.ActiveSelf);
     }
 
     /// <summary>The app in AR with a photo taken and its share pop-up open; the desktop's programs and the tracking recorded.</summary>

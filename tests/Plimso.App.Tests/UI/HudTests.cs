@@ -10,23 +10,17 @@ namespace Plimso.App.Tests.UI;
 public class HudTests
 {
     [Fact]
-    public void The_families_notice_is_asked_for_by_the_first_HUD_of_a_run_only()
+    public void The_HUD_never_asks_for_the_families_notice()
     {
-        // The second run shows that the flag belongs to a run, not to the process.
-        for (var run = 0; run < 2; run++)
-        {
-            using var app = OpenMain();
-            var asked = 0;
-            app.Dispatcher.AddListener(RootEvents.E_DesignedForFamiliesShow, () => asked++);
-            ShowHud(app);
-            Assert.Equal(1, asked);
-
-            app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHide);
-            app.Frames(2);
-            Assert.Null(app.Engine.Find(UICanvasHUDShowCommand.NAME));
-            ShowHud(app);
-            Assert.Equal(1, asked);
-        }
+        // Guards the notice stacking on the first AR entry of each run, on top of the one at start.
+        using var app = OpenMain();
+        var asked = 0;
+        app.Dispatcher.AddListener(RootEvents.E_DesignedForFamiliesShow, () => asked++);
+        ShowHud(app);
+        app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHide);
+        app.Frames(2);
+        ShowHud(app);
+        Assert.Equal(0, asked);
     }
 
     [Fact]

@@ -8,11 +8,8 @@ namespace Plimso.App.Tests.Window;
 [Collection(AppProcess.Collection)]
 public class WayOutWindowTests
 {
-    // The presses: the families notice's two pages at the start, Play, the notice's two pages again in AR.
-    private static readonly string[] IntoAr =
-    [
-        "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.5,0.30", "--press", "400:0.5,0.30", "--press", "460:0.5,0.30",
-    ];
+    // The presses: the families notice's two pages at the first start, then Play.
+    private static readonly string[] IntoAr = ["--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.5,0.30"];
 
     [Fact]
     public void Photo_mode_is_entered_by_its_button_and_left_by_Escape_twice_back_to_the_start_menu()
@@ -24,8 +21,8 @@ public class WayOutWindowTests
         {
             var png = Path.Combine(folder.FullName, "photo-mode-left.png");
             var (exit, output) = Run(folder.FullName, [
-                "--backend", "offline", "--frames", "1400", .. IntoAr,
-                "--press", "560:0.863,0.572", "--key", "760:ESCAPE:2", "--key", "900:ESCAPE:2", "--screenshot", png,
+                "--backend", "offline", "--frames", "1200", .. IntoAr,
+                "--press", "420:0.863,0.572", "--key", "620:ESCAPE:2", "--key", "760:ESCAPE:2", "--screenshot", png,
             ]);
 
             Assert.True(exit == 0, output);
@@ -52,9 +49,8 @@ public class WayOutWindowTests
             var png = Path.Combine(folder.FullName, "offline-game.png");
             var (exit, output) = Run(folder.FullName, [
                 "--backend", "https://127.0.0.1:" + ClosedPort() + "/", "--camera", "virtual:robot_1", "--frames", "1300",
-                // Escape closes the pop-up, then the notice's two pages; Play; Escape twice for the notice in AR.
-                "--key", "300:ESCAPE:2", "--key", "400:ESCAPE:2", "--key", "480:ESCAPE:2", "--press", "600:0.5,0.30",
-                "--key", "760:ESCAPE:2", "--key", "830:ESCAPE:2", "--screenshot", png,
+                // Escape closes the pop-up, then the notice's two pages; then Play.
+                "--key", "300:ESCAPE:2", "--key", "400:ESCAPE:2", "--key", "480:ESCAPE:2", "--press", "600:0.5,0.30", "--screenshot", png,
             ]);
 
             Assert.True(exit == 0, output);
