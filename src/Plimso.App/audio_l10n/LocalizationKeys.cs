@@ -161,6 +161,15 @@ public static class LocalizationKeys
     public const string ShareSheetEmailOpened = "shareSheet_emailOpened";
     public const string ShareSheetFolderOpened = "shareSheet_folderOpened";
     public const string ShareSheetFailed = "shareSheet_failed";
+
+    /// <summary>Where Save put the photo: {0} is its path, the home folder as "~".</summary>
+    public const string PhotoSavedIn = "photo_savedIn";
+
+    /// <summary>The Save button once the photo is saved: it shows the folder.</summary>
+    public const string PhotoShowFolder = "photo_showFolder";
+
+    /// <summary>A share action whose program is not installed; {0} is the program's name.</summary>
+    public const string ShareSheetProgramMissing = "shareSheet_programMissing";
     public const string GateHeader = "gate_header";
     public const string GateQuestionFormat = "gate_question";
     public const string GateNumbers = "gate_numbers";
