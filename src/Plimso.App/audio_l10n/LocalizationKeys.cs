@@ -111,6 +111,9 @@ public static class LocalizationKeys
     public const string HelpPopUpPoint = "helpPopUp_point";
     public const string HelpPopUpAnswer = "helpPopUp_answer";
 
+    /// <summary>The help's row on the desktop's keys and mouse.</summary>
+    public const string HelpPopUpKeys = "helpPopUp_keys";
+
     // Cache pop-ups.
     public const string CacheHeader = "cache_header";
     public const string CacheClearConfirm = "cache_clear_confirm";

@@ -125,8 +125,16 @@ public sealed class UISharePopUpView : UI.UIBasePopUpView
         if (ScreenshotModel.PhotoPath is not { } path || !File.Exists(path)) return;
         saved = true;
         if (subHeader is not null)
+        {
+            // A path is longer than the greeting it replaces: smaller, so it keeps to the two lines under the header.
+            subHeader.FontSize = Math.Max(14, subHeader.FontSize * 3 / 4);
             subHeader.Value = string.Format(CultureInfo.InvariantCulture, texts.GetText(LocalizationKeys.PhotoSavedIn), Path.Combine(ShownFolder(path), Path.GetFileName(path)));
-        if (saveText is not null) saveText.Value = texts.GetText(LocalizationKeys.PhotoShowFolder);
+        }
+        if (saveText is not null)
+        {
+            saveText.FontSize = Math.Max(14, saveText.FontSize * 4 / 5);
+            saveText.Value = texts.GetText(LocalizationKeys.PhotoShowFolder);
+        }
     }
 
     /// <summary>The folder of <paramref name="path"/> as a person reads it: the home folder as "~".</summary>
