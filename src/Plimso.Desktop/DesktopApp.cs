@@ -78,6 +78,7 @@ public static class DesktopApp
             // Pictures taken from the command line come out the same on every machine.
             FixedFrameTime = options.Frames > 0 ? 1f / 60f : 0f,
             AssetsRoot = AppBootstrap.AssetsRoot,
+            IconPath = Path.Combine(AppBootstrap.AssetsRoot, "Icons", "plimso-ar.png"),
             TargetFps = options.Fps is > 0 ? options.Fps.Value : 0,
             Uncapped = options.Fps == 0,
             MeasureFrom = options.MeasureFrom,

@@ -45,6 +45,8 @@ public class RemindersTests
         Assert.Equal(["Your cards miss you! Come and bring them to life.", "The robot is ready to play again. Shall we?",
             "Long time no see! The fairy tales are waiting for you."], shown.Select(s => s.Body));
         Assert.All(shown, s => Assert.Equal(DesktopNotificationService.AppName, s.App));
+        // Each carries the app's icon: the PNG shipped beside the program.
+        Assert.All(shown, s => Assert.True(File.Exists(s.Icon) && s.Icon.EndsWith("plimso-ar.png", StringComparison.Ordinal), s.Icon));
 
         app.Dispatcher.Dispatch(RootEvents.E_ClearAndoridNotifications);
         var end = DateTime.UtcNow.AddSeconds(10);

@@ -66,6 +66,50 @@ public class WayOutWindowTests
         }
     }
 
+    [Fact]
+    public void The_window_carries_the_icon_and_the_class_the_menu_entry_names()
+    {
+        // Guards the generic icon in taskbars: the window had no icon, and no menu entry matched its class.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !AppWindowTests.OnPath("xprop")) return;
+        var folder = Directory.CreateTempSubdirectory("plimso-window-");
+        try
+        {
+            var start = AppProcess.StartInfo(folder.FullName, ["--backend", "offline", "--frames", "600"]);
+            using var process = System.Diagnostics.Process.Start(start)!;
+            _ = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            string props = "";
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < deadline && !process.HasExited)
+            {
+                props = Xprop("-name", "Plimso AR", "WM_CLASS", "_NET_WM_ICON");
+                if (props.Contains("WM_CLASS(STRING)", StringComparison.Ordinal)) break;
+                Thread.Sleep(200);
+            }
+            if (!process.WaitForExit(TimeSpan.FromMinutes(2))) process.Kill(true);
+
+            var entry = File.ReadAllLines(Path.Combine(ProjectGraphTests.RepositoryRoot()!, "tools", "package", "plimso-ar.desktop"));
+            var wmClass = entry.Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+            Assert.Contains("WM_CLASS(STRING) = \"" + wmClass + "\", \"" + wmClass + "\"", props);
+            Assert.Contains("_NET_WM_ICON(CARDINAL)", props);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    private static string Xprop(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xprop") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(5000);
+        // Only the head: the icon's numbers run to thousands of lines.
+        return text.Length > 2000 ? text[..2000] : text;
+    }
+
     private static (int Exit, string Output) Run(string folder, string[] args)
     {
         var start = AppProcess.StartInfo(folder, args);
