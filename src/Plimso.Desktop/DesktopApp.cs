@@ -54,7 +54,11 @@ public static class DesktopApp
             Console.Out.WriteLine("Plimso AR " + VersionText);
             return 0;
         }
-        if (options.PrintCardsPath is not null) return CameraTools.PrintCards(options.PrintCardsPath, log);
+        if (options.PrintCardsPath is not null)
+        {
+            var language = CardSheetTexts.LanguageOf(options.Language, new DesktopApplication(log, options.DataRoot), log);
+            return CameraTools.PrintCards(options.PrintCardsPath, CardSheetTexts.For(language), log);
+        }
         if (options.Calibrate) return CameraTools.Calibrate(options.Camera, new DesktopApplication(log, options.DataRoot).PersistentDataPath, log);
 
         if (!RaylibHost.CanOpenWindow(out var reason))
