@@ -321,4 +321,10 @@ public static class LocalizationKeys
 
     /// <summary>The name of the big colouring page.</summary>
     public const string CardColoringPage = "card_coloring_page";
+
+    /// <summary>The notice's headline when the settings cannot be saved.</summary>
+    public const string SettingsNotSaved = "settings_notSaved";
+
+    /// <summary>Its detail; {0} is the folder that cannot be written.</summary>
+    public const string SettingsNotSavedDetail = "settings_notSavedDetail";
 }

@@ -56,6 +56,48 @@ public class VisionCameraOptionTests
         Assert.False(panel.ActiveSelf);
     }
 
+    [Fact]
+    public void Settings_that_cannot_be_saved_are_told_on_screen_once_with_the_folder()
+    {
+        // Guards a data folder that cannot be written losing every setting and all progress without a word.
+        var blocker = Path.Combine(Path.GetTempPath(), "plimso-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the settings folder should be");
+        try
+        {
+            var log = new MemoryLogSink();
+            // Below a plain file no folder can be made, for any user: the save fails for real.
+            var preferences = Plimso.App.Core.AppBootstrap.OpenPreferences(Path.Combine(blocker, "preferences"), log);
+            using var app = new AppHarness(options: new Plimso.Engine.Hosting.HeadlessHostOptions
+            {
+                AssetsRoot = Plimso.App.Core.AppBootstrap.AssetsRoot, Preferences = preferences,
+            });
+            CameraOption.Apply(app.Engine, "virtual", app.Log);
+            app.Open("main");
+            app.Frames(3);
+            var notice = app.Engine.Find("VirtualCameraLegendCanvas")!.GetComponent<CameraNoticeView>()!;
+
+            app.Engine.Preferences.SetInt("vibrations_on", 0);
+            app.Engine.Preferences.Save();
+            app.Frames(2);
+            Assert.NotNull(app.Engine.Preferences.SaveProblem);
+            Assert.True(notice.panel!.ActiveSelf);
+            Assert.Equal(LocalizationManager.GetText(LocalizationKeys.SettingsNotSaved), notice.headline!.Value);
+            Assert.Contains(Path.Combine(blocker, "preferences"), notice.detail!.Value);
+
+            // Told once: the next failing save does not bring the notice back while it is still the same problem.
+            app.Frames((int)(CameraNoticeView.ShowSeconds * 60) + 30);
+            Assert.False(notice.panel.ActiveSelf);
+            app.Engine.Preferences.SetInt("vibrations_on", 1);
+            app.Engine.Preferences.Save();
+            app.Frames(2);
+            Assert.False(notice.panel.ActiveSelf);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
     // Guards the start pose asked for on the command line: the named card sits in the middle of the picture, whole, with a
     // border around it, near enough to be recognised, in portrait and landscape, the big colouring page included.
     [Theory]
