@@ -327,4 +327,16 @@ public static class LocalizationKeys
 
     /// <summary>Its detail; {0} is the folder that cannot be written.</summary>
     public const string SettingsNotSavedDetail = "settings_notSavedDetail";
+
+    /// <summary>The e-mail form refuses an empty address.</summary>
+    public const string HelpAddressEmpty = "help_addressEmpty";
+
+    /// <summary>The e-mail form refuses an address without "@".</summary>
+    public const string HelpAddressNoAt = "help_addressNoAt";
+
+    /// <summary>The e-mail form refuses an address without a mail service after the "@".</summary>
+    public const string HelpAddressNoDomain = "help_addressNoDomain";
+
+    /// <summary>The e-mail form refuses a message that is too short.</summary>
+    public const string HelpMessageTooShort = "help_messageTooShort";
 }

@@ -102,6 +102,9 @@ public sealed class UIEmailView : UIBasePopUpView
     /// <summary>Key of the try-again text.</summary>
     public string tryAgainLocalizationKey = LocalizationKeys.HelpTryAgain;
 
+    /// <summary>Says why the typed address or message is refused; empty while nothing is.</summary>
+    public Text? refusalText;
+
     /// <summary>Key of the text shown when the message went to the user's mail program.</summary>
     public string messageToMailProgramLocalizationKey = LocalizationKeys.HelpMessageToMailProgram;
 
@@ -215,10 +218,16 @@ public sealed class UIEmailView : UIBasePopUpView
         {
             var text = message + EmailValidation.ReportSuffix(Engine.Devices.Application.Version, Engine.Devices.Application.DeviceModel);
             var request = new SupportEmailModel(address.Trim(), text);
+            if (refusalText is not null) refusalText.Value = string.Empty;
             // The message leaves the app, so a grown-up sends it.
             ParentalGate.Ask(Engine, () => Dispatch(request));
             return;
         }
+        // Not only a red flash: the form says what is wrong.
+        var why = new List<string>(2);
+        if (EmailValidation.WhyRefused(address) is { } addressKey) why.Add(texts.GetText(addressKey));
+        if (!messageOk) why.Add(texts.GetText(LocalizationKeys.HelpMessageTooShort));
+        if (refusalText is not null) refusalText.Value = string.Join(" ", why);
         if (!addressOk)
         {
             TextHighlight.Flash(emailText, TextHighlight.Red);

@@ -195,10 +195,13 @@ public class SupportEmailTests
     }
 
     [Theory]
-    [InlineData("kid@mail", "Hello there")]
-    [InlineData("kid@mail.com", "Hi")]
-    public void A_bad_field_flashes_and_nothing_is_sent(string address, string message)
+    [InlineData("kid@mail", "Hello there", "After the @ comes the mail service with a dot, like mail.com.")]
+    [InlineData("kid.mail.com", "Hello there", "An e-mail address has an @, like name@mail.com.")]
+    [InlineData("", "Hello there", "Please type your e-mail address.")]
+    [InlineData("kid@mail.com", "Hi", "Please write a little more: at least 6 letters.")]
+    public void A_bad_field_flashes_says_why_and_nothing_is_sent(string address, string message, string why)
     {
+        // Guards the refusal told only by a red flash: the form now says what is wrong.
         using var app = new AppHarness();
         app.Open("main");
         app.Until(() => app.Engine.Find("UIStartMenu") is not null, 40, "menu shown");
@@ -215,6 +218,7 @@ public class SupportEmailTests
 
         Assert.Equal(0, sends);
         Assert.Null(app.Engine.Find(Plimso.App.UI.ParentalGate.NAME));
+        Assert.Equal(why, view.refusalText!.Value);
         var flashed = EmailValidation.CheckEmail(address) ? view.messageText! : view.emailText!;
         Assert.NotEqual(ink, flashed.Color);
         app.Frames(120);
