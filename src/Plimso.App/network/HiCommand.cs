@@ -35,7 +35,7 @@ public class HiCommand : ServerCallCommand
             Release();
             return;
         }
-        var token = engine.Preferences.GetString(RefreshTokenKey);
+        var token = engine.Preferences.GetString(PreferenceKeys.RefreshToken);
         dispatcher.Dispatch(token.Length < 2 ? RootEvents.E_SecurityRegistrations : RootEvents.E_SecurityTokenRefresh);
         Release();
     }

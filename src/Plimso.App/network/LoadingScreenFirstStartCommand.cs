@@ -11,7 +11,7 @@ public sealed class LoadingScreenFirstStartCommand : BaseCommand
     /// <inheritdoc />
     public override void Execute()
     {
-        if (engine.Preferences.GetInt(UILoadingScreenView.StartFilesReadyKey) == 1) return;
+        if (engine.Preferences.GetInt(PreferenceKeys.StartFilesReady) == 1) return;
         if (engine.Services.Get<ServerConnection>() is not { IsOffline: false }) return;
         Log.Write("First start: loading the start files");
         dispatcher.Dispatch(RootEvents.E_UICanvasLoadingScreenShow);

@@ -26,8 +26,8 @@ public class SecurityRegistrationsCommand : ServerCallCommand
             return;
         }
         var prefs = engine.Preferences;
-        prefs.DeleteKey(RefreshTokenKey);
-        prefs.SetString(RefreshTokenKey, token);
+        prefs.DeleteKey(PreferenceKeys.RefreshToken);
+        prefs.SetString(PreferenceKeys.RefreshToken, token);
         prefs.Save();
         dispatcher.Dispatch(RootEvents.E_SecurityLoginSuccessfully);
         dispatcher.Dispatch(RootEvents.E_ApplicationConfiguration);

@@ -121,7 +121,7 @@ public class AuthoringTests
         using var rig = new MarkerRig(beforeOpen: app =>
         {
             app.Engine.Services.Set(server.Connection());
-            app.Engine.Preferences.SetInt(UILoadingScreenView.StartFilesReadyKey, 1);
+            app.Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
         });
         var placed = rig.Counter(RootEvents.E_EndLoadARcontent);
 
