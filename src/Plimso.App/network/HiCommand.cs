@@ -1,11 +1,15 @@
 using System.Text.Json.Nodes;
 using Plimso.App.Core;
+using Plimso.Framework;
 
 namespace Plimso.App.Network;
 
 /// <summary>Starts the handshake: resets the connection state and greets the backend with "hi".</summary>
 public class HiCommand : ServerCallCommand
 {
+    /// <summary>The way to the backend, whose base endpoint the handshake starts from.</summary>
+    [Inject] public ServerConnection server = null!;
+
     /// <inheritdoc />
     public override void Execute()
     {
@@ -14,7 +18,7 @@ public class HiCommand : ServerCallCommand
             Log.Warning("HiCommand: a handshake is already running");
             return;
         }
-        SendingRequestsToTheServerCommand.ResetConnectionState();
+        SendingRequestsToTheServerCommand.ResetConnectionState(server.Settings);
         Send("hi", new JsonObject(), OnReply);
     }
 
