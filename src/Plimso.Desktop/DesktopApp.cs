@@ -76,7 +76,7 @@ public static class DesktopApp
         // A previewed bundle comes from its file: no backend is started for it.
         var backendAsked = previewBundle is null ? options.Backend : "offline";
         // The embedded backend starts while the window opens; the first request waits for it.
-        var backendStart = Task.Run(() => BackendOption.Start(backendAsked, application.PersistentDataPath, log));
+        var backendStart = Task.Run(() => BackendOption.Start(backendAsked, application.PersistentDataPath, log, options.BackendCa));
         using var backend = new StartedBackend(backendStart);
         using var reminders = ReminderSetup.Create(log, inAppOnly: options.Frames > 0);
         LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
