@@ -7,13 +7,16 @@ namespace Plimso.App.Network;
 /// <summary>Starts the handshake: resets the connection state and greets the backend with "hi".</summary>
 public class HiCommand : ServerCallCommand
 {
+    /// <summary>The pacing of this context's handshakes.</summary>
+    [Inject] public HandshakeRounds handshake = null!;
+
     /// <summary>The way to the backend, whose base endpoint the handshake starts from.</summary>
     [Inject] public ServerConnection server = null!;
 
     /// <inheritdoc />
     public override void Execute()
     {
-        if (!HandshakeRounds.TryBegin())
+        if (!handshake.TryBegin())
         {
             Log.Warning("HiCommand: a handshake is already running");
             return;

@@ -1,11 +1,15 @@
 using System.Text.Json.Nodes;
 using Plimso.App.Core;
+using Plimso.Framework;
 
 namespace Plimso.App.Network;
 
 /// <summary>Registers the device and stores the refresh token the backend issues.</summary>
 public class SecurityRegistrationsCommand : ServerCallCommand
 {
+    /// <summary>The pacing of this context's handshakes.</summary>
+    [Inject] public HandshakeRounds handshake = null!;
+
     /// <inheritdoc />
     public override void Execute() =>
         Send("api/registrations.json", new JsonObject { ["description"] = DeviceDescription }, OnReply);
@@ -21,7 +25,7 @@ public class SecurityRegistrationsCommand : ServerCallCommand
             ClearRefreshToken();
             SendingRequestsToTheServerCommand.authorization_key = "";
             // Not at once and not forever: the rounds pause, then ask the user.
-            HandshakeRounds.RoundFailed(dispatcher, Executer);
+            handshake.RoundFailed(dispatcher, Executer);
             Release();
             return;
         }

@@ -10,7 +10,7 @@ namespace Plimso.App.Core.Context;
 /// <summary>Bindings of the backend and content delivery. Rows in table order; a missing command is named until it is built.</summary>
 public static class MainContextNetwork
 {
-    /// <summary>Adds the backend's singletons (the shared server data, the way to the backend), points the cache folder at the engine's data folder.</summary>
+    /// <summary>Adds the backend's singletons (the shared server data, the way to the backend, the handshake's pacing), points the cache folder at the engine's data folder.</summary>
     public static void addCoreComponents(IInjectionBinder injectionBinder)
     {
         var engine = injectionBinder.GetInstance<PlimsoEngine>();
@@ -21,6 +21,7 @@ public static class MainContextNetwork
         var server = engine.Services.Get<ServerConnection>() ?? ServerConnection.Offline();
         injectionBinder.Bind<ServerConnection>().ToValue(server);
         SendingRequestsToTheServerCommand.Configure(server);
+        injectionBinder.Bind<HandshakeRounds>().ToSingleton();
         injectionBinder.Bind<FileDownloader>().ToSingleton();
     }
 
