@@ -29,7 +29,9 @@ public class CardTableTests
         // The catalogue file ids follow the app's rule, and the content tool built exactly those bundles.
         var cached = table.Cards.Where(c => c.From == CardContentSource.Cache).ToList();
         Assert.All(cached, c => Assert.Equal(ARContentTable.CacheFileId(c.Content!), c.FileId));
-        var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Assets", "Content")).Select(Path.GetFileName).Where(n => !n!.StartsWith('.')).Order(StringComparer.Ordinal);
+        // The folder also holds what the embedded backend writes when it publishes it (its manifest).
+        var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Assets", "Content")).Select(Path.GetFileName)
+            .Where(n => !n!.StartsWith('.') && n != Plimso.Backend.Content.ContentNames.ManifestFileName).Order(StringComparer.Ordinal);
         Assert.Equal(cached.Select(c => c.FileId).Distinct().Order(StringComparer.Ordinal), shipped);
 
         // The sheet: the cards two to a landscape page, the colouring page alone, then the board.
