@@ -23,7 +23,7 @@ public static class CardSheetTexts
     {
         if (LanguageCode.Normalize(chosen) is { } given) return given;
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
-        if (LanguageCode.Normalize(preferences.GetString(LocalizationTable.LanguagePreferenceKey)) is { } stored) return stored;
+        if (LanguageCode.Normalize(preferences.GetString(PreferenceKeys.Language)) is { } stored) return stored;
         return LanguageCode.FromSystemLanguage(application.SystemLanguage);
     }
 

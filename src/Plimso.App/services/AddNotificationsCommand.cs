@@ -13,12 +13,6 @@ namespace Plimso.App.Services;
 /// </summary>
 public class AddNotificationsCommand : BaseCommand
 {
-    /// <summary>The stored time of the last mini-game: serialized date-time ticks in decimal text.</summary>
-    public const string MiniGamesLastEnteredKey = "MiniGamesLastEntered";
-
-    /// <summary>The stored reminders switch: 1 (or missing) on, 0 off.</summary>
-    public const string RemindersOnKey = "reminders_on";
-
     /// <summary>The local hour from which no reminder comes.</summary>
     public const int QuietFromHour = 20;
 
@@ -26,12 +20,12 @@ public class AddNotificationsCommand : BaseCommand
     public const int QuietUntilHour = 8;
 
     /// <summary>True when the reminders are switched on.</summary>
-    public static bool IsOn(PreferencesStore preferences) => preferences.GetInt(RemindersOnKey, 1) != 0;
+    public static bool IsOn(PreferencesStore preferences) => preferences.GetInt(PreferenceKeys.RemindersOn, 1) != 0;
 
     /// <summary>Writes now as the time of the last mini-game, so the "robot" reminder counts from it.</summary>
     public static void NoteMiniGameEntered(PreferencesStore preferences, DateTime now)
     {
-        preferences.SetString(MiniGamesLastEnteredKey, now.ToBinary().ToString(CultureInfo.InvariantCulture));
+        preferences.SetString(PreferenceKeys.MiniGamesLastEntered, now.ToBinary().ToString(CultureInfo.InvariantCulture));
         preferences.Save();
     }
 
@@ -69,7 +63,7 @@ public class AddNotificationsCommand : BaseCommand
         {
             new(title, texts.GetText(LocalizationKeys.PushNotification1), random.Next(2, 7)),
         };
-        var stored = preferences.GetString(MiniGamesLastEnteredKey);
+        var stored = preferences.GetString(PreferenceKeys.MiniGamesLastEntered);
         if (stored.Length > 0 && long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
         {
             DateTime last;

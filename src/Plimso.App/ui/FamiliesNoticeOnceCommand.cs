@@ -9,13 +9,10 @@ namespace Plimso.App.UI;
 /// </summary>
 public sealed class FamiliesNoticeOnceCommand : BaseCommand
 {
-    /// <summary>The stored language the notice was last read in ("" when never).</summary>
-    public const string ReadInKey = "familiesNotice_readIn";
-
     /// <inheritdoc />
     public override void Execute()
     {
-        if (engine.Preferences.GetString(ReadInKey) == LocalizationManager.GetCurrentLanguage())
+        if (engine.Preferences.GetString(PreferenceKeys.FamiliesNoticeReadIn) == LocalizationManager.GetCurrentLanguage())
         {
             Log.Write("FamiliesNoticeOnceCommand: the notice was read in this language");
             return;
@@ -26,7 +23,7 @@ public sealed class FamiliesNoticeOnceCommand : BaseCommand
     /// <summary>Notes that the notice was read to its end in the current language.</summary>
     public static void NoteRead(Plimso.Engine.Preferences.PreferencesStore preferences)
     {
-        preferences.SetString(ReadInKey, LocalizationManager.GetCurrentLanguage());
+        preferences.SetString(PreferenceKeys.FamiliesNoticeReadIn, LocalizationManager.GetCurrentLanguage());
         preferences.Save();
     }
 }

@@ -13,7 +13,7 @@ public sealed class UICanvasCheckRatePopUpCommand : BaseCommand
     public override void Execute()
     {
         var prefs = engine.Preferences;
-        var reviewed = prefs.HasKey(UICanvasRatePopUpView.REVIEWED_KEY) && prefs.GetInt(UICanvasRatePopUpView.REVIEWED_KEY) == 1;
+        var reviewed = prefs.HasKey(PreferenceKeys.Reviewed) && prefs.GetInt(PreferenceKeys.Reviewed) == 1;
         Log.Write(nameof(UICanvasCheckRatePopUpCommand));
         // Without an address to rate at, the offer would lead nowhere.
         var canRate = Platform.StoreLink.RateUrl(serverData.AppConfiguration) is not null;

@@ -13,9 +13,6 @@ namespace Plimso.App.UI;
 /// <summary>Asks for a rating: rate opens the store page and is remembered, later and close just close.</summary>
 public sealed class UICanvasRatePopUpView : UIBasePopUpView
 {
-    /// <summary>The stored preference set once the user chose to rate.</summary>
-    public const string REVIEWED_KEY = "reviewed";
-
     /// <summary>Closes the pop-up.</summary>
     public Button? closeButton;
 
@@ -72,7 +69,7 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
 
     private void OpenStore()
     {
-        Engine.Preferences.SetInt(REVIEWED_KEY, 1);
+        Engine.Preferences.SetInt(PreferenceKeys.Reviewed, 1);
         Engine.Preferences.Save();
         if (StoreLink.RateUrl(serverData?.AppConfiguration) is { } url) Engine.Devices.Application.OpenUrl(url);
         Close();

@@ -18,7 +18,7 @@ namespace Plimso.App.UI;
 public sealed class UISettingsView : UIBasePopUpView
 {
     /// <summary>The stored preference of the vibration switch.</summary>
-    public const string VIBRATIONS_KEY = "vibrations_on";
+    public const string VIBRATIONS_KEY = PreferenceKeys.Vibrations;
 
     /// <summary>Closes the pop-up.</summary>
     public Button? closeButton;
@@ -167,7 +167,7 @@ public sealed class UISettingsView : UIBasePopUpView
     {
         SFXManager.PlaySFX("click");
         var on = !AddNotificationsCommand.IsOn(Engine.Preferences);
-        Engine.Preferences.SetInt(AddNotificationsCommand.RemindersOnKey, on ? 1 : 0);
+        Engine.Preferences.SetInt(PreferenceKeys.RemindersOn, on ? 1 : 0);
         Engine.Preferences.Save();
         dispatcher.Dispatch(RootEvents.E_ClearAndoridNotifications);
         if (on)

@@ -148,7 +148,7 @@ public class SupportEmailTests
         using var app = new NetworkApp(connection, device);
         app.Handshake();
         await backend.DisposeAsync();
-        device.Preferences.SetInt(Plimso.App.UI.ParentalGate.PreferenceKey, 0);
+        device.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
         var view = OpenForm(app);
         var failed = 0;
         app.Harness.Dispatcher.AddListener(RootEvents.E_ApplicationSendSupportEmailFail, () => failed++);
@@ -253,7 +253,7 @@ public class SupportEmailTests
         using var smtp = SmtpSink();
         await using var backend = await WithMail(smtp);
         using var device = new NetworkDevice();
-        device.Preferences.SetInt(Plimso.App.UI.ParentalGate.PreferenceKey, 0);
+        device.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
         using var connection = backend.Connect();
         using var app = new NetworkApp(connection, device);
         app.Handshake();
@@ -281,7 +281,7 @@ public class SupportEmailTests
         // Guards "the collection is on its way" said for a request that no mail server would ever send.
         await using var backend = await RealBackend.StartAsync([]);
         using var device = new NetworkDevice();
-        device.Preferences.SetInt(Plimso.App.UI.ParentalGate.PreferenceKey, 0);
+        device.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
         using var connection = backend.Connect();
         using var app = new NetworkApp(connection, device);
         app.Handshake();

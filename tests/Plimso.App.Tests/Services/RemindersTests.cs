@@ -22,7 +22,7 @@ public class RemindersTests
         // Local noon, so none of the three falls in the quiet hours.
         var noon = new LocalTime(DateTime.Today.AddHours(12));
         app.Engine.Services.Set<TimeProvider>(noon);
-        app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey,
+        app.Engine.Preferences.SetString(PreferenceKeys.MiniGamesLastEntered,
             noon.Now.AddDays(-1).ToBinary().ToString(CultureInfo.InvariantCulture));
 
         app.Open("main");
@@ -92,7 +92,7 @@ public class RemindersTests
         var now = new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Local);
         if (stored == "-3") stored = now.AddHours(-3).ToBinary().ToString(CultureInfo.InvariantCulture);
         if (stored == "old") stored = now.AddDays(-3).ToBinary().ToString(CultureInfo.InvariantCulture);
-        if (stored is not null) app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, stored);
+        if (stored is not null) app.Engine.Preferences.SetString(PreferenceKeys.MiniGamesLastEntered, stored);
 
         var reminders = AddNotificationsCommand.Reminders(app.Engine.Preferences, now, new Random(7), texts);
 
@@ -139,7 +139,7 @@ public class RemindersTests
 
         UI.CreditsAndHelpTests.Press(app, settings, "Window/RemindersButton");
         Assert.Equal("Reminders: off", label.Value);
-        Assert.Equal(0, app.Engine.Preferences.GetInt(AddNotificationsCommand.RemindersOnKey, 1));
+        Assert.Equal(0, app.Engine.Preferences.GetInt(PreferenceKeys.RemindersOn, 1));
         Assert.Empty(scheduler.Scheduled);
 
         UI.CreditsAndHelpTests.Press(app, settings, "Window/RemindersButton");
@@ -153,7 +153,7 @@ public class RemindersTests
         using var app = new AppHarness();
         var scheduler = new RecordingScheduler();
         app.Engine.Services.Set<IReminderScheduler>(scheduler);
-        app.Engine.Preferences.SetInt(AddNotificationsCommand.RemindersOnKey, 0);
+        app.Engine.Preferences.SetInt(PreferenceKeys.RemindersOn, 0);
         app.Open("main");
         app.Until(() => app.Logged("the reminders are switched off"), 60, "the start's reminders step");
         Assert.Empty(scheduler.Scheduled);
@@ -164,19 +164,19 @@ public class RemindersTests
     {
         // Guards the reminder that never came: nothing wrote the time of the last game.
         using var rig = new Ar.ScenarioRig("robot_1");
-        Assert.False(rig.Engine.Preferences.HasKey(AddNotificationsCommand.MiniGamesLastEnteredKey));
+        Assert.False(rig.Engine.Preferences.HasKey(PreferenceKeys.MiniGamesLastEntered));
         rig.EnterAr();
         rig.Seconds(1.5f);
         rig.AimAt("robot_1");
         rig.UntilContentShown();
         rig.Seconds(0.5f);
 
-        var stored = rig.Engine.Preferences.GetString(AddNotificationsCommand.MiniGamesLastEnteredKey);
+        var stored = rig.Engine.Preferences.GetString(PreferenceKeys.MiniGamesLastEntered);
         var at = DateTime.FromBinary(long.Parse(stored, CultureInfo.InvariantCulture));
         Assert.InRange((DateTime.Now - at).TotalMinutes, 0, 5);
         var texts = MainContextView.instance!.context!.injectionBinder.GetInstance<ILocalization>();
         var noon = DateTime.Today.AddHours(12);
-        rig.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, noon.ToBinary().ToString(CultureInfo.InvariantCulture));
+        rig.Engine.Preferences.SetString(PreferenceKeys.MiniGamesLastEntered, noon.ToBinary().ToString(CultureInfo.InvariantCulture));
         var reminders = AddNotificationsCommand.Reminders(rig.Engine.Preferences, noon, new Random(1), texts);
         Assert.Equal(3, reminders.Count);
         Assert.Equal(texts.GetText(LocalizationKeys.PushNotification4), reminders[1].message);
