@@ -273,8 +273,9 @@ public sealed class ImageTargetTracker : IDisposable
         var gain = target.Deviation / Math.Max(1, deviation.Val0);
         unwarped.ConvertTo(unwarped, -1, gain, target.Mean - mean.Val0 * gain);
         var moved = new Point2f[features.Length];
-        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 30, 0.01);
-        Cv2.CalcOpticalFlowPyrLK(target.Gray, unwarped, features, ref moved, out var status, out _, new Size(15, 15), 2, criteria);
+        // The fit is already close: a smaller window and a few steps reach the art's points (a third of the time).
+        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03);
+        Cv2.CalcOpticalFlowPyrLK(target.Gray, unwarped, features, ref moved, out var status, out _, new Size(13, 13), 2, criteria);
         var art = new List<Point2f>(features.Length);
         var img = new List<Point2f>(features.Length);
         for (var i = 0; i < features.Length; i++)
