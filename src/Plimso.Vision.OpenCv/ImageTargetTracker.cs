@@ -95,7 +95,10 @@ public sealed class ImageTargetTracker : IDisposable
         if (side != WorkingSide)
         {
             scale = (double)side / WorkingSide;
-            Cv2.Resize(picture, work, new Size((int)Math.Round(picture.Width / scale), (int)Math.Round(picture.Height / scale)), 0, 0, scale > 1 ? InterpolationFlags.Area : InterpolationFlags.Linear);
+            // Averaging over areas is needed where the picture shrinks a lot (a phone's photo); for a webcam's picture
+            // (less than half again as large) it costs a millisecond, most of a followed picture, and the features
+            // and checks blur more than the little aliasing bilinear sampling leaves.
+            Cv2.Resize(picture, work, new Size((int)Math.Round(picture.Width / scale), (int)Math.Round(picture.Height / scale)), 0, 0, scale >= 2 ? InterpolationFlags.Area : InterpolationFlags.Linear);
             gray = work;
         }
         var weak = false;
