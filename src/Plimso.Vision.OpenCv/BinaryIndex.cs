@@ -15,7 +15,7 @@ public sealed class BinaryIndex
 {
     private const int Tables = 12;
     private const int KeyBits = 16;
-    private const int CrowdedBucket = 24;
+    private const int CrowdedBucket = 16;
 
     private readonly ulong[] data;
     private readonly int[] owner;
