@@ -199,6 +199,7 @@ public sealed class RaylibHost
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var samples = new FrameTimeSamples(Options.Frames > 0 ? Math.Max(Options.Frames - MeasureFrom, 1) : FrameTimeSamples.DefaultCapacity);
+        var allocations = new FrameAllocations();
         var frameStart = clock.ElapsedTicks;
         bool focused = Rl.IsWindowFocused();
         bool minimized = Rl.IsWindowMinimized();
@@ -220,6 +221,7 @@ public sealed class RaylibHost
                 engine.NotifyApplicationPause(minimized);
             }
 
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             Rl.BeginDrawing();
             engine.Step(Options.FixedFrameTime > 0f ? Options.FixedFrameTime : Rl.GetFrameTime());
             FramesRun++;
@@ -227,9 +229,18 @@ public sealed class RaylibHost
             if (last && Options.ScreenshotPath is { } path) ok = SaveScreenshot(path, engine.Log);
             Rl.EndDrawing();
             var now = clock.ElapsedTicks;
-            if (FramesRun > MeasureFrom) samples.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            if (FramesRun > MeasureFrom)
+            {
+                samples.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+                allocations.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            }
             frameStart = now;
-            if (FramesRun == MeasureFrom) measured = System.Diagnostics.Stopwatch.StartNew();
+            if (FramesRun == MeasureFrom)
+            {
+                measured = System.Diagnostics.Stopwatch.StartNew();
+                allocations.Start();
+            }
+            if (Options.Frames > 0 && FramesRun % MemoryReportEveryFrames == 0) engine.Log.Info(MemoryReport(renderer, allocations));
             if (last) break;
         }
         if (measured is not null && FramesRun > MeasureFrom)
@@ -239,8 +250,28 @@ public sealed class RaylibHost
             FrameTimes = samples.Summarize();
             engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}; {renderer.CanvasLayersRedrawn} canvas pictures drawn, {renderer.StillCameraFramesReused} camera frames reused."));
+            Allocations = allocations.Summarize();
+            engine.Log.Info(Allocations.ToString());
+            engine.Log.Info(MemoryReport(renderer, allocations));
         }
         return ok;
+    }
+
+    /// <summary>Managed allocations and collections of the last counted run, measured after the first <see cref="MeasureFromFrame"/> frames.</summary>
+    public FrameAllocationSummary Allocations { get; private set; }
+
+    /// <summary>A counted run reports the process's memory this often (ten seconds at 60 frames a second).</summary>
+    public const int MemoryReportEveryFrames = 600;
+
+    // One line: where the memory is now, for watching a long run.
+    private string MemoryReport(RaylibRenderer renderer, FrameAllocations allocations)
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var info = GC.GetGCMemoryInfo();
+        var (textureCount, textureBytes) = renderer.GpuTextures;
+        var (targetCount, targetBytes) = renderer.GpuTargets;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Memory at frame {FramesRun}: resident {process.WorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB (committed {info.TotalCommittedBytes / 1048576.0:0.0} MB), collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB by all threads; GPU textures {textureCount} ({textureBytes / 1048576.0:0.0} MB), render targets {targetCount} ({targetBytes / 1048576.0:0.0} MB), {renderer.GpuObjectsCreated} made so far.");
     }
 
     private bool SaveScreenshot(string path, ILogSink log)

@@ -33,7 +33,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
     private readonly TextPainter texts;
     private readonly CanvasPainter canvases;
     private readonly CanvasLayers canvasLayers;
-    private readonly StillCameraPictures stillCameras = new();
+    private readonly StillCameraPictures stillCameras;
     private readonly ParticlePainter particles = new();
     private readonly PostEffectRunner postEffects;
     private readonly ILogSink log;
@@ -51,6 +51,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         meshes = new GpuMeshCache(log);
         shaders = new ShaderSet(textures);
         postEffects = new PostEffectRunner(textures, shaders, log);
+        stillCameras = new StillCameraPictures(textures.Free);
         fonts = new FontCache(assetsRoot, log);
         texts = new TextPainter(fonts);
         canvases = new CanvasPainter(textures, texts);
@@ -79,6 +80,15 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
 
     /// <summary>Pictures of still canvases drawn so far.</summary>
     public int CanvasLayersRedrawn => canvasLayers.LayersRedrawn;
+
+    /// <summary>Textures the renderer holds on the GPU now, and their bytes.</summary>
+    public (int Count, long Bytes) GpuTextures => (textures.TextureCount, textures.TextureBytes);
+
+    /// <summary>Render targets the renderer holds on the GPU now (the cameras' pictures, scratch pictures of post effects, kept pictures), and their bytes.</summary>
+    public (int Count, long Bytes) GpuTargets => (textures.TargetCount, textures.TargetBytes);
+
+    /// <summary>Textures and render targets uploaded or made so far.</summary>
+    public int GpuObjectsCreated => textures.Created;
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }

@@ -20,6 +20,10 @@ internal sealed class StillCameraPictures
 
     private readonly Dictionary<Camera, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> forget = new();
+    private readonly Action<RenderTexture> free;
+
+    /// <summary>Creates the store; <paramref name="free"/> frees the GPU side of a picture that is no longer kept.</summary>
+    public StillCameraPictures(Action<RenderTexture> free) => this.free = free;
 
     /// <summary>Whether pictures are kept at all.</summary>
     public bool Enabled { get; set; } = true;
@@ -64,6 +68,8 @@ internal sealed class StillCameraPictures
     {
         if (entry.Picture is not { } picture || picture.Width != width || picture.Height != height)
         {
+            // A camera whose rect changes (a pop-up sliding in) would otherwise leave a picture of every size behind.
+            if (entry.Picture is { } old) free(old);
             picture = new RenderTexture(width, height, 0) { Name = "still camera picture" };
             entry.Picture = picture;
         }
@@ -77,7 +83,10 @@ internal sealed class StillCameraPictures
         {
             if (frame - entry.LastSeen > ForgetAfterFrames) forget.Add(camera);
         }
-        for (var i = 0; i < forget.Count; i++) entries.Remove(forget[i]);
+        for (var i = 0; i < forget.Count; i++)
+        {
+            if (entries.Remove(forget[i], out var gone) && gone.Picture is { } picture) free(picture);
+        }
         forget.Clear();
     }
 
