@@ -82,6 +82,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             e.Target = Rl.LoadRenderTexture(texture.Width, texture.Height);
             Created++;
+            e.Generation = Created;
             e.Width = texture.Width;
             e.Height = texture.Height;
             e.Loaded = true;
@@ -104,6 +105,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         target = e.Target;
         return true;
     }
+
+    /// <summary>A number that changes whenever the framebuffer of <paramref name="texture"/> is made anew (its pixels lost); 0 when it has none.</summary>
+    public int TargetGeneration(RenderTexture texture) => targets.TryGetValue(texture, out var e) && e.Loaded ? e.Generation : 0;
 
     /// <summary>Frees the framebuffer of a render texture at once (a scratch picture dropped from a pool, a kept picture replaced).</summary>
     public void Free(RenderTexture texture)
@@ -210,6 +214,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private sealed class TargetEntry
     {
+        public int Generation;
         public RenderTexture2D Target;
         public int Width;
         public int Height;
