@@ -181,12 +181,6 @@ public sealed class RaylibHost
     /// <summary>Frames left out by the last run, since their picture would have been the same as the one on screen.</summary>
     public int FramesSkipped { get; private set; }
 
-    /// <summary>
-    /// Even a screen that does not change is drawn again this often (in frames), so a window whose contents the
-    /// display lost (uncovered, moved to another screen) shows the right picture again soon.
-    /// </summary>
-    public const int RedrawStillEveryFrames = 30;
-
     /// <summary>The OpenGL renderer's name as the driver gives it, once the window is open.</summary>
     public string RendererName { get; private set; } = string.Empty;
 
@@ -231,7 +225,7 @@ public sealed class RaylibHost
             screen.Poll();
             input.Poll(screen.Height);
             // A change of focus, of size or of being shown may mean the window's last picture is gone: draw anew.
-            var redraw = sinceDrawn >= RedrawStillEveryFrames;
+            var redraw = Options.RedrawStillEveryFrames > 0 && sinceDrawn >= Options.RedrawStillEveryFrames;
             bool nowFocused = Rl.IsWindowFocused();
             if (nowFocused != focused)
             {

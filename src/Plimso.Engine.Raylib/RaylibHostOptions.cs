@@ -48,6 +48,12 @@ public sealed record RaylibHostOptions
     /// </summary>
     public bool SkipUnchangedFrames { get; init; } = true;
 
+    /// <summary>
+    /// Even a screen that does not change is drawn again this often (in frames; 0: never), so a window whose picture
+    /// the display lost (uncovered, moved to another screen) shows it again within half a second.
+    /// </summary>
+    public int RedrawStillEveryFrames { get; init; } = 30;
+
     /// <summary>Frames left out of the frame-rate and frame-time measure; 0 leaves out the first 60.</summary>
     public int MeasureFrom { get; init; }
 

@@ -260,7 +260,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
 
     private void DrawCamera(PlimsoEngine engine, Camera camera, int frame)
     {
-        if (level == listsByLevel.Count) listsByLevel.Add(new DrawLists());
+        while (listsByLevel.Count <= level) listsByLevel.Add(new DrawLists());
         var lists = listsByLevel[level];
         level++;
         try
