@@ -106,6 +106,19 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return true;
     }
 
+    /// <summary>Notes that something was drawn into the framebuffer of <paramref name="texture"/>.</summary>
+    public void MarkDrawn(RenderTexture texture)
+    {
+        if (targets.TryGetValue(texture, out var e)) e.Drawn++;
+    }
+
+    /// <summary>
+    /// A number that changes whenever the pixels of <paramref name="texture"/> may have changed: drawn into, or its
+    /// framebuffer made anew. Render textures have no version of their own for what is drawn into them.
+    /// </summary>
+    public int ContentStamp(RenderTexture texture) =>
+        targets.TryGetValue(texture, out var e) && e.Loaded ? unchecked(e.Generation * 397 + e.Drawn) : -1;
+
     /// <summary>A number that changes whenever the framebuffer of <paramref name="texture"/> is made anew (its pixels lost); 0 when it has none.</summary>
     public int TargetGeneration(RenderTexture texture) => targets.TryGetValue(texture, out var e) && e.Loaded ? e.Generation : 0;
 
@@ -215,6 +228,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private sealed class TargetEntry
     {
         public int Generation;
+        public int Drawn;
         public RenderTexture2D Target;
         public int Width;
         public int Height;

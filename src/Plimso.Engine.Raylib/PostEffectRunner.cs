@@ -122,6 +122,7 @@ internal sealed unsafe class PostEffectRunner : IPostEffectContext, ITextureBind
     public void Blit(RenderTexture source, RenderTexture destination, Rendering.Material? material = null, int pass = -1)
     {
         var target = textures.Target(destination, frame);
+        textures.MarkDrawn(destination);
         if (material is null || !shaders.Knows(material.Shader))
         {
             Draw(shaders.Copy, null, 0, SourceId(source), target.Id, 0, 0, destination.Width, destination.Height);

@@ -143,6 +143,7 @@ public sealed class RaylibHost
     {
         if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"No window can be opened: {reason}.");
         NativeHeap.KeepLargeBlocksApart();
+        RendererThreads.MatchUsableProcessors();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // The renderer is known only once a window is open, and raylib keeps every flag once set, so the
         // first window opens hidden and without multisampling. A software renderer keeps it: four samples

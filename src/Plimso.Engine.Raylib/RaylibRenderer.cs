@@ -212,6 +212,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         {
             Rlgl.DrawRenderBatchActive();
             Rl.BeginTextureMode(textures.Target(target, FramesDrawn));
+            textures.MarkDrawn(target);
             for (var i = 0; i < canvasScratch.Count; i++)
             {
                 var canvas = canvasScratch[i];
@@ -302,9 +303,11 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         {
             if (target is not null && drawingFrame && level == 1 && SkipStillTarget(engine, camera, target, lists, vw, vh, frame)) return;
             DrawScene(engine, camera, lists, framebuffer, vx, vy, vw, vh, frame);
+            if (target is not null) textures.MarkDrawn(target);
             return;
         }
         var still = stillCameras.Track(camera, stillCameras.Enabled ? Sign(engine, camera, lists, vw, vh) : null, frame);
+        if (target is not null) textures.MarkDrawn(target);
         if (stillCameras.Reusable(still, vw, vh) is { } kept)
         {
             postEffects.CopyTo(kept, framebuffer, vx, vy, vw, vh);
@@ -388,12 +391,23 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         return SignItems(lists.Opaque, ref s) && SignItems(lists.Transparent, ref s) ? s.Value : null;
     }
 
-    private static bool SignItems(List<DrawItem> items, ref Signature s)
+    private bool SignItems(List<DrawItem> items, ref Signature s)
     {
         s.Add(items.Count);
         for (var i = 0; i < items.Count; i++)
         {
-            if (items[i].Renderer is not MeshRenderer mr || items[i].Material is not { } material || material.HasRenderTexture) return false;
+            if (items[i].Renderer is not MeshRenderer mr || items[i].Material is not { } material) return false;
+            // A render texture (the camera's picture as a video background, a mirror) is signed by what was last
+            // drawn into it.
+            if (material.HasRenderTexture)
+            {
+                foreach (var texture in material.Textures)
+                {
+                    if (texture is not RenderTexture picture) continue;
+                    s.AddIdentity(picture);
+                    s.Add(textures.ContentStamp(picture));
+                }
+            }
             s.AddIdentity(mr);
             s.Add(mr.Transform.LocalToWorldMatrix);
             s.AddIdentity(mr.Mesh);

@@ -7,9 +7,9 @@ namespace Plimso.Engine.Raylib;
 /// the camera changes. A camera's frame is signed from all it would draw (its matrices, clear colour, the
 /// light, every mesh renderer's matrix, mesh and material versions, and each post effect's state); after
 /// <see cref="StillAfterFrames"/> frames with the same signature the processed picture is kept, and from
-/// then on it is copied to the screen instead of drawing the scene and running the effects again. Particles,
-/// render textures (a video background, a mirror) and effects that are not <see cref="IStablePostEffect"/>
-/// make a frame unsignable: it is drawn as usual. Main thread only.
+/// then on it is copied to the screen instead of drawing the scene and running the effects again. A render texture
+/// (a video background, a mirror) is signed by what was last drawn into it. Particles and effects that are not
+/// <see cref="IStablePostEffect"/> make a frame unsignable: it is drawn as usual. Main thread only.
 /// </summary>
 internal sealed class StillCameraPictures
 {

@@ -10,8 +10,10 @@ namespace Plimso.Engine.Raylib.Tests;
 /// <summary>
 /// A scene that holds still and then changes one thing on <see cref="ChangeFrame"/>, each way a picture comes to
 /// change by itself: a routine waiting frames, a routine waiting seconds (a timer), a tween, an object moving in front
-/// of the camera, and a texture getting new pixels (a camera's frame arriving). A grey square on a canvas, a cube and
-/// a textured quad; <see cref="DrawnAt"/> holds the renderer's count of drawn frames as each frame began.
+/// of the camera, a texture getting new pixels (a camera's frame arriving), and an object moving in front of a second
+/// camera that films into the picture a quad shows (the virtual phone's picture as the video background). A grey
+/// square on a canvas, a cube, a textured quad and a quad with the filmed picture; <see cref="DrawnAt"/> holds the
+/// renderer's count of drawn frames as each frame began.
 /// </summary>
 public static class WakeScene
 {
@@ -28,7 +30,10 @@ public static class WakeScene
         Tween,
         MovingObject,
         TextureFrame,
+        FilmedObject,
     }
+
+    private const int FilmedLayer = 9;
 
     public static int[] DrawnAt { get; } = new int[Frames + 2];
 
@@ -50,6 +55,28 @@ public static class WakeScene
         quadRenderer.Mesh = Mesh.CreateQuad(1f);
         quadRenderer.Material = new Material(BuiltinShaders.Unlit) { MainTexture = feed };
 
+        camera.CullingMask = ~(1 << FilmedLayer);
+        var picture = new RenderTexture(64, 64) { Name = "filmed" };
+        var phoneObj = engine.CreateObject("Phone");
+        phoneObj.Transform.Position = new Vector3(0f, 50f, -3f);
+        var phone = phoneObj.AddComponent<Camera>();
+        phone.ClearFlags = CameraClearFlags.SolidColor;
+        phone.BackgroundColor = Grey;
+        phone.CullingMask = 1 << FilmedLayer;
+        phone.Depth = -100f;
+        phone.TargetTexture = picture;
+        var filmed = engine.CreateObject("Filmed");
+        filmed.Layer = FilmedLayer;
+        filmed.Transform.Position = new Vector3(-3f, 50f, 0f);
+        var filmedRenderer = filmed.AddComponent<MeshRenderer>();
+        filmedRenderer.Mesh = Mesh.CreateCube(1f);
+        filmedRenderer.Material = new Material(BuiltinShaders.Unlit) { Color = Red };
+        var screen = engine.CreateObject("Screen");
+        screen.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var screenRenderer = screen.AddComponent<MeshRenderer>();
+        screenRenderer.Mesh = Mesh.CreateQuad(1f);
+        screenRenderer.Material = new Material(BuiltinShaders.Unlit) { MainTexture = picture };
+
         var canvas = UIFactory.CreateUIObject("Canvas", null);
         canvas.AddComponent<Canvas>();
         var square = UIFactory.CreateUIObject("Square", canvas.Transform);
@@ -66,6 +93,7 @@ public static class WakeScene
         changer.Square = image;
         changer.Cube = cube.Transform;
         changer.Feed = feed;
+        changer.Filmed = filmed.Transform;
     }
 
     private static void Fill(Texture2D texture, Color color)
@@ -83,6 +111,7 @@ public static class WakeScene
         public Image? Square;
         public Transform? Cube;
         public Texture2D? Feed;
+        public Transform? Filmed;
         private int frame;
 
         protected override void Start()
@@ -107,6 +136,10 @@ public static class WakeScene
                     break;
                 case Kind.TextureFrame:
                     Fill(Feed!, Red);
+                    break;
+                case Kind.FilmedObject:
+                    // Into the middle of the second camera's picture.
+                    Filmed!.Position = new Vector3(0f, 50f, 0f);
                     break;
             }
         }

@@ -155,6 +155,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(WakeScene.Kind.Tween)]
     [InlineData(WakeScene.Kind.MovingObject)]
     [InlineData(WakeScene.Kind.TextureFrame)]
+    [InlineData(WakeScene.Kind.FilmedObject)]
     public void A_still_screen_is_not_drawn_again_until_something_changes_it(WakeScene.Kind kind)
     {
         // Guards against a screen left frozen while a routine, a timer, a tween, a moving object or a new camera frame
