@@ -6,7 +6,8 @@
 # robot_1, the families notice paged through, Play, and the game on the card from frame 720 on; with
 # SOAK=preview, the game preview with the demo player instead. Prints one Markdown row a minute (the resident memory
 # sampled from /proc every second, and the app's own report of its managed heap and collections where it gives one),
-# then the maximum, the spread from minute 2 on and the app's last lines.
+# then the maximum, the spread from minute 2 on and the app's last lines (allocations and collections counted from
+# minute 2 on).
 set -uo pipefail
 cd "$(dirname "$0")/.."
 app=${1:-}
@@ -20,6 +21,8 @@ if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 2200x2200x24" "$0" "$app" "$minutes" "$size"
 fi
 frames=$((minutes * 3600))
+# Allocations and collections are counted from minute 2 on (half the run when it is shorter).
+from=$(( frames > 14400 ? 7200 : frames / 2 ))
 start="--press 100:0.5,0.30 --press 160:0.5,0.30 --press 260:0.5,0.30 --press 400:0.5,0.30 --press 460:0.5,0.30"
 if [ "${SOAK:-ar}" = preview ]; then
   opts="--preview ARContent/cover_robot_01 --autoplay right"
@@ -30,7 +33,7 @@ data=$(mktemp -d)
 log=$(mktemp)
 trap 'rm -rf "$data" "$log"' EXIT
 # shellcheck disable=SC2086
-"$app" --window "$size" --frames "$frames" --measure-from 7200 --fps 60 --data "$data/run" --lang en --backend offline $opts >"$log" 2>&1 &
+"$app" --window "$size" --frames "$frames" --measure-from "$from" --fps 60 --data "$data/run" --lang en --backend offline $opts >"$log" 2>&1 &
 pid=$!
 began=$(date +%s)
 declare -a rss
@@ -56,7 +59,7 @@ for ((m = 0; m * 60 < ${#rss[@]} + 60; m++)); do
   done
   (( hi == 0 )) && continue
   (( hi > max )) && max=$hi
-  if (( m >= 2 )); then (( lo < steadymin )) && steadymin=$lo; (( hi > steadymax )) && steadymax=$hi; fi
+  if (( m >= 1 )); then (( lo < steadymin )) && steadymin=$lo; (( hi > steadymax )) && steadymax=$hi; fi
   # The app reports every 600 frames; the report closest to the end of this minute.
   frame=$(( (m + 1) * 3600 ))
   line=$(grep "Memory at frame $frame:" "$log" | head -n 1)
@@ -67,7 +70,7 @@ done
 echo
 echo "Maximum resident memory: $((max / 1024)) MB."
 if (( steadymax > 0 )); then
-  echo "From minute 3 on: $((steadymin / 1024)) to $((steadymax / 1024)) MB ($(bc <<<"scale=1; ($steadymax - $steadymin) * 100 / $steadymin") % apart)."
+  echo "From minute 2 on: $((steadymin / 1024)) to $((steadymax / 1024)) MB ($(bc <<<"scale=1; ($steadymax - $steadymin) * 100 / $steadymin") % apart)."
 fi
 grep -E "frames per second|Frame times|Processor|Allocated per frame" "$log" | sed 's/^/    /'
 exit $code
