@@ -1,3 +1,0 @@
-using Plimso.App.Platform;
-
-return DesktopApp.Run(args);

@@ -1,0 +1,178 @@
+using Plimso.Engine.Animation;
+using Plimso.Engine.Rendering;
+
+namespace Plimso.Content;
+
+/// <summary>Checks a scene description: every name it uses exists, every number is finite and in range, and only the format's fixed lists are named.</summary>
+public static class BundleSceneValidator
+{
+    private const int MaxNameLength = 100;
+    private const int MaxKeys = 2000;
+    private const float MaxCoordinate = 1000f;
+
+    /// <summary>The first problem found, or "" when the description is sound; <paramref name="hasEntry"/> tells which entries the bundle holds.</summary>
+    public static string Validate(BundleScene scene, Func<string, bool> hasEntry)
+    {
+        if (scene.Format != ContentBundleFormat.FormatName) return "format is not " + ContentBundleFormat.FormatName;
+        if (scene.Version != ContentBundleFormat.Version) return "format version " + scene.Version + " is not " + ContentBundleFormat.Version;
+        if (!IsName(scene.Name)) return "the scene has no usable name";
+        if (scene.Meshes is null || scene.Textures is null || scene.Sounds is null || scene.Materials is null || scene.Clips is null || scene.Controllers is null) return "a table is null";
+        var problem = Entries("mesh", scene.Meshes, hasEntry) + Entries("texture", scene.Textures, hasEntry) + Entries("sound", scene.Sounds, hasEntry);
+        if (problem.Length > 0) return problem;
+
+        foreach (var (name, material) in scene.Materials)
+        {
+            if (material is null || !IsName(name)) return "material '" + name + "' is broken";
+            if (!ContentBundleFormat.Shaders.Contains(material.Shader)) return "material '" + name + "' names the shader '" + material.Shader + "'";
+            if (!Vector(material.Color, 4, 0f, 1f)) return "material '" + name + "' has a bad colour";
+            if (material.Texture is not null && !scene.Textures.ContainsKey(material.Texture)) return "material '" + name + "' names the missing texture '" + material.Texture + "'";
+            if (!InRange(material.ColorBlend, 0f, 1f)) return "material '" + name + "' has a bad colour blend";
+        }
+
+        foreach (var (name, clip) in scene.Clips)
+        {
+            problem = Clip(name, clip);
+            if (problem.Length > 0) return problem;
+        }
+
+        foreach (var (name, controller) in scene.Controllers)
+        {
+            problem = Controller(name, controller, scene);
+            if (problem.Length > 0) return problem;
+        }
+
+        if (scene.Root is null) return "the scene has no root";
+        var count = 0;
+        return Node(scene.Root, scene, 1, ref count);
+    }
+
+    private static string Entries(string kind, Dictionary<string, string> table, Func<string, bool> hasEntry)
+    {
+        foreach (var (name, entry) in table)
+        {
+            if (!IsName(name)) return kind + " name '" + name + "' is not usable";
+            if (entry is null || !ContentBundleFormat.IsSafeEntryName(entry)) return kind + " '" + name + "' has an unsafe entry name";
+            if (!hasEntry(entry)) return kind + " '" + name + "' names the missing entry '" + entry + "'";
+        }
+        return string.Empty;
+    }
+
+    private static string Clip(string name, BundleClip? clip)
+    {
+        if (clip?.Curves is null || !IsName(name)) return "clip '" + name + "' is broken";
+        foreach (var curve in clip.Curves)
+        {
+            if (curve?.Keys is null || curve.Path is null || curve.Path.Length > 400) return "clip '" + name + "' has a broken curve";
+            if (!Enum.TryParse<AnimatedProperty>(curve.Property, false, out _) || !Enum.IsDefined(typeof(AnimatedProperty), curve.Property)) return "clip '" + name + "' animates the unknown property '" + curve.Property + "'";
+            if (curve.Keys.Count == 0 || curve.Keys.Count > MaxKeys) return "clip '" + name + "' has a curve without keys or with too many";
+            foreach (var key in curve.Keys)
+            {
+                if (key is null || (key.Length != 2 && key.Length != 4) || !Vector(key, key.Length, -100000f, 100000f) || key[0] < 0f) return "clip '" + name + "' has a bad key";
+            }
+        }
+        if (clip.Events is null) return string.Empty;
+        foreach (var e in clip.Events)
+        {
+            if (e is null || e.Function != ContentBundleFormat.EventFunction) return "clip '" + name + "' calls a method content may not call";
+            if (!ContentBundleFormat.Events.Contains(e.Parameter)) return "clip '" + name + "' raises the event '" + e.Parameter + "', which content may not raise";
+            if (!InRange(e.Time, 0f, 100000f)) return "clip '" + name + "' has an event at a bad time";
+        }
+        return string.Empty;
+    }
+
+    private static string Controller(string name, BundleController? controller, BundleScene scene)
+    {
+        if (controller?.States is null || controller.States.Count == 0 || !IsName(name)) return "animator '" + name + "' has no states";
+        var states = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var state in controller.States)
+        {
+            if (state is null || !IsName(state.Name) || !states.Add(state.Name)) return "animator '" + name + "' has a broken or repeated state";
+            if (!scene.Clips.ContainsKey(state.Clip)) return "animator '" + name + "' plays the missing clip '" + state.Clip + "'";
+            if (!InRange(state.Speed, 0f, 100f)) return "animator '" + name + "' has a bad speed";
+        }
+        if (controller.DefaultState is not null && !states.Contains(controller.DefaultState)) return "animator '" + name + "' starts in a missing state";
+        var parameters = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in controller.Parameters ?? [])
+        {
+            if (p is null || !IsName(p.Name) || !parameters.Add(p.Name)) return "animator '" + name + "' has a broken or repeated parameter";
+            if (!Enum.IsDefined(typeof(AnimatorControllerParameterType), p.Type ?? string.Empty)) return "animator '" + name + "' has a parameter of unknown type";
+            if (!float.IsFinite(p.Default)) return "animator '" + name + "' has a bad parameter value";
+        }
+        foreach (var t in controller.Transitions ?? [])
+        {
+            if (t is null || !states.Contains(t.From) || !states.Contains(t.To)) return "animator '" + name + "' has a transition between missing states";
+            foreach (var c in t.Conditions ?? [])
+            {
+                if (c is null || !Enum.IsDefined(typeof(AnimatorConditionMode), c.Mode ?? string.Empty) || !parameters.Contains(c.Parameter) || !float.IsFinite(c.Threshold))
+                {
+                    return "animator '" + name + "' has a broken condition";
+                }
+            }
+        }
+        return string.Empty;
+    }
+
+    private static string Node(BundleNode node, BundleScene scene, int depth, ref int count)
+    {
+        if (++count > ContentBundleFormat.MaxNodes) return "more than " + ContentBundleFormat.MaxNodes + " objects";
+        if (depth > ContentBundleFormat.MaxDepth) return "objects nest deeper than " + ContentBundleFormat.MaxDepth;
+        var at = "object '" + node.Name + "'";
+        if (!IsName(node.Name) || node.Name.Contains('/')) return "an object has no usable name";
+        if (!Vector(node.Position, 3, -MaxCoordinate, MaxCoordinate) || !Vector(node.Rotation, 3, -100000f, 100000f) || !Vector(node.Scale, 3, -MaxCoordinate, MaxCoordinate)) return at + " has a bad transform";
+        if (node.Mesh is not null && !scene.Meshes.ContainsKey(node.Mesh)) return at + " draws the missing mesh '" + node.Mesh + "'";
+        if (node.Material is not null && !scene.Materials.ContainsKey(node.Material)) return at + " names the missing material '" + node.Material + "'";
+        if (node.Animator is not null && !scene.Controllers.ContainsKey(node.Animator)) return at + " names the missing animator '" + node.Animator + "'";
+        foreach (var behaviour in node.Behaviours ?? [])
+        {
+            if (behaviour is null || !ContentBundleFormat.Behaviours.Contains(behaviour)) return at + " names the behaviour '" + behaviour + "', which content may not use";
+        }
+        if (node.Light is { } light)
+        {
+            if (!Enum.IsDefined(typeof(LightType), light.Type ?? string.Empty) || !Vector(light.Color, 4, 0f, 1f) || !InRange(light.Intensity, 0f, 10f) || !InRange(light.Range, 0f, 100f)) return at + " has a broken light";
+        }
+        if (node.Particles is { } p)
+        {
+            if (!Enum.IsDefined(typeof(ParticleShape), p.Shape ?? string.Empty) || !Vector(p.StartColor, 4, 0f, 1f) || !Vector(p.EndColor, 4, 0f, 1f)
+                || !InRange(p.Rate, 0f, 500f) || !InRange(p.Lifetime, 0f, 60f) || !InRange(p.Speed, -100f, 100f) || !InRange(p.Size, 0f, 10f)
+                || !InRange(p.EndSize, 0f, 100f) || !InRange(p.Gravity, -100f, 100f) || !InRange(p.Angle, 0f, 180f) || !InRange(p.Radius, 0f, 100f)
+                || p.MaxParticles is < 0 or > 1000)
+            {
+                return at + " has a broken particle system";
+            }
+        }
+        if (node.Audio is { } audio)
+        {
+            if (!scene.Sounds.ContainsKey(audio.Clip ?? string.Empty) || !InRange(audio.Volume, 0f, 1f) || !InRange(audio.Pitch, 0.1f, 4f)) return at + " has a broken sound";
+        }
+        foreach (var child in node.Children ?? [])
+        {
+            if (child is null) return at + " has an empty child";
+            var problem = Node(child, scene, depth + 1, ref count);
+            if (problem.Length > 0) return problem;
+        }
+        return string.Empty;
+    }
+
+    private static bool IsName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > MaxNameLength) return false;
+        foreach (var c in name)
+        {
+            if (char.IsControl(c)) return false;
+        }
+        return true;
+    }
+
+    private static bool InRange(float value, float min, float max) => float.IsFinite(value) && value >= min && value <= max;
+
+    private static bool Vector(float[]? values, int length, float min, float max)
+    {
+        if (values is null) return true;
+        if (values.Length != length) return false;
+        foreach (var v in values)
+        {
+            if (!InRange(v, min, max)) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,3 @@
+using Plimso.Desktop;
+
+return DesktopApp.Run(args);
