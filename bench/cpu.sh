@@ -3,15 +3,15 @@
 # Release build: a Markdown table of cores busy on average (processor time per second from /proc, from the
 # screen's settled frame on to its end), the maximum resident memory, the frame rate and the frame times' p99.
 #   bench/cpu.sh [APP] [SIZE]
-# APP is the built program (default: a Release build of src/Plimso.App), SIZE the window (default 1280x720).
+# APP is the built program (default: a Release build of src/Plimso.Desktop), SIZE the window (default 1280x720).
 # SECONDS_PER_SCREEN (default 30) sets the length of each run, CPUS (for example 0,1) the processors it may use.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 app=${1:-}
 size=${2:-1280x720}
 if [ -z "$app" ]; then
-  dotnet build -c Release src/Plimso.App -v q -nologo >/dev/null || exit 1
-  app=src/Plimso.App/bin/Release/net10.0/Plimso.App
+  dotnet build -c Release src/Plimso.Desktop -v q -nologo >/dev/null || exit 1
+  app=src/Plimso.Desktop/bin/Release/net10.0/Plimso.Desktop
 fi
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 2200x2200x24" "$0" "$app" "$size"

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # A long run of the AR game at the display rate, recording the resident memory and the garbage collections over time.
 #   bench/soak.sh [APP] [MINUTES] [SIZE]
-# APP is the built program (default: a Release build of src/Plimso.App), MINUTES the length in minutes of frames at
+# APP is the built program (default: a Release build of src/Plimso.Desktop), MINUTES the length in minutes of frames at
 # 60 a second (default 30; 1 for a short run in CI), SIZE the window (default 1280x720). The run: the virtual camera on
 # robot_1, the families notice paged through, Play, and the game on the card from frame 720 on; with
 # SOAK=preview, the game preview with the demo player instead. Prints one Markdown row a minute (the resident memory
@@ -14,8 +14,8 @@ app=${1:-}
 minutes=${2:-30}
 size=${3:-1280x720}
 if [ -z "$app" ]; then
-  dotnet build -c Release src/Plimso.App -v q -nologo >/dev/null || exit 1
-  app=src/Plimso.App/bin/Release/net10.0/Plimso.App
+  dotnet build -c Release src/Plimso.Desktop -v q -nologo >/dev/null || exit 1
+  app=src/Plimso.Desktop/bin/Release/net10.0/Plimso.Desktop
 fi
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 2200x2200x24" "$0" "$app" "$minutes" "$size"
