@@ -356,9 +356,8 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         forgetCameras.Clear();
     }
 
-    // A hash of everything the camera's processed picture depends on, or null when something in it moves by
-    // itself or cannot be compared (particles, render textures, effects that are not stable, drawing over
-    // what is already there).
+    // A hash of everything the camera's picture depends on, or null when something in it cannot be compared (an
+    // effect that is not stable, a renderer of another kind, drawing over what is already there unless overDrawn).
     // With overDrawn, a camera that draws over what is already there is signed too: the whole picture is compared.
     private ulong? Sign(PlimsoEngine engine, Camera camera, DrawLists lists, int width, int height, bool overDrawn = false)
     {
@@ -396,6 +395,19 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         s.Add(items.Count);
         for (var i = 0; i < items.Count; i++)
         {
+            // A particle system is still while its simulation does not step (a paused game); its particles face the
+            // camera, whose matrices are signed already.
+            if (items[i].Renderer is ParticleSystem ps)
+            {
+                s.AddIdentity(ps);
+                s.Add(ps.Version);
+                s.Add(ps.ParticleCount);
+                s.Add(ps.Transform.LocalToWorldMatrix);
+                s.Add(ps.WorldSpace);
+                s.Add(ps.Additive);
+                s.Add(ps.Texture);
+                continue;
+            }
             if (items[i].Renderer is not MeshRenderer mr || items[i].Material is not { } material) return false;
             // A render texture (the camera's picture as a video background, a mirror) is signed by what was last
             // drawn into it.

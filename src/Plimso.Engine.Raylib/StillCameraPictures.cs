@@ -8,8 +8,9 @@ namespace Plimso.Engine.Raylib;
 /// light, every mesh renderer's matrix, mesh and material versions, and each post effect's state); after
 /// <see cref="StillAfterFrames"/> frames with the same signature the processed picture is kept, and from
 /// then on it is copied to the screen instead of drawing the scene and running the effects again. A render texture
-/// (a video background, a mirror) is signed by what was last drawn into it. Particles and effects that are not
-/// <see cref="IStablePostEffect"/> make a frame unsignable: it is drawn as usual. Main thread only.
+/// (a video background, a mirror) is signed by what was last drawn into it, a particle system by its simulation's
+/// steps. Effects that are not <see cref="IStablePostEffect"/> make a frame unsignable: it is drawn as usual. Main
+/// thread only.
 /// </summary>
 internal sealed class StillCameraPictures
 {

@@ -13,7 +13,7 @@ namespace Plimso.Engine.Raylib.Tests;
 /// of the camera, a texture getting new pixels (a camera's frame arriving), and an object moving in front of a second
 /// camera that films into the picture a quad shows (the virtual phone's picture as the video background). A grey
 /// square on a canvas, a cube, a textured quad and a quad with the filmed picture; <see cref="DrawnAt"/> holds the
-/// renderer's count of drawn frames as each frame began.
+/// renderer's count of drawn frames as each frame began. A particle system starts playing for the particles' case.
 /// </summary>
 public static class WakeScene
 {
@@ -31,6 +31,7 @@ public static class WakeScene
         MovingObject,
         TextureFrame,
         FilmedObject,
+        Particles,
     }
 
     private const int FilmedLayer = 9;
@@ -77,6 +78,15 @@ public static class WakeScene
         screenRenderer.Mesh = Mesh.CreateQuad(1f);
         screenRenderer.Material = new Material(BuiltinShaders.Unlit) { MainTexture = picture };
 
+        var sparks = engine.CreateObject("Sparks");
+        sparks.Transform.Position = new Vector3(1.5f, 0f, 0f);
+        var particles = sparks.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.EmissionRate = 60f;
+        particles.StartSize = 0.3f;
+        // It may have started on being added; it waits for the change.
+        particles.Stop(clear: true);
+
         var canvas = UIFactory.CreateUIObject("Canvas", null);
         canvas.AddComponent<Canvas>();
         var square = UIFactory.CreateUIObject("Square", canvas.Transform);
@@ -94,6 +104,7 @@ public static class WakeScene
         changer.Cube = cube.Transform;
         changer.Feed = feed;
         changer.Filmed = filmed.Transform;
+        changer.Particles = particles;
     }
 
     private static void Fill(Texture2D texture, Color color)
@@ -112,6 +123,7 @@ public static class WakeScene
         public Transform? Cube;
         public Texture2D? Feed;
         public Transform? Filmed;
+        public ParticleSystem? Particles;
         private int frame;
 
         protected override void Start()
@@ -136,6 +148,9 @@ public static class WakeScene
                     break;
                 case Kind.TextureFrame:
                     Fill(Feed!, Red);
+                    break;
+                case Kind.Particles:
+                    Particles!.Play();
                     break;
                 case Kind.FilmedObject:
                     // Into the middle of the second camera's picture.

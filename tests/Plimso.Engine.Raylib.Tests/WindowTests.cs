@@ -156,6 +156,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(WakeScene.Kind.MovingObject)]
     [InlineData(WakeScene.Kind.TextureFrame)]
     [InlineData(WakeScene.Kind.FilmedObject)]
+    [InlineData(WakeScene.Kind.Particles)]
     public void A_still_screen_is_not_drawn_again_until_something_changes_it(WakeScene.Kind kind)
     {
         // Guards against a screen left frozen while a routine, a timer, a tween, a moving object or a new camera frame
@@ -172,10 +173,11 @@ public sealed class WindowTests : IDisposable
         // frame before, since routines run after the updates).
         Assert.Equal(drawn[WakeScene.ChangeFrame - 10], drawn[WakeScene.ChangeFrame - 1]);
         Assert.True(drawn[WakeScene.ChangeFrame + 1] > drawn[WakeScene.ChangeFrame - 1], $"no frame drawn after the change: {string.Join(",", drawn)}");
-        // A tween or a move goes on drawing while it runs, and then the screen is still again.
-        if (kind is WakeScene.Kind.Tween or WakeScene.Kind.MovingObject) Assert.True(drawn[WakeScene.ChangeFrame + 6] - drawn[WakeScene.ChangeFrame] >= 5);
-        Assert.Equal(drawn[WakeScene.Frames - 8], drawn[WakeScene.Frames]);
-        Assert.True(host.FramesSkipped > WakeScene.Frames / 2, $"only {host.FramesSkipped} frames left out");
+        // A tween, a move or particles go on drawing while they run; the others leave the screen still again.
+        if (kind is WakeScene.Kind.Tween or WakeScene.Kind.MovingObject or WakeScene.Kind.Particles) Assert.True(drawn[WakeScene.ChangeFrame + 6] - drawn[WakeScene.ChangeFrame] >= 5);
+        if (kind == WakeScene.Kind.Particles) Assert.True(drawn[WakeScene.Frames] - drawn[WakeScene.Frames - 8] >= 7, "the particles froze");
+        else Assert.Equal(drawn[WakeScene.Frames - 8], drawn[WakeScene.Frames]);
+        Assert.True(host.FramesSkipped > WakeScene.Frames / 3, $"only {host.FramesSkipped} frames left out");
     }
 
     [SkippableFact]
