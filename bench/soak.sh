@@ -45,7 +45,7 @@ while kill -0 "$pid" 2>/dev/null; do
 done
 wait "$pid"
 code=$?
-printf '| minute | resident memory (MB, sampled each second: min / max) | managed heap (MB) | collections gen0 / gen1 / gen2 |\n|---|---|---|---|\n'
+printf '| minute | resident memory in that minute of the clock (MB, min / max) | managed heap at frame 3600 × minute (MB) | collections gen0 / gen1 / gen2 there |\n|---|---|---|---|\n'
 max=0
 steadymin=999999999
 steadymax=0
