@@ -113,6 +113,26 @@ public class BundleContentCacheTests
         Assert.False(File.Exists(inside));
     }
 
+    [Theory]
+    [InlineData("01_Lanternwick_coloring", "01_lanternwick_coloring_android")]
+    [InlineData("02_Fox_in_Hat_Colloring", "02_fox_in_hat_colloring_android")]
+    public void A_colouring_page_is_captured_and_then_frozen_on_its_figure(string card, string fileId)
+    {
+        // Guards the colouring figure never freezing: the region that its content adds took no card, since the content's own clearing had forgotten which was found.
+        using var rig = new MarkerRig();
+        rig.App.Engine.Services.Set<Plimso.Engine.IRenderTextureReader>(new RegionRig.PaintedPage());
+        Seed(rig, fileId);
+        rig.Find(card);
+        UntilRead(rig, () => rig.App.Logged("TextureFullyCaptured_RegionCapture"), "the page captured whole");
+
+        var view = rig.App.Engine.Find("RegionCapture")!.GetComponent<RegionCaptureView>()!;
+        Assert.False(view.capturing);
+        Assert.Same(rig.Target(card).SceneObject, view.imageTargetGO);
+        var figure = rig.Content.Transform.GetChild(0).SceneObject.GetComponentInChildren<MarkerColoring>()!;
+        var material = figure.GetComponent<Plimso.Engine.Rendering.MeshRenderer>()!.Material!;
+        Assert.IsType<Plimso.Engine.Rendering.RenderTexture>(material.MainTexture);
+    }
+
     /// <summary>Steps frames until <paramref name="condition"/> holds; bundles are read on a worker, so real time must pass too.</summary>
     private static void UntilRead(MarkerRig rig, Func<bool> condition, string what)
     {
