@@ -180,6 +180,10 @@ public sealed partial class UIGameView : BaseView
     private readonly List<int> usedValues = new();
     private EmptyCallback? onRocketHit;
     private EmptyCallback? onMarkerLost;
+    private EventCallback? onMarkerFound;
+    private string card = string.Empty;
+    private bool cardAway;
+    private bool waitingForCard;
     private EmptyCallback? onLevelUp;
     private EmptyCallback? onAimShow;
     private EmptyCallback? onBackKey;
@@ -209,6 +213,7 @@ public sealed partial class UIGameView : BaseView
         if (!started)
         {
             started = true;
+            card = Plimso.App.Ar.LoadArContent.ARContentName;
             GetUnlockedAbilities();
             camera = Camera.GetMain(Engine);
             shakeCameraPostEffect = camera?.SceneObject.GetComponent<ShakeCameraPostEffect>();
@@ -218,10 +223,12 @@ public sealed partial class UIGameView : BaseView
 
         onRocketHit ??= PlayRedScreen;
         onMarkerLost ??= OnMarkerLost;
+        onMarkerFound ??= OnMarkerFound;
         onLevelUp ??= OnLevelUpAnimationEnd;
         onAimShow ??= OnAimShow;
         dispatcher.AddListener(RootEvents.E_OnRocketHit, onRocketHit);
         dispatcher.AddListener(RootEvents.E_ARMarkerLost, onMarkerLost);
+        dispatcher.AddListener(RootEvents.E_ARMarkerFound, onMarkerFound);
         dispatcher.AddListener(LevelUpEvent, onLevelUp);
         dispatcher.AddListener(RootEvents.E_ShowAim, onAimShow);
 
@@ -249,6 +256,7 @@ public sealed partial class UIGameView : BaseView
         loaded = false;
         if (onRocketHit is not null) dispatcher.RemoveListener(RootEvents.E_OnRocketHit, onRocketHit);
         if (onMarkerLost is not null) dispatcher.RemoveListener(RootEvents.E_ARMarkerLost, onMarkerLost);
+        if (onMarkerFound is not null) dispatcher.RemoveListener(RootEvents.E_ARMarkerFound, onMarkerFound);
         if (onLevelUp is not null) dispatcher.RemoveListener(LevelUpEvent, onLevelUp);
         if (onAimShow is not null) dispatcher.RemoveListener(RootEvents.E_ShowAim, onAimShow);
         if (onBackKey is not null) BackKey.Unlisten(dispatcher, this, onBackKey);
