@@ -156,7 +156,7 @@ public sealed class LoadARContentFromCache : BaseCommand
             Log.Error("file == null " + ARContentName + ": " + fileId + (nfm is null ? " is not in the catalogue" : " has no routine worker"));
             card.End(succeeded: keepsOldCopy, needsInternet: !keepsOldCopy);
             if (keepsOldCopy && contentCache.GetFile(fileId) is { } old) yield return CacheRoutine(old);
-            else Finish();
+            else Finish(failed: true);
             yield break;
         }
         var order = new DownloadFileModel
@@ -176,7 +176,7 @@ public sealed class LoadARContentFromCache : BaseCommand
         if (file is null)
         {
             Log.Error("file == null " + ARContentName + ": " + fileId + " could not be downloaded");
-            Finish();
+            Finish(failed: true);
             yield break;
         }
         yield return CacheRoutine(file);
@@ -190,7 +190,7 @@ public sealed class LoadARContentFromCache : BaseCommand
         if (!file.IsFileExistsInCache())
         {
             Log.Error("Failed to load AssetBundle from file");
-            Finish();
+            Finish(failed: true);
             yield break;
         }
         var path = file.BuildPathToCacheFile(false);
@@ -204,7 +204,7 @@ public sealed class LoadARContentFromCache : BaseCommand
             // The file is unreadable: deleting it makes the next catalogue pass download it again. The cache
             // deletes only inside its own folder.
             if (contentCache.DeleteFile(path)) Log.Write("Deleted unreadable bundle " + path);
-            Finish();
+            Finish(failed: true);
             yield break;
         }
 
@@ -235,8 +235,10 @@ public sealed class LoadARContentFromCache : BaseCommand
         Finish();
     }
 
-    private void Finish()
+    private void Finish(bool failed = false)
     {
+        // A scene that did not come must come when its card is found again: the find gate lets that card through.
+        if (failed && LoadARTimerCommand.lastMarker == ARContentNameOld) LoadARTimerCommand.lastMarker = null;
         if (running == this) running = null;
         if (loadRoutine == ownRoutine) loadRoutine = null;
         Release();
