@@ -40,7 +40,9 @@ public sealed class CardContentDownload
         if (value >= DownloadFilesOnServer.Complete)
         {
             var cached = File is not null && File.IsFileExistsInCache() && !File.IsOutOfDateVersion();
-            End(cached || KeepsOldCopy, needsInternet: !cached && !KeepsOldCopy);
+            // A full disk has its own pop-up: the internet is not what is missing then.
+            var full = Order?.StorageFull == true;
+            End(cached || KeepsOldCopy, needsInternet: !cached && !KeepsOldCopy && !full);
             return;
         }
         Progress = Math.Clamp(value / DownloadFilesOnServer.DownloadShare, 0f, 1f);

@@ -213,6 +213,39 @@ public sealed class CardFetchTests
         Assert.Contains(Card, rig.ContentNames());
     }
 
+    [Fact]
+    public async Task OnAFullDiskTheCardSaysSoLeavesNoScreenOrHalfFileAndWithRoomAgainItsSceneComes()
+    {
+        // Guards a full disk during a card's download blamed on the internet: the disk is named, nothing half-written stays, no screen is stuck.
+        await using var server = await EmbeddedContentServer.StartAsync(Shipped());
+        using var rig = Rig(server.Connection());
+        var downloader = (FileDownloader)MainContextView.instance!.context!.injectionBinder.GetInstance(typeof(FileDownloader));
+        downloader.Cache.WriteFault = static length => length > 50_000;
+        var placed = rig.Counter(RootEvents.E_EndLoadARcontent);
+
+        rig.Find(Card);
+        var internetBlamed = false;
+        rig.App.Until(() =>
+        {
+            Thread.Sleep(1);
+            internetBlamed |= rig.App.Engine.Find(UIHUDLoadingShowCommand.ScreenName)?.GetComponent<UIHUDLoadingView>()?.needsInternetText?.SceneObject.ActiveInHierarchy == true;
+            return rig.App.Engine.Find(UIStorageFullPopUpShowCommand.NAME) is not null && Transitions(rig) == 0;
+        }, 20000, "told, and no transition");
+
+        Assert.False(internetBlamed, "a full disk is not a missing internet");
+        Assert.Equal(0, placed());
+        Assert.Empty(Directory.GetFiles(CacheFolderOf(rig), CacheFolder.TemporaryPrefix + "*"));
+        Assert.False(File.Exists(Path.Combine(CacheFolderOf(rig), FileId)));
+
+        downloader.Cache.WriteFault = null;
+        rig.App.Dispatcher.Dispatch(RootEvents.E_UIStorageFullPopUpHide);
+        rig.Lose(Card);
+        rig.App.Frames(90);
+        rig.Find(Card);
+        Placed(rig, placed, 1, "the scene shown");
+        Assert.Contains(Card, rig.ContentNames());
+    }
+
     private static int Transitions(MarkerRig rig)
     {
         var n = 0;
