@@ -87,6 +87,7 @@ public sealed class UIHUDLoadingView : BaseView
         while (true)
         {
             var card = download!;
+            if (downloadBar is not null) downloadBar.SceneObject.SetActive(true);
             ShowMessage(false);
             while (!card.IsDone && ReferenceEquals(card, download))
             {
@@ -110,7 +111,6 @@ public sealed class UIHUDLoadingView : BaseView
         if (needsInternetText is null) return;
         loadingLine?.SetActive(!show);
         needsInternetText.SceneObject.Transform.Parent!.SceneObject.SetActive(show);
-        if (!show && downloadBar is not null) downloadBar.SceneObject.SetActive(true);
     }
 
     private IEnumerator Transition()

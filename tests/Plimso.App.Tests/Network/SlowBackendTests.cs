@@ -57,13 +57,16 @@ public sealed class SlowBackendTests
         rig.Find(Card);
 
         var most = 0;
+        var barShown = false;
         RealTime(rig, () =>
         {
             most = Math.Max(most, Transitions(rig));
+            barShown |= rig.App.Engine.Find(UIHUDLoadingShowCommand.ScreenName)?.GetComponent<UIHUDLoadingView>()?.downloadBar?.SceneObject.ActiveInHierarchy == true;
             return placed() > 0 && Transitions(rig) == 0;
         }, 90, "the scene shown and the transition gone");
 
         Assert.Equal(1, most);
+        Assert.True(barShown, "the shared transition shows the card's bar");
         Assert.Contains(Card, rig.ContentNames());
         Assert.False(rig.App.Logged("Failed to load AssetBundle"));
     }
