@@ -77,6 +77,7 @@ public sealed partial class UIGameView
         Engine.Time.TimeScale = 1f;
         dispatcher.Dispatch(RootEvents.E_ARContentPause, false);
         dispatcher.Dispatch(RootEvents.E_BlurePostEffectOff);
+        OnAimShow();
         Log.Write("UIGameView: " + card + " found again, the game goes on");
     }
 
@@ -87,9 +88,11 @@ public sealed partial class UIGameView
         return own?.SceneObject.GetComponent<Plimso.Vision.TrackableBehaviour>() is { IsFound: true };
     }
 
-    /// <summary>A game pop-up closed: the equation and the aim come back.</summary>
+    /// <summary>A game pop-up closed: the equation and the aim come back (once the card is back, if the game waits for it).</summary>
     public void OnAimShow()
     {
+        // A frozen game waiting for its card shows nothing to aim at.
+        if (waitingForCard) return;
         equationText?.SceneObject.SetActive(true);
         aimImage?.SceneObject.SetActive(true);
     }

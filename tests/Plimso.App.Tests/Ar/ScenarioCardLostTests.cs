@@ -122,6 +122,7 @@ public class ScenarioCardLostTests
         rig.Seconds(3);
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
         Assert.Equal(left, Left(), 3);
+        Assert.False(game.aimImage!.SceneObject.ActiveInHierarchy, "nothing to aim at while the card is away");
 
         rig.AimAt("robot_1");
         rig.Seconds(1);
@@ -131,5 +132,6 @@ public class ScenarioCardLostTests
         Assert.Equal(1, rig.Count(nameof(RootEvents.E_EndLoadARcontent)));
         Assert.Equal(0, rig.Count(nameof(RootEvents.E_ARContentReplay)));
         Assert.InRange(left - Left(), 0.5f, 1.5f);
+        Assert.True(game.aimImage!.SceneObject.ActiveInHierarchy);
     }
 }
