@@ -65,6 +65,15 @@ public sealed partial class UIGameView
     public void WaitForCard()
     {
         waitingForCard = true;
+        // The sum's place asks for the card instead.
+        if (equationText is not null)
+        {
+            waitingEquation = equationText.Value;
+            waitingFontSize = equationText.FontSize;
+            equationText.Value = texts.GetText(Plimso.App.AudioL10n.LocalizationKeys.GameFindCard);
+            equationText.FontSize = Math.Max(1, waitingFontSize * 2 / 3);
+            equationText.SceneObject.SetActive(true);
+        }
         Log.Write("UIGameView: waiting for " + card);
     }
 
@@ -74,6 +83,12 @@ public sealed partial class UIGameView
         cardAway = false;
         if (!waitingForCard) return;
         waitingForCard = false;
+        if (equationText is not null && waitingEquation is not null)
+        {
+            equationText.Value = waitingEquation;
+            equationText.FontSize = waitingFontSize;
+            waitingEquation = null;
+        }
         Engine.Time.TimeScale = 1f;
         dispatcher.Dispatch(RootEvents.E_ARContentPause, false);
         dispatcher.Dispatch(RootEvents.E_BlurePostEffectOff);
@@ -91,7 +106,7 @@ public sealed partial class UIGameView
     /// <summary>A game pop-up closed: the equation and the aim come back (once the card is back, if the game waits for it).</summary>
     public void OnAimShow()
     {
-        // A frozen game waiting for its card shows nothing to aim at.
+        // A frozen game waiting for its card shows nothing to aim at, and asks for the card where the sum stood.
         if (waitingForCard) return;
         equationText?.SceneObject.SetActive(true);
         aimImage?.SceneObject.SetActive(true);

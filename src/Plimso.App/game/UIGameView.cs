@@ -184,6 +184,8 @@ public sealed partial class UIGameView : BaseView
     private string card = string.Empty;
     private bool cardAway;
     private bool waitingForCard;
+    private string? waitingEquation;
+    private int waitingFontSize;
     private EmptyCallback? onLevelUp;
     private EmptyCallback? onAimShow;
     private EmptyCallback? onBackKey;
@@ -310,8 +312,9 @@ public sealed partial class UIGameView : BaseView
     /// <summary>The shot button: casts the aim's ray and answers with the target it hits.</summary>
     public void Shot()
     {
-        // The result is filed; a shot behind its pop-up would change a score that is already on the records.
-        if (gameOver) return;
+        // The result is filed; a shot behind its pop-up would change a score that is already on the records. A game
+        // waiting for its card has nothing to shoot at.
+        if (gameOver || waitingForCard) return;
         SFXManager.PlaySFX("player_shoot");
         if (!CastAim(out var hit)) return;
         var answer = AnswerOf(hit.Collider);

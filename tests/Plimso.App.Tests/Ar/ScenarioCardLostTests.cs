@@ -123,6 +123,14 @@ public class ScenarioCardLostTests
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
         Assert.Equal(left, Left(), 3);
         Assert.False(game.aimImage!.SceneObject.ActiveInHierarchy, "nothing to aim at while the card is away");
+        var sum = game.equationText!.Value;
+        Assert.Equal("Find your card!", sum);
+        // Fire and the clock skill do nothing to a game that waits.
+        game.Shot();
+        game.ActivateTimeSlowSkill();
+        rig.Seconds(1);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.Equal(left, Left(), 3);
 
         rig.AimAt("robot_1");
         rig.Seconds(1);
@@ -133,5 +141,6 @@ public class ScenarioCardLostTests
         Assert.Equal(0, rig.Count(nameof(RootEvents.E_ARContentReplay)));
         Assert.InRange(left - Left(), 0.5f, 1.5f);
         Assert.True(game.aimImage!.SceneObject.ActiveInHierarchy);
+        Assert.EndsWith("=?", game.equationText.Value);
     }
 }
