@@ -49,6 +49,7 @@ public sealed class LoadARContentFromCache : BaseCommand
     private bool subscribedStop;
     private bool subscribed;
     private Routine? ownRoutine;
+    private CardContentDownload? card;
     private EmptyCallback? onStop;
 
     static LoadARContentFromCache() => ContextStatics.Register(static () =>
@@ -67,6 +68,7 @@ public sealed class LoadARContentFromCache : BaseCommand
     public override void Execute()
     {
         ownRoutine = null;
+        card = null;
         Retain();
         Subscribe();
         StopPrevious();
@@ -123,6 +125,8 @@ public sealed class LoadARContentFromCache : BaseCommand
     {
         var previous = running;
         running = null;
+        // A card still waiting for the catalogue has no download whose end would close its transition: it ends here.
+        if (previous?.card is { Order: null, IsDone: false } waiting) waiting.End(succeeded: false, needsInternet: false);
         if (loadRoutine is not null) Executer.StopExecution(loadRoutine);
         loadRoutine = null;
         UnloadBundle();
@@ -133,6 +137,7 @@ public sealed class LoadARContentFromCache : BaseCommand
     private IEnumerator FetchRoutine(string fileId, bool keepsOldCopy)
     {
         var card = new CardContentDownload(fileId) { KeepsOldCopy = keepsOldCopy };
+        this.card = card;
         dispatcher.Dispatch(RootEvents.E_HUDLoadingShow, card);
         if (!serverData.GetServerApplicationDataOK() && engine.Services.Get<ServerConnection>() is { IsOffline: false })
         {

@@ -96,8 +96,9 @@ public sealed class UIHUDLoadingView : BaseView
             }
             if (!ReferenceEquals(card, download)) continue;
             if (downloadBar is not null) downloadBar.Value = card.Progress;
-            if (card.Succeeded) break;
-            if (card.NeedsInternet) ShowMessage(true);
+            // Come, or given up with nothing to say (stopped, or a full disk, which has its own pop-up).
+            if (card.Succeeded || !card.NeedsInternet) break;
+            ShowMessage(true);
             if (downloadBar is not null) downloadBar.SceneObject.SetActive(false);
             yield return new WaitForSecondsRealtime(MessageTime);
             // Another card found during the message brings its own download.

@@ -106,4 +106,34 @@ public sealed class SlowBackendTests
         RealTime(rig, () => placed() > 0 && Transitions(rig) == 0, 30, "the scene shown");
         Assert.Contains(Card, rig.ContentNames());
     }
+
+    [Fact]
+    public async Task Moving_on_from_a_card_whose_scene_is_still_being_asked_for_leaves_no_transition_over_the_next_scene()
+    {
+        // Guards a transition left for good over the next card's scene: the first card's load stopped before its download began, so nothing ever ended it.
+        var (proxy, server) = await Start();
+        using var _ = proxy;
+        await using var __ = server;
+        proxy.RequestDelay = TimeSpan.FromSeconds(8);
+        using var rig = Rig(server.Connection(proxy.BaseAddress));
+        const string cached = "02_fox_in_hat_colloring_android";
+        var folder = Path.Combine(rig.App.Engine.Devices.Application.PersistentDataPath, FileDownloader.SubDirectory);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, cached), Plimso.App.Tests.Content.BundleFixture.Shipped(cached));
+        rig.App.Engine.Preferences.SetString(cached, "1");
+        var placed = rig.Counter(RootEvents.E_EndLoadARcontent);
+
+        rig.Find(Card);
+        RealTime(rig, () => Transitions(rig) == 1, 5, "the card's transition");
+        for (var i = 0; i < 60; i++)
+        {
+            rig.App.Frames(1);
+            Thread.Sleep(16);
+        }
+        rig.Lose(Card);
+        rig.Find("02_Fox_in_Hat_Colloring");
+
+        RealTime(rig, () => placed() > 0 && Transitions(rig) == 0, 8, "the next card's scene with no transition over it");
+        Assert.Contains("02_Fox_in_Hat_Colloring", rig.ContentNames());
+    }
 }
