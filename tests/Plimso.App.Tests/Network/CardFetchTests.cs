@@ -29,7 +29,7 @@ public sealed class CardFetchTests
     private static MarkerRig Rig(ServerConnection connection) => new(beforeOpen: app =>
     {
         app.Engine.Services.Set(connection);
-        app.Engine.Preferences.SetInt(UILoadingScreenView.StartFilesReadyKey, 1);
+        app.Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
     });
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class CardFetchTests
         using var rig = new MarkerRig(beforeOpen: app =>
         {
             app.Engine.Services.Set(server.Connection());
-            if (!firstStart) app.Engine.Preferences.SetInt(UILoadingScreenView.StartFilesReadyKey, 1);
+            if (!firstStart) app.Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
         });
         if (firstStart)
         {
@@ -164,7 +164,7 @@ public sealed class CardFetchTests
         using var rig = new MarkerRig(beforeOpen: app =>
         {
             app.Engine.Services.Set(server.Connection());
-            app.Engine.Preferences.SetInt(UILoadingScreenView.StartFilesReadyKey, 1);
+            app.Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
             var folder = Path.Combine(app.Engine.Devices.Application.PersistentDataPath, FileDownloader.SubDirectory);
             Directory.CreateDirectory(folder);
             File.WriteAllBytes(Path.Combine(folder, FileId), old);

@@ -48,7 +48,7 @@ public sealed class LoadingScreenDownloadTests
         Assert.Equal("100%", rig.Percents[^1]);
         Assert.Contains("99%", rig.Percents);
         Assert.NotNull(rig.App.Engine.Find("UIStartMenu"));
-        Assert.Equal(1, rig.App.Engine.Preferences.GetInt(UILoadingScreenView.StartFilesReadyKey));
+        Assert.Equal(1, rig.App.Engine.Preferences.GetInt(PreferenceKeys.StartFilesReady));
         Assert.Equal(1, StartMenus(rig.App));
     }
 
@@ -65,7 +65,7 @@ public sealed class LoadingScreenDownloadTests
 
         Assert.True(File.Exists(rig.CachePath(LoadingScreenRig.Sticker)));
         Assert.False(File.Exists(rig.CachePath(LoadingScreenRig.Pins)));
-        Assert.NotEqual(1, rig.App.Engine.Preferences.GetInt(UILoadingScreenView.StartFilesReadyKey));
+        Assert.NotEqual(1, rig.App.Engine.Preferences.GetInt(PreferenceKeys.StartFilesReady));
         Assert.NotNull(rig.App.Engine.Find(UIStorageFullPopUpShowCommand.NAME));
 
         // Room again: the next start takes the loading screen, which brings the rest and earns the flag.
@@ -73,7 +73,7 @@ public sealed class LoadingScreenDownloadTests
         rig.App.Dispatcher.Dispatch(RootEvents.E_UIStorageFullPopUpHide);
         rig.RunLoadingScreen();
         Assert.True(File.Exists(rig.CachePath(LoadingScreenRig.Pins)));
-        Assert.Equal(1, rig.App.Engine.Preferences.GetInt(UILoadingScreenView.StartFilesReadyKey));
+        Assert.Equal(1, rig.App.Engine.Preferences.GetInt(PreferenceKeys.StartFilesReady));
     }
 
     [Fact]

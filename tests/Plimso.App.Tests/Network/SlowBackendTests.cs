@@ -23,7 +23,7 @@ public sealed class SlowBackendTests
     private static MarkerRig Rig(ServerConnection connection) => new(beforeOpen: app =>
     {
         app.Engine.Services.Set(connection);
-        app.Engine.Preferences.SetInt(UILoadingScreenView.StartFilesReadyKey, 1);
+        app.Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
     });
 
     // Frames of about real length: the app's waits count frame time, the proxy real time.
