@@ -210,6 +210,8 @@ public sealed partial class UIGameView : BaseView
         {
             started = true;
             card = Plimso.App.Ar.LoadArContent.ARContentName;
+            // The "robot" reminder counts two days from the last game.
+            Services.AddNotificationsCommand.NoteMiniGameEntered(Engine.Preferences, DateTime.Now);
             GetUnlockedAbilities();
             camera = Camera.GetMain(Engine);
             shakeCameraPostEffect = camera?.SceneObject.GetComponent<ShakeCameraPostEffect>();

@@ -72,7 +72,7 @@ public abstract class ScreenHideCommand : BaseCommand
         Log.Write(GetType().Name);
     }
 
-    /// <summary>The screen to hide: by default the object named <see cref="ScreenName"/>.</summary>
+    /// <summary>The screen to hide: the first object named <see cref="ScreenName"/>.</summary>
     protected virtual Plimso.Engine.SceneObject? FindScreen() => engine.Find(ScreenName);
 
     /// <summary>Extra steps of one screen before it is destroyed.</summary>
