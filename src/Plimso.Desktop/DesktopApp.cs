@@ -176,6 +176,13 @@ public static class DesktopApp
         CameraOption.Apply(engine, options.Camera, log, options.Tracker);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
         if (options.PreviewPath is null && options.PreviewBundlePath is null) engine.AddSystem(FramePhase.PreRender, new StartupTimer());
+        if (options.Tour is not null)
+        {
+            var problems = new List<string>();
+            var cards = CardTour.Cards(options.Tour, problems);
+            foreach (var p in problems) log.Warning("plimso: " + p);
+            engine.AddSystem(FramePhase.EarlyUpdate, new CardTour(cards, options.TourPictures is null ? null : Path.GetFullPath(options.TourPictures), log));
+        }
         if (options.Events.Count > 0)
         {
             var problems = new List<string>();
