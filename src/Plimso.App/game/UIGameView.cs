@@ -266,6 +266,7 @@ public sealed partial class UIGameView : BaseView
         if (!loaded) return;
         var aimed = CastAim(out var hit) && AnswerOf(hit.Collider) is not null;
         if (aimImage is not null) aimImage.Color = aimed ? aimedColor : Color.White;
+        ApplyPlayOptions();
         UpdateCountdown();
     }
 
@@ -325,6 +326,7 @@ public sealed partial class UIGameView : BaseView
                 firstShot = false;
             }
             var right = equation is not null && answer.Value == equation.x;
+            RecordAnswer(answer.Value, right);
             if (right)
             {
                 OnRightAnswer();
@@ -342,7 +344,7 @@ public sealed partial class UIGameView : BaseView
         {
             var ray = lastRay;
             var rotation = ray.Direction.LengthSquared() > 0f ? Rotations.LookRotation(ray.Direction) : Quaternion.Identity;
-            Engine.Instantiate(template, vfxContainer, ray.Origin, rotation);
+            CalmParticles(Engine.Instantiate(template, vfxContainer, ray.Origin, rotation));
         }
     }
 
@@ -351,7 +353,7 @@ public sealed partial class UIGameView : BaseView
         SFXManager.PlaySFX("right_answer");
         autoaimWorking = false;
         curHits++;
-        if (robotView is not null && robotView.IsAlive) robotView.InitRedBlinking();
+        if (robotView is not null && robotView.IsAlive && !PlayOptions.Calm(Engine)) robotView.InitRedBlinking();
         var answered = equation!;
         if (curHits < hitsPerLevel || currentLevel >= 10)
         {
