@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Content.UI;
+using Plimso.App.Learning;
 using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Engine.Assets;
@@ -35,7 +36,8 @@ public static class SettingsTemplates
         view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.5f, 0.382f), new Vector2(380f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, 28);
         view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.29f, 0.287f), new Vector2(180f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, 24);
         view.supportButton = UIKit.Button("SupportButton", window.Transform, new Vector2(0.71f, 0.287f), new Vector2(180f, 74f), Palette.Sea, LocalizationKeys.SettingsSupport, 24);
-        view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.5f, 0.192f), new Vector2(380f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 28);
+        view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.29f, 0.192f), new Vector2(180f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 24);
+        view.grownUpsButton = UIKit.Button("GrownUpsButton", window.Transform, new Vector2(0.71f, 0.192f), new Vector2(180f, 74f), Palette.Mint, CornerTexts.Open, 24);
         // The grown-up check's switch; turning it off needs the check itself.
         view.parentalGateButton = UIKit.Button("ParentalGateButton", window.Transform, new Vector2(0.5f, 0.069f), new Vector2(380f, 74f), Palette.SkyLight, null);
         view.parentalGateText = UIKit.Label("Label", view.parentalGateButton.Transform, null, 28, Palette.Snow, bold: true);
