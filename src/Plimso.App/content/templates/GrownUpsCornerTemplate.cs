@@ -32,7 +32,8 @@ public static class GrownUpsCornerTemplate
         var view = root.AddComponent<UIGrownUpsCornerView>();
         view.fader = UIKit.Paint(UIKit.Fill("Fader", root.Transform), Palette.Shade, raycast: true);
         view.faderColor = 0.7f;
-        var window = UIKit.Panel("Window", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(510f, 930f), Palette.Paper);
+        // Clear of the version line along the bottom edge.
+        var window = UIKit.Panel("Window", root.Transform, new Vector2(0.5f, 0.525f), new Vector2(510f, 860f), Palette.Paper);
         view.window = window;
         var w = window.Transform;
         var header = UIKit.Rect("Header", w, new Vector2(0.05f, 1f), new Vector2(0.83f, 1f), new Vector2(0f, -86f), new Vector2(0f, -22f));
@@ -54,12 +55,12 @@ public static class GrownUpsCornerTemplate
         var page = UIKit.Rect("ProgressPage", w, new Vector2(0f, 0f), new Vector2(1f, 0.82f));
         view.progressPage = page;
         var p = page.Transform;
-        Line(p, "WeekTitle", 0.925f, 0.985f, CornerTexts.Week, 26, bold: true);
+        Line(p, "WeekTitle", 0.94f, 0.995f, CornerTexts.Week, 26, bold: true);
         view.weekDays = Tile(p, "Days", 0.2f, CornerTexts.Days);
         view.weekMinutes = Tile(p, "Minutes", 0.5f, CornerTexts.Minutes);
         view.weekSolved = Tile(p, "Solved", 0.8f, CornerTexts.Solved);
 
-        Line(p, "KindsTitle", 0.745f, 0.8f, CornerTexts.Kinds, 22, bold: true);
+        Line(p, "KindsTitle", 0.74f, 0.79f, CornerTexts.Kinds, 22, bold: true);
         var chart = UIKit.Rect("Bars", p, new Vector2(0.06f, 0.47f), new Vector2(0.94f, 0.745f));
         var kinds = EquationKinds.All.Length;
         view.bars = new Image[kinds];
@@ -119,14 +120,14 @@ public static class GrownUpsCornerTemplate
         view.optionTexts = new Text[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            var y = 0.91f - i * 0.17f;
-            var button = UIKit.Button(names[i] + "Button", p, new Vector2(0.5f, y), new Vector2(420f, 70f), colors[i], null);
+            var y = 0.92f - i * 0.18f;
+            var button = UIKit.Button(names[i] + "Button", p, new Vector2(0.5f, y), new Vector2(420f, 66f), colors[i], null);
             view.optionButtons[i] = button;
             view.optionTexts[i] = UIKit.Label("Label", button.Transform, null, 25, Palette.Ink, bold: true);
-            var hint = UIKit.Rect(names[i] + "Hint", p, new Vector2(0.08f, y - 0.098f), new Vector2(0.92f, y - 0.045f));
-            UIKit.Label("Text", hint.Transform, hints[i], 19, Palette.Ink);
+            var hint = UIKit.Rect(names[i] + "Hint", p, new Vector2(0.06f, y - 0.125f), new Vector2(0.94f, y - 0.058f));
+            UIKit.Label("Text", hint.Transform, hints[i], 18, Palette.Ink);
         }
-        view.desktopCalmText = Small(p, "DesktopCalm", new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.1f), TextAnchor.MiddleCenter);
+        view.desktopCalmText = Small(p, "DesktopCalm", new Vector2(0.06f, 0.01f), new Vector2(0.94f, 0.07f), TextAnchor.MiddleCenter);
         view.desktopCalmText.Value = string.Empty;
         page.SetActive(false);
     }
@@ -149,7 +150,7 @@ public static class GrownUpsCornerTemplate
         field.CharacterLimit = 1024;
         view.pathInput = field;
         view.saveButton = UIKit.Button("SaveButton", c, new Vector2(0.29f, 0.2f), new Vector2(190f, 70f), Palette.Mint, CornerTexts.Save, 26);
-        view.cancelExportButton = UIKit.Button("CancelButton", c, new Vector2(0.71f, 0.2f), new Vector2(190f, 70f), Palette.SkyLight, CornerTexts.Cancel, 26);
+        view.cancelExportButton = UIKit.Button("CancelButton", c, new Vector2(0.71f, 0.2f), new Vector2(190f, 70f), Palette.Sea, CornerTexts.Cancel, 26);
         card.SetActive(false);
     }
 
@@ -177,7 +178,7 @@ public static class GrownUpsCornerTemplate
 
     private static Text Tile(Transform p, string name, float x, string labelKey)
     {
-        var tile = UIKit.Panel(name + "Tile", p, new Vector2(x, 0.855f), new Vector2(136f, 96f), Palette.Snow, 22f);
+        var tile = UIKit.Panel(name + "Tile", p, new Vector2(x, 0.87f), new Vector2(136f, 96f), Palette.Snow, 22f);
         var number = UIKit.Rect("Number", tile.Transform, new Vector2(0f, 0.38f), new Vector2(1f, 1f));
         var value = UIKit.Label("Text", number.Transform, null, 38, Palette.Ink, bold: true);
         var label = UIKit.Rect("Label", tile.Transform, new Vector2(0f, 0.04f), new Vector2(1f, 0.4f));
