@@ -26,7 +26,7 @@ for size in 540x960 960x540; do
   orient=$([ "$w" -lt "$h" ] && echo portrait || echo landscape)
   notice=$(at "$w" "$h" 0 -188); corner=$(at "$w" "$h" 100.8 -277.2)
   declare -A page=([progress]="" [play]="--press 420:$(at "$w" "$h" 107.1 337.9)"
-    [export]="--press 420:$(at "$w" "$h" -112.2 -335.5)" [clear]="--press 420:$(at "$w" "$h" 112.2 -335.5)")
+    [export]="--press 420:$(at "$w" "$h" -112.2 -321.4)" [clear]="--press 420:$(at "$w" "$h" 112.2 -321.4)")
   for lang in en ru; do
     for name in progress play export clear; do
       rm -rf "$data/run"; cp -r "$data/seed" "$data/run"

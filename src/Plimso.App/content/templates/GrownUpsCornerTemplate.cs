@@ -95,15 +95,15 @@ public static class GrownUpsCornerTemplate
         view.lineFirst = Small(p, "WeeksAgo", new Vector2(0.02f, 0.225f), new Vector2(0.3f, 0.265f), TextAnchor.MiddleLeft);
         view.lineLast = Small(p, "ThisWeek", new Vector2(0.7f, 0.225f), new Vector2(0.98f, 0.265f), TextAnchor.MiddleRight);
 
-        var next = UIKit.Rect("Next", p, new Vector2(0.06f, 0.15f), new Vector2(0.94f, 0.23f));
+        var next = UIKit.Rect("Next", p, new Vector2(0.06f, 0.16f), new Vector2(0.94f, 0.235f));
         view.nextText = UIKit.Label("Text", next.Transform, null, 21, Palette.Ink, bold: true);
 
-        view.exportButton = UIKit.Button("ExportButton", p, new Vector2(0.28f, 0.1f), new Vector2(220f, 60f), Palette.Mint, CornerTexts.Export, 22);
-        view.clearButton = UIKit.Button("ClearButton", p, new Vector2(0.72f, 0.1f), new Vector2(220f, 60f), Palette.Berry, CornerTexts.Clear, 22);
-        view.statusText = Small(p, "Status", new Vector2(0.04f, 0.035f), new Vector2(0.96f, 0.065f), TextAnchor.MiddleCenter);
+        view.exportButton = UIKit.Button("ExportButton", p, new Vector2(0.28f, 0.12f), new Vector2(220f, 56f), Palette.Mint, CornerTexts.Export, 22);
+        view.clearButton = UIKit.Button("ClearButton", p, new Vector2(0.72f, 0.12f), new Vector2(220f, 56f), Palette.Berry, CornerTexts.Clear, 22);
+        view.statusText = Small(p, "Status", new Vector2(0.04f, 0.052f), new Vector2(0.96f, 0.08f), TextAnchor.MiddleCenter);
         view.statusText.FontSize = 16;
-        var local = UIKit.Rect("StaysHere", p, new Vector2(0.04f, 0.005f), new Vector2(0.96f, 0.035f));
-        UIKit.Label("Text", local.Transform, CornerTexts.StaysHere, 16, Palette.Ink);
+        var local = UIKit.Rect("StaysHere", p, new Vector2(0.04f, 0.0f), new Vector2(0.96f, 0.052f));
+        UIKit.Label("Text", local.Transform, CornerTexts.StaysHere, 15, Palette.Ink);
         view.emptyText = Small(p, "Empty", new Vector2(0.1f, 0.47f), new Vector2(0.9f, 0.745f), TextAnchor.MiddleCenter);
         view.emptyText.FontSize = 24;
     }
