@@ -31,8 +31,14 @@ public static class CornerTexts
     public const string Cleared = "corner_cleared";
 
     // Short names under the bars, and the names in the advice sentence, by kind.
-    public const string KindShortPrefix = "corner_kindShort";
-    public const string KindInSentencePrefix = "corner_kindSentence";
+    public const string KindShortAddition = "corner_kindShort0";
+    public const string KindShortMissingTerm = "corner_kindShort1";
+    public const string KindShortMultiplication = "corner_kindShort2";
+    public const string KindShortMultiplicationWithTerm = "corner_kindShort3";
+    public const string KindSentenceAddition = "corner_kindSentence0";
+    public const string KindSentenceMissingTerm = "corner_kindSentence1";
+    public const string KindSentenceMultiplication = "corner_kindSentence2";
+    public const string KindSentenceMultiplicationWithTerm = "corner_kindSentence3";
 
     public const string RelaxedOn = "play_relaxedOn";
     public const string RelaxedOff = "play_relaxedOff";
@@ -53,8 +59,20 @@ public static class CornerTexts
     public const string BreakReminder = "play_breakReminder";
 
     /// <summary>The key of <paramref name="kind"/>'s short name.</summary>
-    public static string KindShort(EquationKind kind) => KindShortPrefix + (int)kind;
+    public static string KindShort(EquationKind kind) => kind switch
+    {
+        EquationKind.Addition => KindShortAddition,
+        EquationKind.MissingTerm => KindShortMissingTerm,
+        EquationKind.Multiplication => KindShortMultiplication,
+        _ => KindShortMultiplicationWithTerm,
+    };
 
     /// <summary>The key of <paramref name="kind"/>'s name inside the advice sentence.</summary>
-    public static string KindInSentence(EquationKind kind) => KindInSentencePrefix + (int)kind;
+    public static string KindInSentence(EquationKind kind) => kind switch
+    {
+        EquationKind.Addition => KindSentenceAddition,
+        EquationKind.MissingTerm => KindSentenceMissingTerm,
+        EquationKind.Multiplication => KindSentenceMultiplication,
+        _ => KindSentenceMultiplicationWithTerm,
+    };
 }
