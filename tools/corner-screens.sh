@@ -11,6 +11,29 @@ app=src/Plimso.App/bin/Debug/net10.0/Plimso.App
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 "$app" --data "$data/seed" --backend offline --preview ARContent/cover_robot_01 --autoplay mixed --frames 4200 >/dev/null
+# Seven more weeks of play before this one, so the plots have a course to show: fewer mistakes week by week, the
+# levels climbing, answers a little quicker.
+python3 - "$data/seed/learning.db" <<'PY'
+import datetime, random, sqlite3, sys
+random.seed(21)
+db = sqlite3.connect(sys.argv[1])
+today = datetime.date.today()
+monday = today - datetime.timedelta(days=today.weekday())
+kinds = lambda level: 0 if level <= 4 else 1 if level <= 6 else 2 if level == 7 else 3
+for week in range(7, 0, -1):
+    for day in (0, 2, 3, 5):
+        date = monday - datetime.timedelta(days=7 * week - day)
+        at = datetime.datetime.combine(date, datetime.time(17, 0), datetime.timezone.utc)
+        for game in range(2):
+            for i in range(20):
+                level = min(10, 1 + (8 - week) + i // 5)
+                right = random.random() > 0.15 + 0.04 * week + 0.03 * kinds(level)
+                x = random.randint(2, 8)
+                db.execute("INSERT INTO answers(game, at_ms, day, level, kind, equation, right_answer, given, correct, seconds) VALUES(?,?,?,?,?,?,?,?,?,?)",
+                           (f"{week}-{day}-{game}", int((at + datetime.timedelta(minutes=10 * game, seconds=4 * i)).timestamp() * 1000), date.isoformat(),
+                            level, kinds(level), f"?+{x}={2 * x}", x, x if right else x + 1, int(right), 1.5 + random.random() * (2 + week * 0.4 + kinds(level))))
+db.commit()
+PY
 # The grown-up check is switched off for the pictures; it is pictured on its own.
 python3 - "$data/seed/preferences/preferences.json" <<'PY'
 import json, sys
@@ -26,7 +49,7 @@ for size in 540x960 960x540; do
   orient=$([ "$w" -lt "$h" ] && echo portrait || echo landscape)
   notice=$(at "$w" "$h" 0 -188); corner=$(at "$w" "$h" 100.8 -277.2)
   declare -A page=([progress]="" [play]="--press 420:$(at "$w" "$h" 107.1 337.9)"
-    [export]="--press 420:$(at "$w" "$h" -112.2 -321.4)" [clear]="--press 420:$(at "$w" "$h" 112.2 -321.4)")
+    [export]="--press 420:$(at "$w" "$h" -112.2 -321.4) --press 450:$(at "$w" "$h" 0 20.2) --type 460:~/Documents/learning.csv" [clear]="--press 420:$(at "$w" "$h" 112.2 -321.4)")
   for lang in en ru; do
     for name in progress play export clear; do
       rm -rf "$data/run"; cp -r "$data/seed" "$data/run"

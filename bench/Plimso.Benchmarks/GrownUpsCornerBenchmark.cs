@@ -50,6 +50,7 @@ public class GrownUpsCornerBenchmark
         UIGrownUpsCornerView.Open(host.Engine);
         host.Step();
         var corner = host.Engine.Find(UIGrownUpsCornerView.NAME) ?? throw new InvalidOperationException("no corner");
+        if (corner.GetComponent<UIGrownUpsCornerView>()?.Summary?.Kinds.Sum(k => k.Answers) is not > 0) throw new InvalidOperationException("the corner did not read the record");
         host.Engine.DestroyImmediate(corner);
     }
 

@@ -21,7 +21,7 @@ public sealed class AnswerTargetLook : Component
     public static readonly Color MarkColor = Palette.Ink;
 
     /// <summary>The patterns, one per target in turn; each differs from the others in shape, count or place.</summary>
-    public static readonly string[] Patterns = ["four dots", "four squares", "two bars across", "two bars upright", "eight small dots", "three dots in a row"];
+    public static readonly string[] Patterns = ["four dots", "four squares", "two bars across", "a bar above, a dot below", "eight small dots", "three dots in a row"];
 
     /// <summary>The number's size normally.</summary>
     public const int NormalFontSize = 76;

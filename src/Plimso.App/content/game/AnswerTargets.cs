@@ -88,8 +88,9 @@ internal static class AnswerTargets
                 Mark(marks, new Vector2(0f, -41f), new Vector2(44f, 9f), 2f);
                 break;
             case 3:
-                Mark(marks, new Vector2(41f, 0f), new Vector2(9f, 44f), 2f);
-                Mark(marks, new Vector2(-41f, 0f), new Vector2(9f, 44f), 2f);
+                // Nothing upright beside the digits, where a bar would read as a "1".
+                Mark(marks, new Vector2(0f, 41f), new Vector2(44f, 9f), 2f);
+                Mark(marks, new Vector2(0f, -41f), new Vector2(12f, 12f), 6f);
                 break;
             case 4:
                 for (var i = 0; i < 8; i++) Mark(marks, Around(i, 8, 43f, MathF.PI / 8f), new Vector2(8f, 8f), 4f);

@@ -148,6 +148,8 @@ public static class GrownUpsCornerTemplate
         field.MultiLine = true;
         field.CaretColor = Palette.Ink;
         field.CharacterLimit = 1024;
+        // A click into the box selects the suggestion, so typing replaces it.
+        field.SelectAllOnFocus = true;
         view.pathInput = field;
         view.saveButton = UIKit.Button("SaveButton", c, new Vector2(0.29f, 0.2f), new Vector2(190f, 70f), Palette.Mint, CornerTexts.Save, 26);
         view.cancelExportButton = UIKit.Button("CancelButton", c, new Vector2(0.71f, 0.2f), new Vector2(190f, 70f), Palette.Sea, CornerTexts.Cancel, 26);
