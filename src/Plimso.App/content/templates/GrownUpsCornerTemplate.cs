@@ -96,7 +96,7 @@ public static class GrownUpsCornerTemplate
         view.lineLast = Small(p, "ThisWeek", new Vector2(0.7f, 0.225f), new Vector2(0.98f, 0.265f), TextAnchor.MiddleRight);
 
         var next = UIKit.Rect("Next", p, new Vector2(0.06f, 0.16f), new Vector2(0.94f, 0.235f));
-        view.nextText = UIKit.Label("Text", next.Transform, null, 21, Palette.Ink, bold: true);
+        view.nextText = UIKit.Label("Text", next.Transform, null, 20, Palette.Ink, bold: true);
 
         view.exportButton = UIKit.Button("ExportButton", p, new Vector2(0.28f, 0.12f), new Vector2(220f, 56f), Palette.Mint, CornerTexts.Export, 22);
         view.clearButton = UIKit.Button("ClearButton", p, new Vector2(0.72f, 0.12f), new Vector2(220f, 56f), Palette.Berry, CornerTexts.Clear, 22);
