@@ -6,8 +6,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-docs/screens}
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 2000x2000x24 -noreset" "$0" "$@"; fi
-dotnet build src/Plimso.App -v q -nologo >/dev/null
-app=src/Plimso.App/bin/Debug/net10.0/Plimso.App
+dotnet build src/Plimso.Desktop -v q -nologo >/dev/null
+app=src/Plimso.Desktop/bin/Debug/net10.0/Plimso.Desktop
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 "$app" --data "$data/seed" --backend offline --preview ARContent/cover_robot_01 --autoplay mixed --frames 4200 >/dev/null
