@@ -29,12 +29,12 @@ public static class DesktopMotion
         reduced = reducedMotion;
     }
 
-    /// <summary>Reads the setting now; false when it cannot be read.</summary>
-    public static bool Ask()
+    /// <summary>Reads the setting now through <paramref name="program"/>; false when it cannot be read.</summary>
+    public static bool Ask(string program = "gsettings")
     {
         try
         {
-            var start = new ProcessStartInfo("gsettings", ["get", "org.gnome.desktop.interface", "enable-animations"])
+            var start = new ProcessStartInfo(program, ["get", "org.gnome.desktop.interface", "enable-animations"])
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plimso.App.Core;
+using Plimso.App.Game;
 using Plimso.App.Learning;
 using Plimso.App.Tests.Game;
 using Plimso.App.Tests.UI;
@@ -98,6 +99,25 @@ public sealed class CornerGameTests : IDisposable
         var corner = rig.Engine.Find(UIGrownUpsCornerView.NAME)!.GetComponent<UIGrownUpsCornerView>()!;
         Assert.True(corner.Summary!.Empty);
         Assert.True(corner.emptyText!.SceneObject.ActiveSelf);
+
+        // Each play option's button flips its stored switch and its label; the break reminder steps through its minutes.
+        rig.Tap(corner.playTab!);
+        Assert.True(corner.playPage!.ActiveSelf);
+        string[] keys = [PlayOptions.RelaxedKey, PlayOptions.CalmKey, PlayOptions.ShapesKey, PlayOptions.LargeNumbersKey];
+        string[] labels = ["Relaxed play: on", "Calm effects: on", "Shapes on targets: on", "Large numbers: on"];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            rig.Tap(corner.optionButtons[i]);
+            Assert.Equal(1, rig.Engine.Preferences.GetInt(keys[i], 0));
+            Assert.Equal(labels[i], corner.optionTexts[i].Value);
+        }
+        rig.Tap(corner.optionButtons[4]);
+        rig.Tap(corner.optionButtons[4]);
+        Assert.Equal(30, PlayOptions.BreakMinutes(rig.Engine));
+        Assert.Equal("Break reminder: 30 min", corner.optionTexts[4].Value);
+        // The game behind the corner already plays relaxed.
+        rig.App.Frames(1);
+        Assert.False(rig.View.timerPanel!.ActiveSelf);
         rig.Tap(corner.closeButton!);
         rig.App.Until(() => rig.Engine.Find(UIGrownUpsCornerView.NAME) is null, 120, "corner closed");
     }
