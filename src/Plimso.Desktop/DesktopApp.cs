@@ -66,7 +66,7 @@ public static class DesktopApp
 
         var application = new DesktopApplication(log, options.DataRoot);
         // The embedded backend starts while the window opens; the first request waits for it.
-        var backendStart = Task.Run(() => BackendOption.Start(options.Backend, application.PersistentDataPath, log));
+        var backendStart = Task.Run(() => BackendOption.Start(options.Backend, application.PersistentDataPath, log, options.BackendCa));
         using var backend = new StartedBackend(backendStart);
         using var reminders = ReminderSetup.Create(log, inAppOnly: options.Frames > 0);
         LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
