@@ -20,8 +20,8 @@ public sealed class AnswerTargetLook : Component
     /// <summary>The colour of the marks: the app's dark ink, which stands out on every disc colour.</summary>
     public static readonly Color MarkColor = Palette.Ink;
 
-    /// <summary>The patterns, one per target in turn; each differs from the others in shape, count or place.</summary>
-    public static readonly string[] Patterns = ["four dots", "four squares", "two bars across", "a bar above, a dot below", "eight small dots", "three dots in a row"];
+    /// <summary>The patterns, one per target in turn; each differs from the others in shape, count or place, and none stands beside the digits.</summary>
+    public static readonly string[] Patterns = ["a bar above", "bars above and below", "three dots above", "three dots below", "four corner squares", "a bar above, three dots below"];
 
     /// <summary>The number's size normally.</summary>
     public const int NormalFontSize = 76;

@@ -75,31 +75,38 @@ internal static class AnswerTargets
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
+        // Above, below and in the corners only: a mark beside the digits would read as part of the number.
         switch (pattern)
         {
             case 0:
-                for (var i = 0; i < 4; i++) Mark(marks, Around(i, 4, 42f, 0f), new Vector2(12f, 12f), 6f);
+                Bar(marks, 41f);
                 break;
             case 1:
-                for (var i = 0; i < 4; i++) Mark(marks, Around(i, 4, 40f, MathF.PI / 4f), new Vector2(12f, 12f), 0f);
+                Bar(marks, 41f);
+                Bar(marks, -41f);
                 break;
             case 2:
-                Mark(marks, new Vector2(0f, 41f), new Vector2(44f, 9f), 2f);
-                Mark(marks, new Vector2(0f, -41f), new Vector2(44f, 9f), 2f);
+                Dots(marks, 40f);
                 break;
             case 3:
-                // Nothing upright beside the digits, where a bar would read as a "1".
-                Mark(marks, new Vector2(0f, 41f), new Vector2(44f, 9f), 2f);
-                Mark(marks, new Vector2(0f, -41f), new Vector2(12f, 12f), 6f);
+                Dots(marks, -40f);
                 break;
             case 4:
-                for (var i = 0; i < 8; i++) Mark(marks, Around(i, 8, 43f, MathF.PI / 8f), new Vector2(8f, 8f), 4f);
+                for (var i = 0; i < 4; i++) Mark(marks, Around(i, 4, 42f, MathF.PI / 4f), new Vector2(13f, 13f), 0f);
                 break;
             default:
-                for (var i = -1; i <= 1; i++) Mark(marks, new Vector2(i * 16f, -40f), new Vector2(11f, 11f), 5.5f);
+                Bar(marks, 41f);
+                Dots(marks, -40f);
                 break;
         }
         return marks;
+    }
+
+    private static void Bar(SceneObject marks, float y) => Mark(marks, new Vector2(0f, y), new Vector2(44f, 9f), 2f);
+
+    private static void Dots(SceneObject marks, float y)
+    {
+        for (var i = -1; i <= 1; i++) Mark(marks, new Vector2(i * 16f, y), new Vector2(11f, 11f), 5.5f);
     }
 
     private static Vector2 Around(int i, int count, float radius, float start)
