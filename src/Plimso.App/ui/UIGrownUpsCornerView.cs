@@ -31,41 +31,107 @@ public sealed class UIGrownUpsCornerView : UIBasePopUpView
     /// <summary>The order of the play option buttons.</summary>
     public enum Option
     {
+        /// <summary>Relaxed play.</summary>
         Relaxed,
+
+        /// <summary>Calm effects.</summary>
         Calm,
+
+        /// <summary>Shapes on the targets.</summary>
         Shapes,
+
+        /// <summary>Large numbers.</summary>
         LargeNumbers,
+
+        /// <summary>The break reminder's minutes.</summary>
         Break,
     }
 
+    /// <summary>Closes the card on top, else the corner.</summary>
     public Button? closeButton;
+
+    /// <summary>Shows the progress page.</summary>
     public Button? progressTab;
+
+    /// <summary>Shows the play options.</summary>
     public Button? playTab;
+
+    /// <summary>The progress page.</summary>
     public SceneObject? progressPage;
+
+    /// <summary>The play options page.</summary>
     public SceneObject? playPage;
+
+    /// <summary>Days played this week.</summary>
     public Text? weekDays;
+
+    /// <summary>Minutes this week.</summary>
     public Text? weekMinutes;
+
+    /// <summary>Equations solved this week.</summary>
     public Text? weekSolved;
+
+    /// <summary>One bar per kind, its height the share of right answers.</summary>
     public Image[] bars = [];
+
+    /// <summary>The share and median time above each bar.</summary>
     public Text[] barValues = [];
+
+    /// <summary>One point per week of the line.</summary>
     public Image[] linePoints = [];
+
+    /// <summary>The dots joining the line's points.</summary>
     public Image[] lineLinks = [];
+
+    /// <summary>The first week's date under the line.</summary>
     public Text? lineFirst;
+
+    /// <summary>"This week" under the line's end.</summary>
     public Text? lineLast;
+
+    /// <summary>What to practise next.</summary>
     public Text? nextText;
+
+    /// <summary>Shown instead of the plots while the record is empty.</summary>
     public Text? emptyText;
+
+    /// <summary>Where the export went, or what went wrong.</summary>
     public Text? statusText;
+
+    /// <summary>Opens the export card.</summary>
     public Button? exportButton;
+
+    /// <summary>Opens the question before clearing.</summary>
     public Button? clearButton;
+
+    /// <summary>The export card.</summary>
     public SceneObject? exportPanel;
+
+    /// <summary>The file to export to.</summary>
     public InputField? pathInput;
+
+    /// <summary>Writes the export.</summary>
     public Button? saveButton;
+
+    /// <summary>Closes the export card.</summary>
     public Button? cancelExportButton;
+
+    /// <summary>The question before clearing.</summary>
     public SceneObject? clearPanel;
+
+    /// <summary>Clears the record.</summary>
     public Button? clearYesButton;
+
+    /// <summary>Keeps the record.</summary>
     public Button? clearNoButton;
+
+    /// <summary>The play options' buttons, in the order of Option.</summary>
     public Button[] optionButtons = [];
+
+    /// <summary>Their labels.</summary>
     public Text[] optionTexts = [];
+
+    /// <summary>Says when the desktop's reduced-motion setting keeps the effects calm.</summary>
     public Text? desktopCalmText;
 
     /// <summary>The clock the week is read from; tests and pictures set a fixed one.</summary>
