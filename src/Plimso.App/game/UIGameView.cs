@@ -401,8 +401,9 @@ public sealed partial class UIGameView : BaseView
             shieldPresent = false;
             StartRoutine(ShieldCooldown());
         }
-        else
+        else if (!PlayOptions.Relaxed(Engine))
         {
+            // Relaxed play has no countdown, so a wrong answer costs no time either.
             startTime -= startWrongAnswerTime + timeIncreasing * Math.Clamp(currentLevel, 0, 10);
         }
         if (robotView is null || !robotView.IsAlive) return;

@@ -7,8 +7,9 @@ namespace Plimso.App.Tests.Learning;
 
 public sealed class PlayOptionsGameTests
 {
-    // Guards relaxed play: the countdown holds, no game ends by time, right answers still bring the next level,
-    // and switching it off in the middle of a game lets the clock run again at once.
+    // Guards relaxed play: the countdown holds and wrong answers cost no time, so no game ends by time (the demo
+    // player's one right, two wrong once ran a relaxed game out); right answers still bring the next level, and
+    // switching it off in the middle of a game lets the clock run again at once.
     [Fact]
     public void Relaxed_play_holds_the_countdown_and_levels_still_go_up()
     {
@@ -17,6 +18,13 @@ public sealed class PlayOptionsGameTests
         // The right answer's time bonus lands when its flying label arrives.
         rig.Seconds(3f);
         var left = rig.Remaining;
+        // Every wrong option of the equation, each of which would cost more than three seconds.
+        for (var i = 0; i < rig.Targets.Count - 1; i++)
+        {
+            rig.ShootWrong();
+            rig.Seconds(0.5f);
+        }
+        Assert.Equal(left, rig.Remaining, 1);
         rig.Seconds(90f);
         Assert.Equal(0, rig.Count(RootEvents.E_EndGame));
         Assert.Equal(left, rig.Remaining, 1);
