@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Plimso.App.Core;
 using Plimso.App.Core.Context;
 using Plimso.App.Learning;
 using Plimso.App.UI;
@@ -28,7 +29,7 @@ public class GrownUpsCornerBenchmark
         host = BenchApp.Start(5);
         record = LearningRecord.Of(host.Engine);
         record.AddMany(YearOfPlay(DateTimeOffset.UtcNow));
-        host.Engine.Preferences.SetInt(ParentalGate.PreferenceKey, 0);
+        host.Engine.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
         host.Engine.Scenes.LoadSceneImmediate("main");
         host.RunUntil(() => host.Engine.Find("UIStartMenu") is not null && MainContextView.instance?.context is not null, 600);
         host.RunFrames(120);

@@ -1,3 +1,4 @@
+using Plimso.App.Core;
 using Plimso.App.Platform;
 using Plimso.Engine;
 
@@ -10,19 +11,19 @@ namespace Plimso.App.Game;
 public static class PlayOptions
 {
     /// <summary>No countdown (1 = on); levels still go up with right answers.</summary>
-    public const string RelaxedKey = "play_relaxed";
+    public const string RelaxedKey = PreferenceKeys.PlayRelaxed;
 
     /// <summary>No camera shake, no flashes, fewer particles (1 = on).</summary>
-    public const string CalmKey = "play_calm";
+    public const string CalmKey = PreferenceKeys.PlayCalm;
 
     /// <summary>Answer targets carry a shape pattern as well as their colour (1 = on).</summary>
-    public const string ShapesKey = "play_shapes";
+    public const string ShapesKey = PreferenceKeys.PlayShapes;
 
     /// <summary>Larger numbers on the answer targets (1 = on).</summary>
-    public const string LargeNumbersKey = "play_large_numbers";
+    public const string LargeNumbersKey = PreferenceKeys.PlayLargeNumbers;
 
     /// <summary>Minutes of play before the break reminder, 0 for none.</summary>
-    public const string BreakMinutesKey = "play_break_minutes";
+    public const string BreakMinutesKey = PreferenceKeys.PlayBreakMinutes;
 
     /// <summary>The break reminder's choices, in the order a tap steps through them.</summary>
     public static readonly int[] BreakChoices = [0, 15, 30, 45];

@@ -30,7 +30,7 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
         else SendRequest();
     }
 
-    private bool HasRefreshToken => engine.Preferences.GetString(RefreshTokenKey).Length >= 2;
+    private bool HasRefreshToken => engine.Preferences.GetString(PreferenceKeys.RefreshToken).Length >= 2;
 
     private void SendRequest() => Send("/api/send_support_email", new JsonObject
     {
@@ -49,7 +49,7 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
         Send("/api/token/refresh", new JsonObject
         {
             ["description"] = DeviceDescription,
-            ["refresh_token"] = engine.Preferences.GetString(RefreshTokenKey),
+            ["refresh_token"] = engine.Preferences.GetString(PreferenceKeys.RefreshToken),
         }, OnRefreshed);
     }
 
@@ -73,7 +73,7 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
             return;
         }
         var prefs = engine.Preferences;
-        prefs.SetString(RefreshTokenKey, token);
+        prefs.SetString(PreferenceKeys.RefreshToken, token);
         prefs.Save();
         SendRequest();
     }

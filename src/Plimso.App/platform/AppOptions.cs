@@ -49,6 +49,9 @@ public sealed class AppOptions
     /// <summary>A template to show on a table in front of a fixed camera instead of the normal start (<c>--preview PATH</c>), or null.</summary>
     public string? PreviewPath { get; private set; }
 
+    /// <summary>A content bundle file to show on its card in front of the fixed camera, without a backend (<c>--preview-bundle FILE</c>), or null.</summary>
+    public string? PreviewBundlePath { get; private set; }
+
     /// <summary>Corner presses to replay at start-up, for pictures of the diagnostic overlay.</summary>
     public bool ShowMemoryOverlay { get; private set; }
 
@@ -100,6 +103,7 @@ public sealed class AppOptions
         ("--print-cards FILE.pdf", "instead of the app: write the printable A4 sheet of every card at its true size"),
         ("--event NAME", "once the app has started, raise the event NAME (for example E_UISettingsShow); repeatable"),
         ("--preview PATH", "show the template PATH on a table in front of a fixed camera (for example ARContent/cover_robot_01)"),
+        ("--preview-bundle FILE", "show the content bundle FILE on its card in front of a fixed camera, with no backend"),
         ("--autoplay right|wrong|mixed", "with --preview: a demo player aims and shoots every 1.4 s"),
         ("--press F:X,Y", "on frame F, press and release at the screen point X,Y (fractions from the bottom left); repeatable"),
         ("--key F:NAME:N", "from frame F, hold the key NAME for N frames; repeatable"),
@@ -210,6 +214,9 @@ public sealed class AppOptions
                     break;
                 case "--preview":
                     o.PreviewPath = Next() ?? Missing(o, a);
+                    break;
+                case "--preview-bundle":
+                    o.PreviewBundlePath = Next() ?? Missing(o, a);
                     break;
                 case "--press":
                     var press = Next();

@@ -11,9 +11,6 @@ namespace Plimso.App.Services;
 /// </summary>
 public class AddNotificationsCommand : BaseCommand
 {
-    /// <summary>The stored time of the last mini-game: serialized date-time ticks in decimal text.</summary>
-    public const string MiniGamesLastEnteredKey = "MiniGamesLastEntered";
-
     /// <inheritdoc />
     public override void Execute()
     {
@@ -29,7 +26,7 @@ public class AddNotificationsCommand : BaseCommand
         {
             new(title, texts.GetText(LocalizationKeys.PushNotification1), random.Next(2, 7)),
         };
-        var stored = preferences.GetString(MiniGamesLastEnteredKey);
+        var stored = preferences.GetString(PreferenceKeys.MiniGamesLastEntered);
         if (stored.Length > 0 && long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
         {
             DateTime last;

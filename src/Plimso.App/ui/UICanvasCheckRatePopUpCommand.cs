@@ -12,7 +12,7 @@ public sealed class UICanvasCheckRatePopUpCommand : BaseCommand
     public override void Execute()
     {
         var prefs = engine.Preferences;
-        var reviewed = prefs.HasKey(UICanvasRatePopUpView.REVIEWED_KEY) && prefs.GetInt(UICanvasRatePopUpView.REVIEWED_KEY) == 1;
+        var reviewed = prefs.HasKey(PreferenceKeys.Reviewed) && prefs.GetInt(PreferenceKeys.Reviewed) == 1;
         Log.Write(nameof(UICanvasCheckRatePopUpCommand));
         if (reviewed || !RateUsModel.animationLaunchWasSuccessful || !RateUsModel.isFirstLaunch) Fail();
     }

@@ -11,9 +11,6 @@ namespace Plimso.App.UI;
 /// <summary>Asks for a rating: rate opens the store page and is remembered, later and close just close.</summary>
 public sealed class UICanvasRatePopUpView : UIBasePopUpView
 {
-    /// <summary>The stored preference set once the user chose to rate.</summary>
-    public const string REVIEWED_KEY = "reviewed";
-
     /// <summary>Closes the pop-up.</summary>
     public Button? closeButton;
 
@@ -66,7 +63,7 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
 
     private void OpenStore()
     {
-        Engine.Preferences.SetInt(REVIEWED_KEY, 1);
+        Engine.Preferences.SetInt(PreferenceKeys.Reviewed, 1);
         Engine.Preferences.Save();
         Engine.Devices.Application.OpenUrl(StoreLink.Url);
         Close();

@@ -11,7 +11,7 @@ namespace Plimso.App.UI;
 public sealed class UISettingsView : UIBasePopUpView
 {
     /// <summary>The stored preference of the vibration switch.</summary>
-    public const string VIBRATIONS_KEY = "vibrations_on";
+    public const string VIBRATIONS_KEY = PreferenceKeys.Vibrations;
 
     /// <summary>Closes the pop-up.</summary>
     public Button? closeButton;

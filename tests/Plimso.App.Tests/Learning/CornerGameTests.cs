@@ -93,7 +93,7 @@ public sealed class CornerGameTests : IDisposable
     public void The_close_button_closes_the_corner()
     {
         using var rig = new GamePlayRig(dataFolder: folder);
-        rig.Engine.Preferences.SetInt(ParentalGate.PreferenceKey, 0);
+        rig.Engine.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
         UIGrownUpsCornerView.Open(rig.Engine);
         rig.App.Frames(70);
         var corner = rig.Engine.Find(UIGrownUpsCornerView.NAME)!.GetComponent<UIGrownUpsCornerView>()!;

@@ -124,7 +124,7 @@ public class SharePopUpTests
         Assert.True(ParentalGate.IsOn(app.Engine));
         GateSteps.Pass(app);
         Assert.False(ParentalGate.IsOn(app.Engine));
-        Assert.Equal(0, app.Engine.Preferences.GetInt(ParentalGate.PreferenceKey, 1));
+        Assert.Equal(0, app.Engine.Preferences.GetInt(PreferenceKeys.ParentalGate, 1));
         Assert.Equal(app.Engine.FindObjectOfType<UISettingsView>()!.texts.GetText(LocalizationKeys.SettingsParentalGateOff), label.Value);
 
         app.Until(() => app.Engine.Find(ParentalGate.NAME) is null, 60, "check closed");

@@ -39,7 +39,7 @@ public class FaultTests
     {
         await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler((context, path) => Fault(fault, context, path)));
         using var device = new NetworkDevice();
-        device.Preferences.SetString(ServerCallCommand.RefreshTokenKey, StoredToken);
+        device.Preferences.SetString(PreferenceKeys.RefreshToken, StoredToken);
         using var connection = Connect(fault, stub);
         using var app = new NetworkApp(connection, device);
 

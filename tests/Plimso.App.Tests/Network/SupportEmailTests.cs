@@ -108,7 +108,7 @@ public class SupportEmailTests
         using var app = new NetworkApp(connection, device);
         app.Handshake();
         await backend.DisposeAsync();
-        device.Preferences.SetInt(Plimso.App.UI.ParentalGate.PreferenceKey, 0);
+        device.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
         var view = OpenForm(app);
         var failed = 0;
         app.Harness.Dispatcher.AddListener(RootEvents.E_ApplicationSendSupportEmailFail, () => failed++);
@@ -206,7 +206,7 @@ public class SupportEmailTests
     {
         await using var backend = await RealBackend.StartAsync([]);
         using var device = new NetworkDevice();
-        device.Preferences.SetInt(Plimso.App.UI.ParentalGate.PreferenceKey, 0);
+        device.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
         using var connection = backend.Connect();
         using var app = new NetworkApp(connection, device);
         app.Handshake();

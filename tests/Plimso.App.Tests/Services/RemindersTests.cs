@@ -19,7 +19,7 @@ public class RemindersTests
         using var scheduler = new InAppReminderScheduler(service, clock);
         using var app = new AppHarness();
         app.Engine.Services.Set<IReminderScheduler>(scheduler);
-        app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey,
+        app.Engine.Preferences.SetString(PreferenceKeys.MiniGamesLastEntered,
             DateTime.Now.AddDays(-1).ToBinary().ToString(CultureInfo.InvariantCulture));
 
         app.Open("main");
@@ -87,7 +87,7 @@ public class RemindersTests
         var now = new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Local);
         if (stored == "-3") stored = now.AddHours(-3).ToBinary().ToString(CultureInfo.InvariantCulture);
         if (stored == "old") stored = now.AddDays(-3).ToBinary().ToString(CultureInfo.InvariantCulture);
-        if (stored is not null) app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, stored);
+        if (stored is not null) app.Engine.Preferences.SetString(PreferenceKeys.MiniGamesLastEntered, stored);
 
         var reminders = AddNotificationsCommand.Reminders(app.Engine.Preferences, now, new Random(7), texts);
 
