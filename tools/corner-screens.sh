@@ -47,7 +47,7 @@ at() { python3 -c "import sys; w,h,dx,dy=map(float,sys.argv[1:]); s=min(w/540,h/
 for size in 540x960 960x540; do
   w=${size%x*}; h=${size#*x}
   orient=$([ "$w" -lt "$h" ] && echo portrait || echo landscape)
-  notice=$(at "$w" "$h" 0 -188); corner=$(at "$w" "$h" 100.8 -277.2)
+  notice=$(at "$w" "$h" 0 -188); corner=$(at "$w" "$h" 100.8 -106.2)
   declare -A page=([progress]="" [play]="--press 420:$(at "$w" "$h" 107.1 337.9)"
     [export]="--press 420:$(at "$w" "$h" -112.2 -321.4) --press 450:$(at "$w" "$h" 0 20.2) --type 460:~/Documents/learning.csv" [clear]="--press 420:$(at "$w" "$h" 112.2 -321.4)")
   for lang in en ru; do

@@ -56,7 +56,11 @@ public static class DesktopApp
             Console.Out.WriteLine("Plimso AR " + VersionText);
             return 0;
         }
-        if (options.PrintCardsPath is not null) return CameraTools.PrintCards(options.PrintCardsPath, log);
+        if (options.PrintCardsPath is not null)
+        {
+            var language = CardSheetTexts.LanguageOf(options.Language, new DesktopApplication(log, options.DataRoot), log);
+            return CameraTools.PrintCards(options.PrintCardsPath, CardSheetTexts.For(language), log);
+        }
         if (options.Calibrate) return CameraTools.Calibrate(options.Camera, new DesktopApplication(log, options.DataRoot).PersistentDataPath, log);
 
         // A refused bundle is told before any window opens.
@@ -90,6 +94,7 @@ public static class DesktopApp
             // Pictures taken from the command line come out the same on every machine.
             FixedFrameTime = options.Frames > 0 ? 1f / 60f : 0f,
             AssetsRoot = AppBootstrap.AssetsRoot,
+            IconPath = Path.Combine(AppBootstrap.AssetsRoot, "Icons", "plimso-ar.png"),
             TargetFps = options.Fps is > 0 ? options.Fps.Value : 0,
             Uncapped = options.Fps == 0,
             MeasureFrom = options.MeasureFrom,

@@ -47,6 +47,7 @@ public sealed class SupportMailTests
         var (_, reply) = await client.CallAsync("/api/send_support_email", Request("parent@example.com", "test message On support"));
         Assert.Null(reply["errors"]);
         Assert.True(reply["accepted"]!.GetValue<bool>());
+        Assert.True(reply["mailDelivery"]!.GetValue<bool>());
         Assert.True(await WaitUntil(() => Task.FromResult(sink.ReceivedEmailCount == 1)));
 
         var mail = sink.ReceivedEmail[0];
@@ -57,7 +58,7 @@ public sealed class SupportMailTests
         Assert.True(await WaitUntil(async () => (await fixture.Server.Store.GetSupportEmailAsync(id))!.SentAt is not null));
     }
 
-    /// <summary>Without SMTP the request is accepted and waits in the outbox.</summary>
+    /// <summary>Without SMTP the request is accepted and waits in the outbox, and the reply says no mail will go out.</summary>
     [Fact]
     public async Task WithoutSmtpTheRequestStaysInTheOutbox()
     {
@@ -66,6 +67,7 @@ public sealed class SupportMailTests
         await client.CallAsync("api/registrations.json");
         var (_, reply) = await client.CallAsync("/api/send_support_email", Request("parent@example.com", "hello there"));
         Assert.True(reply["accepted"]!.GetValue<bool>());
+        Assert.False(reply["mailDelivery"]!.GetValue<bool>());
         var stored = await fixture.Server.Store.GetSupportEmailAsync(reply["supportRequestId"]!.GetValue<long>());
         Assert.Null(stored!.SentAt);
         Assert.Equal("hello there", stored.Text);

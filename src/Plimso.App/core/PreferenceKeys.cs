@@ -31,6 +31,12 @@ public static class PreferenceKeys
     /// <summary>When the games were last entered, for the reminders.</summary>
     public const string MiniGamesLastEntered = "MiniGamesLastEntered";
 
+    /// <summary>The reminders: on (1, the default) or off (0).</summary>
+    public const string RemindersOn = "reminders_on";
+
+    /// <summary>The language the families notice was last read to its end in ("" when never).</summary>
+    public const string FamiliesNoticeReadIn = "familiesNotice_readIn";
+
     /// <summary>1 once the start files have all been downloaded.</summary>
     public const string StartFilesReady = "loadingScreen_startFilesReady";
 

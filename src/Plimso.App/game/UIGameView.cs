@@ -203,6 +203,8 @@ public sealed partial class UIGameView : BaseView
         if (!started)
         {
             started = true;
+            // The "robot" reminder counts two days from the last game.
+            Services.AddNotificationsCommand.NoteMiniGameEntered(Engine.Preferences, DateTime.Now);
             GetUnlockedAbilities();
             camera = Camera.GetMain(Engine);
             shakeCameraPostEffect = camera?.SceneObject.GetComponent<ShakeCameraPostEffect>();

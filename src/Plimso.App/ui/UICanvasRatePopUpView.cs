@@ -6,6 +6,8 @@ using Plimso.App.Platform;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
 
+using Plimso.Framework;
+
 namespace Plimso.App.UI;
 
 /// <summary>Asks for a rating: rate opens the store page and is remembered, later and close just close.</summary>
@@ -20,6 +22,9 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
     /// <summary>Opens the store page.</summary>
     public Button? rate;
 
+    /// <summary>The backend's state, for the rating address its configuration names.</summary>
+    [Inject] public Network.IServerDataModel? serverData;
+
     private float closeDelay;
     private Routine? closing;
 
@@ -32,6 +37,7 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(later, Back);
         AddListenerToButton(rate, Rate);
+        rate?.SceneObject.SetActive(StoreLink.RateUrl(serverData?.AppConfiguration) is not null);
         closeDelay = closingTime;
         AnimateOpening();
     }
@@ -65,7 +71,7 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
     {
         Engine.Preferences.SetInt(PreferenceKeys.Reviewed, 1);
         Engine.Preferences.Save();
-        Engine.Devices.Application.OpenUrl(StoreLink.Url);
+        if (StoreLink.RateUrl(serverData?.AppConfiguration) is { } url) Engine.Devices.Application.OpenUrl(url);
         Close();
     }
 

@@ -151,7 +151,8 @@ internal sealed class BackendApi : IDisposable
         var id = await store.EnqueueSupportEmailAsync(request.DeviceId, from, text, Now, context.RequestAborted).ConfigureAwait(false);
         mailSignal.Wake();
         logger.LogInformation("Support request {Id} from device {Device} is in the outbox", id, request.DeviceId);
-        return new JsonObject { ["accepted"] = true, ["supportRequestId"] = id };
+        // Without SMTP nothing will deliver the request; the client says so and hands it to the user's mail program.
+        return new JsonObject { ["accepted"] = true, ["supportRequestId"] = id, ["mailDelivery"] = options.Smtp is not null };
     });
 
     /// <summary>GET (and HEAD) of a published file, with ranges, its SHA-256 as the ETag, and conditional requests.</summary>

@@ -47,12 +47,12 @@ public class AppWindowTests
         var folder = Directory.CreateTempSubdirectory("plimso-window-");
         try
         {
-            // Play (and the families notice), back to the menu, Play again; the phone looks at the table.
+            // The families notice's two pages, Play, back to the menu, Play again; the phone looks at the table.
             var png = Path.Combine(folder.FullName, "second-visit.png");
             // Offline: the first start's loading screen would take the scripted presses.
             var (exit, output) = RunApp(folder.FullName, "--backend", "offline", "--frames", "1300",
-                "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.5,0.30", "--press", "400:0.5,0.30",
-                "--press", "460:0.5,0.30", "--press", "560:0.126,0.93", "--press", "900:0.5,0.30", "--screenshot", png);
+                "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.5,0.30",
+                "--press", "560:0.126,0.93", "--press", "900:0.5,0.30", "--screenshot", png);
 
             Assert.True(exit == 0, output);
             Assert.Contains("UICanvasBackground End", output);
@@ -154,7 +154,7 @@ public class AppWindowTests
         }
     }
 
-    private static bool OnPath(string program) =>
+    internal static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
 
     private static string Xdotool(params string[] args)
