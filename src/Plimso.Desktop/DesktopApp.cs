@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Plimso.App.AudioL10n;
 using Plimso.App.Content.Scenes;
 using Plimso.App.Core;
+using Plimso.App.Learning;
 using Plimso.App.Network;
 using Plimso.App.Platform;
 using Plimso.App.Services;
@@ -100,8 +101,9 @@ public static class DesktopApp
         });
 
         var previewMissing = false;
+        PlimsoEngine? made = null;
         var code = host.Run(
-            (screen, input) => CreateEngine(screen, input, application, options, backendAsked, backend, reminders, log),
+            (screen, input) => made = CreateEngine(screen, input, application, options, backendAsked, backend, reminders, log),
             engine =>
             {
                 if (previewBundle is not null)
@@ -124,6 +126,8 @@ public static class DesktopApp
                     engine.Devices.Application.Quit();
                 }
             });
+        // The answers still queued for the learning record are written before the program ends.
+        made?.Services.Get<LearningRecord>()?.Dispose();
         if (previewMissing) return PreviewMissingExitCode;
         // The shell's convention for a program ended by a signal: 128 + its number.
         return host.StoppedBy switch

@@ -9,18 +9,19 @@ namespace Plimso.App.Game;
 // Rocket hits, pause, lost marker and the aim coming back after a pop-up.
 public sealed partial class UIGameView
 {
-    /// <summary>A rocket reached the player: red flash, camera shake and a vibration.</summary>
+    /// <summary>A rocket reached the player: red flash, camera shake (neither with calm effects) and a vibration.</summary>
     public void PlayRedScreen()
     {
         if (redScreenTween.IsActive) redScreenTween.Kill();
-        if (redScreen is not null && redScreen.IsAlive)
+        var calm = PlayOptions.Calm(Engine);
+        if (redScreen is not null && redScreen.IsAlive && !calm)
         {
             var c = redScreen.Color;
             redScreen.Color = c with { A = 0f };
             redScreenTween = redScreen.DOFade(1f, 2f);
             if (redScreenFade is not null) redScreenTween.SetEase(redScreenFade);
         }
-        if (shakeCameraPostEffect is { IsAlive: true } shake) shake.DoShake(0.7f);
+        if (shakeCameraPostEffect is { IsAlive: true } shake && !calm) shake.DoShake(0.7f);
         if (Engine.Preferences.GetInt(PreferenceKeys.Vibrations, 1) == 1) Engine.Devices.Vibration.Vibrate();
     }
 

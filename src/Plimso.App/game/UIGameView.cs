@@ -272,6 +272,7 @@ public sealed partial class UIGameView : BaseView
         if (!loaded) return;
         var aimed = CastAim(out var hit) && AnswerOf(hit.Collider) is not null;
         if (aimImage is not null) aimImage.Color = aimed ? aimedColor : Color.White;
+        ApplyPlayOptions();
         UpdateCountdown();
     }
 
@@ -332,6 +333,7 @@ public sealed partial class UIGameView : BaseView
                 firstShot = false;
             }
             var right = equation is not null && answer.Value == equation.x;
+            RecordAnswer(answer.Value, right);
             if (right)
             {
                 OnRightAnswer();
@@ -349,7 +351,7 @@ public sealed partial class UIGameView : BaseView
         {
             var ray = lastRay;
             var rotation = ray.Direction.LengthSquared() > 0f ? Rotations.LookRotation(ray.Direction) : Quaternion.Identity;
-            Engine.Instantiate(template, vfxContainer, ray.Origin, rotation);
+            CalmParticles(Engine.Instantiate(template, vfxContainer, ray.Origin, rotation));
         }
     }
 
@@ -358,7 +360,7 @@ public sealed partial class UIGameView : BaseView
         SFXManager.PlaySFX("right_answer");
         autoaimWorking = false;
         curHits++;
-        if (robotView is not null && robotView.IsAlive) robotView.InitRedBlinking();
+        if (robotView is not null && robotView.IsAlive && !PlayOptions.Calm(Engine)) robotView.InitRedBlinking();
         var answered = equation!;
         if (curHits < hitsPerLevel || currentLevel >= 10)
         {
@@ -406,8 +408,9 @@ public sealed partial class UIGameView : BaseView
             shieldPresent = false;
             StartRoutine(ShieldCooldown());
         }
-        else
+        else if (!PlayOptions.Relaxed(Engine))
         {
+            // Relaxed play has no countdown, so a wrong answer costs no time either.
             startTime -= startWrongAnswerTime + timeIncreasing * Math.Clamp(currentLevel, 0, 10);
         }
         if (robotView is null || !robotView.IsAlive) return;
