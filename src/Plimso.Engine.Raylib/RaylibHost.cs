@@ -87,6 +87,7 @@ public sealed class RaylibHost
             var screen = new RaylibScreen();
             input = new RaylibInput();
             engine = createEngine(screen, input);
+            engine.Services.Set<IScreenshots>(new RequestedScreenshots(this));
             signalEngine = engine;
             interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
             terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
@@ -120,6 +121,14 @@ public sealed class RaylibHost
             Rl.CloseWindow();
         }
         return failed ? 1 : 0;
+    }
+
+    private string? requestedShot;
+
+    // The frame loop's own service: a picture asked for during a frame is taken once that frame is drawn.
+    private sealed class RequestedScreenshots(RaylibHost host) : IScreenshots
+    {
+        public void Request(string path) => host.requestedShot = path;
     }
 
     private PosixSignalRegistration? interrupt;
@@ -239,7 +248,7 @@ public sealed class RaylibHost
             screen.Poll();
             input.Poll(screen.Height);
             // A change of focus, of size or of being shown may mean the window's last picture is gone: draw anew.
-            var redraw = Options.RedrawStillEveryFrames > 0 && sinceDrawn >= Options.RedrawStillEveryFrames;
+            var redraw = (Options.RedrawStillEveryFrames > 0 && sinceDrawn >= Options.RedrawStillEveryFrames) || requestedShot is not null;
             bool nowFocused = Rl.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -273,7 +282,8 @@ public sealed class RaylibHost
             if (screenshot) ok = SaveScreenshot(Options.ScreenshotPath!, engine.Log);
             if (renderer.LastFrameSkipped)
             {
-                // Nothing is swapped: the window keeps the last picture, and only the input is read.
+                // Nothing is swapped: the window keeps the last picture, and only the input is read. A picture asked
+                // for in this frame waits for the next one, which is drawn for it.
                 FramesSkipped++;
                 sinceDrawn++;
                 Rl.PollInputEvents();
@@ -281,6 +291,11 @@ public sealed class RaylibHost
             else
             {
                 sinceDrawn = 0;
+                if (requestedShot is { } asked)
+                {
+                    requestedShot = null;
+                    SaveScreenshot(asked, engine.Log);
+                }
                 Rl.EndDrawing();
             }
             if (period > 0) deadline = WaitFor(clock, deadline, period);
