@@ -1,0 +1,47 @@
+using System.Globalization;
+using Plimso.App.AudioL10n;
+using Plimso.App.Core.Context;
+using Plimso.App.Services;
+
+namespace Plimso.App.Tests.Services;
+
+/// <summary>The stored time of the last mini-game is whatever the preferences file holds: no value of it may stop the reminders.</summary>
+public class RemindersStoredTimeTests
+{
+    private static readonly DateTime Now = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Local);
+
+    public static TheoryData<string, string> StoredTimes() => new()
+    {
+        { "the last moment there is", Binary(DateTime.MaxValue) },
+        { "the last moment there is, local", Binary(DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Local)) },
+        { "the last moment there is, UTC", Binary(DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc)) },
+        { "a day before the end", Binary(DateTime.MaxValue.AddDays(-1)) },
+        { "a tick less than two days before the end", Binary(DateTime.MaxValue.AddDays(-2).AddTicks(1)) },
+        { "two days before the end", Binary(DateTime.MaxValue.AddDays(-2)) },
+        { "the first moment there is", Binary(DateTime.MinValue) },
+        { "the largest number", long.MaxValue.ToString(CultureInfo.InvariantCulture) },
+        { "the smallest number", long.MinValue.ToString(CultureInfo.InvariantCulture) },
+        { "past the largest number", "9223372036854775808" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredTimes))]
+    public void A_stored_time_at_the_ends_of_the_calendar_still_gives_the_first_and_last_reminders(string what, string stored)
+    {
+        // Guards a stored time near the end of the calendar, to which adding the two days would throw.
+        using var app = new AppHarness();
+        app.Open("main");
+        app.Frames(2);
+        var texts = MainContextView.instance!.context!.injectionBinder.GetInstance<ILocalization>();
+        app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, stored);
+
+        var reminders = AddNotificationsCommand.Reminders(app.Engine.Preferences, Now, new Random(3), texts);
+
+        Assert.True(reminders.Count is 2 or 3, what);
+        Assert.InRange(reminders[0].hours, 2, 6);
+        Assert.Equal(72d, reminders[^1].hours);
+        if (reminders.Count == 3) Assert.True(reminders[1].hours > 0, what);
+    }
+
+    private static string Binary(DateTime time) => time.ToBinary().ToString(CultureInfo.InvariantCulture);
+}
