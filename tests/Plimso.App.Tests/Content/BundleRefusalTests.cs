@@ -98,27 +98,51 @@ public class BundleRefusalTests
     [Fact]
     public void The_unpacked_bytes_are_counted_each_time_an_entry_is_read_so_one_entry_named_twice_cannot_pass_the_budget()
     {
-        // Guards the reading budget: the declared sizes add up to under the cap, but the description names one large
-        // sound twice, so reading it twice would hold more than a bundle may. Without the count kept while
-        // inflating, this bundle would read.
-        var samples = (int)((ContentBundleFormat.MaxUnpackedBytes / 2 + 64 * 1024) / 2);
-        var wav = WavCodec.Encode(new short[samples], 1, 22050);
-        var bytes = Variant(
-            scene: s =>
-            {
-                s["sounds"]!["a"] = "sounds/large.wav";
-                s["sounds"]!["b"] = "sounds/large.wav";
-            },
-            entries: e => e.Add(("sounds/large.wav", wav)));
-        using (var zip = new ZipArchive(new MemoryStream(bytes), ZipArchiveMode.Read))
-            Assert.InRange(zip.Entries.Sum(entry => entry.Length), ContentBundleFormat.MaxUnpackedBytes / 2, ContentBundleFormat.MaxUnpackedBytes);
+        // Guards the reading budget: the declared sizes add up to exactly the cap, which a bundle may hold, but the
+        // description names one large sound twice, so reading it twice would hold more. Without the count kept
+        // while inflating, this bundle would read.
+        // Both bundles hold the same entries and descriptions of the same length ("sounds/quiet.wav" and
+        // "sounds/large.wav" have as many letters); only what the second sound names differs.
+        var quiet = WavCodec.Encode(new short[64], 1, 22050);
+        void Name(JsonNode s, string second)
+        {
+            s["sounds"]!["a"] = "sounds/large.wav";
+            s["sounds"]!["b"] = second;
+        }
+        var rest = ContentBundleFormat.MaxUnpackedBytes - 44
+            - Declared(Variant(scene: s => Name(s, "sounds/quiet.wav"), entries: e => e.Add(("sounds/quiet.wav", quiet))));
+        var pad = (int)(rest % 2);
+        var wav = WavCodec.Encode(new short[(rest - pad) / 2], 1, 22050);
+        void Add(List<(string Name, byte[] Bytes)> e)
+        {
+            e.Add(("sounds/quiet.wav", quiet));
+            e.Add(("sounds/large.wav", wav));
+            if (pad == 1) e.Add(("extra/pad", [0]));
+        }
+        var once = Variant(scene: s => Name(s, "sounds/quiet.wav"), entries: Add);
+        var twice = Variant(scene: s => Name(s, "sounds/large.wav"), entries: Add);
 
-        Assert.Null(BundleFixture.Read(bytes, out var error));
+        // Named once, the bundle fills the budget to the byte and reads.
+        Assert.Equal(ContentBundleFormat.MaxUnpackedBytes, Declared(once));
+        Assert.True(BundleFixture.Read(once, out var error) is not null, error);
+
+        Assert.Equal(ContentBundleFormat.MaxUnpackedBytes, Declared(twice));
+        Assert.Null(BundleFixture.Read(twice, out error));
         Assert.Contains("sounds/large.wav unpacks to more than it declares or than a bundle may hold", error);
+    }
 
-        // Named once, the same sound fits.
-        var once = Variant(scene: s => s["sounds"]!["a"] = "sounds/large.wav", entries: e => e.Add(("sounds/large.wav", wav)));
-        Assert.NotNull(BundleFixture.Read(once, out error));
+    [Fact]
+    public void A_description_exactly_at_its_size_limit_reads()
+    {
+        var bytes = Variant(entries: e => e[0] = (e[0].Name, [.. e[0].Bytes, .. Encoding.ASCII.GetBytes(new string(' ', ContentBundleFormat.MaxSceneBytes - e[0].Bytes.Length))]));
+        var data = BundleFixture.Read(bytes, out var error);
+        Assert.True(data is not null, error);
+    }
+
+    private static long Declared(byte[] bundle)
+    {
+        using var zip = new ZipArchive(new MemoryStream(bundle), ZipArchiveMode.Read);
+        return zip.Entries.Sum(entry => entry.Length);
     }
 
     /// <summary>The sample bundle with its description and entries changed; the description is the first entry.</summary>

@@ -22,6 +22,7 @@ public sealed class SavedCatalogueTests
             { "version", "3.0", "3.0" },
             { "size", "1200", "1200" },
             { "size", "\"1.2 MB\"", "1.2 MB" },
+            { "size", "\"1\\\\\\\"2\"", "12" },
             { "path", "\"http://cdn.example:80/fox\"", "https://cdn.example/fox" },
             { "enableShowFile", "true", "True" },
             { "enableShowFile", "false", null },

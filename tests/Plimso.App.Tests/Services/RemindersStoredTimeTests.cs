@@ -43,5 +43,22 @@ public class RemindersStoredTimeTests
         if (reminders.Count == 3) Assert.True(reminders[1].hours > 0, what);
     }
 
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(-1, 3)]
+    public void Exactly_two_days_after_the_last_mini_game_the_middle_reminder_is_no_longer_ahead(long ticksLater, int count)
+    {
+        using var app = new AppHarness();
+        app.Open("main");
+        app.Frames(2);
+        var texts = MainContextView.instance!.context!.injectionBinder.GetInstance<ILocalization>();
+        app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, Binary(Now.AddDays(-2).AddTicks(-ticksLater)));
+
+        var reminders = AddNotificationsCommand.Reminders(app.Engine.Preferences, Now, new Random(3), texts);
+
+        Assert.Equal(count, reminders.Count);
+        if (count == 3) Assert.InRange(reminders[1].hours, 0, 1e-6);
+    }
+
     private static string Binary(DateTime time) => time.ToBinary().ToString(CultureInfo.InvariantCulture);
 }
