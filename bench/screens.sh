@@ -2,7 +2,7 @@
 # Runs every screen of docs/screens/ in a Release build at three window sizes with the frame-rate cap
 # lifted, and prints a Markdown table of frames per second and frame-time percentiles.
 #   bench/screens.sh [APP] [SIZES...]
-# APP is the built program (default: a Release build of src/Plimso.App); without a display it runs
+# APP is the built program (default: a Release build of src/Plimso.Desktop); without a display it runs
 # under xvfb-run. Each figure comes from one run.
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -11,8 +11,8 @@ shift || true
 sizes=("$@")
 [ ${#sizes[@]} -gt 0 ] || sizes=(540x960 1280x720 1080x1920)
 if [ -z "$app" ]; then
-  dotnet build -c Release src/Plimso.App -v q -nologo >/dev/null || exit 1
-  app=src/Plimso.App/bin/Release/net10.0/Plimso.App
+  dotnet build -c Release src/Plimso.Desktop -v q -nologo >/dev/null || exit 1
+  app=src/Plimso.Desktop/bin/Release/net10.0/Plimso.Desktop
 fi
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 2200x2200x24" "$0" "$app" "${sizes[@]}"

@@ -6,13 +6,13 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-dist}
-version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Plimso.App/Plimso.App.csproj)
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Plimso.Desktop/Plimso.Desktop.csproj)
 rm -rf "$out"
 mkdir -p "$out"
 
 publish() {
   local rid=$1 dir=$2
-  dotnet publish src/Plimso.App -c Release -r "$rid" --self-contained true -nologo -v q \
+  dotnet publish src/Plimso.Desktop -c Release -r "$rid" --self-contained true -nologo -v q \
     -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:IncludeAllContentForSelfExtract=true \
     -p:EnableCompressionInSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false \
     -o "$dir"
@@ -21,11 +21,11 @@ publish() {
 linux="$out/plimso-ar-$version-linux-x64"
 publish linux-x64 "$out/.linux"
 mkdir -p "$linux"
-mv "$out/.linux/Plimso.App" "$linux/plimso-ar"
+mv "$out/.linux/Plimso.Desktop" "$linux/plimso-ar"
 cp tools/package/plimso-ar.desktop tools/package/plimso-ar.metainfo.xml tools/package/plimso-ar.svg tools/package/plimso-ar.png tools/package/install.sh "$linux/"
 tar -C "$out" -czf "$linux.tar.gz" "$(basename "$linux")"
 
 publish win-x64 "$out/.win"
-mv "$out/.win/Plimso.App.exe" "$out/plimso-ar-$version-win-x64.exe"
+mv "$out/.win/Plimso.Desktop.exe" "$out/plimso-ar-$version-win-x64.exe"
 rm -rf "$out/.linux" "$out/.win"
 ls -l "$out"

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Plimso.App.Content.Bundles;
+using Plimso.Content;
 using Plimso.Engine;
 using Plimso.Engine.Hosting;
 

@@ -1,7 +1,7 @@
 using Plimso.App.Core;
 using Plimso.App.Core.Context;
 using Plimso.App.Network;
-using Plimso.App.Platform;
+using Plimso.Desktop;
 using Plimso.Engine.Diagnostics;
 using Plimso.Engine.Hosting;
 

@@ -70,14 +70,14 @@ public class CameraToolsTests
             }
         }
         var log = new Plimso.Engine.Diagnostics.MemoryLogSink();
-        Assert.Equal(0, Plimso.App.Platform.CameraTools.Calibrate("video:" + video, folder, log));
+        Assert.Equal(0, Plimso.Desktop.CameraTools.Calibrate("video:" + video, folder, log));
         var lens = CameraIntrinsics.Load(Path.Combine(folder, CameraIntrinsics.FileName), out _);
         Assert.NotNull(lens);
         Assert.InRange(lens.Fx, truth.Fx * 0.97, truth.Fx * 1.03);
         Assert.True(log.Contains(Plimso.Engine.Diagnostics.LogLevel.Info, "calibrated: focal length"));
 
         var empty = Directory.CreateTempSubdirectory("plimso-calibrate-").FullName;
-        Assert.Equal(1, Plimso.App.Platform.CameraTools.Calibrate("video:" + Path.Combine(empty, "none.mp4"), empty, log));
+        Assert.Equal(1, Plimso.Desktop.CameraTools.Calibrate("video:" + Path.Combine(empty, "none.mp4"), empty, log));
         Assert.True(log.Contains(Plimso.Engine.Diagnostics.LogLevel.Error, "does not exist"));
         Assert.False(File.Exists(Path.Combine(empty, CameraIntrinsics.FileName)));
     }

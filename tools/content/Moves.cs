@@ -1,4 +1,4 @@
-using Plimso.App.Content.Bundles;
+using Plimso.Content;
 
 namespace Plimso.ContentTool;
 

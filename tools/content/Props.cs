@@ -1,5 +1,5 @@
 using System.Numerics;
-using Plimso.App.Content.Bundles;
+using Plimso.Content;
 
 namespace Plimso.ContentTool;
 

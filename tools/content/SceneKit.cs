@@ -1,5 +1,5 @@
 using System.Numerics;
-using Plimso.App.Content.Bundles;
+using Plimso.Content;
 using Plimso.Engine.Rendering;
 
 namespace Plimso.ContentTool;

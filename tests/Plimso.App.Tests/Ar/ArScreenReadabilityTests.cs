@@ -1,4 +1,4 @@
-using Plimso.App.Platform;
+using Plimso.Desktop;
 using Plimso.Engine.Mathematics;
 using Plimso.Engine.UI;
 

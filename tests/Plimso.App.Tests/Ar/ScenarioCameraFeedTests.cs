@@ -2,7 +2,7 @@ using System.Numerics;
 using OpenCvSharp;
 using Plimso.App.Ar;
 using Plimso.App.Core;
-using Plimso.App.Platform;
+using Plimso.Desktop;
 using Plimso.Vision;
 using Plimso.Vision.OpenCv;
 

@@ -38,7 +38,7 @@ internal sealed class ScenarioRig : IDisposable
     private ScenarioRig(bool lightContent, string? camera, string[] robotsSeen)
     {
         App = new AppHarness();
-        if (camera is not null) Plimso.App.Platform.CameraOption.Apply(App.Engine, camera, App.Log);
+        if (camera is not null) Plimso.Desktop.CameraOption.Apply(App.Engine, camera, App.Log);
         AudioSystem.Of(App.Engine).Device = Audio;
         if (lightContent)
         {

@@ -1,5 +1,6 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Platform;
+using Plimso.Desktop;
 using Plimso.Engine.Diagnostics;
 using Plimso.Engine.UI;
 using Plimso.Vision;

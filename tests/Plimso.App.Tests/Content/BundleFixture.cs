@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
 using Plimso.App.Ar;
-using Plimso.App.Content.Bundles;
+using Plimso.Content;
 
 namespace Plimso.App.Tests.Content;
 

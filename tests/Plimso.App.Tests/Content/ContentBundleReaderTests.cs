@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Plimso.App.Content.Bundles;
+using Plimso.Content;
 using Plimso.Engine.Animation;
 
 namespace Plimso.App.Tests.Content;

@@ -1,6 +1,6 @@
 using Plimso.App.Core;
 using Plimso.App.Network;
-using Plimso.App.Platform;
+using Plimso.Desktop;
 using Plimso.Engine.Diagnostics;
 
 namespace Plimso.App.Tests.Network;

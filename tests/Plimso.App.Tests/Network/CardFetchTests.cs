@@ -36,7 +36,7 @@ public sealed class CardFetchTests
     {
         // Guards a fresh install's fairy-tale card showing nothing because its bundle was never downloaded.
         var bundle = TinyBundle();
-        Assert.NotNull(Plimso.App.Content.Bundles.ContentBundleReader.Read(new MemoryStream(bundle), out var refused));
+        Assert.NotNull(Plimso.Content.ContentBundleReader.Read(new MemoryStream(bundle), out var refused));
         await using var server = await EmbeddedContentServer.StartAsync(new Dictionary<string, byte[]> { [FileId] = bundle });
         using var rig = Rig(server.Connection());
         var placed = rig.Counter(RootEvents.E_EndLoadARcontent);

@@ -1,5 +1,6 @@
 using Plimso.App.Core;
 using Plimso.App.Platform;
+using Plimso.Desktop;
 using Plimso.Engine;
 
 namespace Plimso.App.Tests.Platform;

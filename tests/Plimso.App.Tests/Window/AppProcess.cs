@@ -11,7 +11,7 @@ internal static class AppProcess
     /// </summary>
     public const string Collection = "App windows";
 
-    /// <summary>The start of <c>dotnet Plimso.App.dll --data FOLDER ARGS</c>, run in the folder, output redirected.</summary>
+    /// <summary>The start of <c>dotnet Plimso.Desktop.dll --data FOLDER ARGS</c>, run in the folder, output redirected.</summary>
     public static ProcessStartInfo StartInfo(string dataFolder, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -21,7 +21,7 @@ internal static class AppProcess
             UseShellExecute = false,
             WorkingDirectory = dataFolder,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimso.App.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plimso.Desktop.dll"));
         start.ArgumentList.Add("--data");
         start.ArgumentList.Add(dataFolder);
         foreach (var a in args) start.ArgumentList.Add(a);

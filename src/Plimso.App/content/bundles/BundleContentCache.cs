@@ -1,6 +1,7 @@
 using Plimso.App.Ar;
 using Plimso.App.Core;
 using Plimso.App.Network;
+using Plimso.Content;
 using Plimso.Engine;
 using Plimso.Framework;
 

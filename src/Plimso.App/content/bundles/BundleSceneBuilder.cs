@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plimso.App.Ar;
 using Plimso.App.UI;
+using Plimso.Content;
 using Plimso.Engine;
 using Plimso.Engine.Animation;
 using Plimso.Engine.Audio;

@@ -1,4 +1,5 @@
 using Plimso.App.Ar;
+using Plimso.Content;
 using Plimso.Engine;
 
 namespace Plimso.App.Content.Bundles;

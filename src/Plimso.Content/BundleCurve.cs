@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>One animated property: the object's path ("" for the animated object itself), the property and keys.</summary>
 public sealed class BundleCurve

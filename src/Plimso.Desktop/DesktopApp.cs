@@ -2,13 +2,15 @@ using System.Runtime.InteropServices;
 using Plimso.App.AudioL10n;
 using Plimso.App.Content.Scenes;
 using Plimso.App.Core;
+using Plimso.App.Network;
+using Plimso.App.Platform;
 using Plimso.App.Services;
 using Plimso.Engine;
 using Plimso.Engine.Devices;
 using Plimso.Engine.Diagnostics;
 using Plimso.Engine.Raylib;
 
-namespace Plimso.App.Platform;
+namespace Plimso.Desktop;
 
 /// <summary>Runs the application in a desktop window.</summary>
 public static class DesktopApp
@@ -155,10 +157,10 @@ public static class DesktopApp
 
         // The window and the start menu need no backend: its connection is handed over while it still starts,
         // and the first request waits for it (an offline one is there at once).
-        public Network.ServerConnection Connection(string asked) =>
+        public ServerConnection Connection(string asked) =>
             start.IsCompleted || string.Equals(asked, "offline", StringComparison.OrdinalIgnoreCase)
                 ? Option.Connection
-                : Network.ServerConnection.Deferred(start.ContinueWith(static t => t.Result.Connection, TaskScheduler.Default), asked.Equals("embedded", StringComparison.OrdinalIgnoreCase) ? "embedded" : "url");
+                : ServerConnection.Deferred(start.ContinueWith(static t => t.Result.Connection, TaskScheduler.Default), asked.Equals("embedded", StringComparison.OrdinalIgnoreCase) ? "embedded" : "url");
 
         public void Dispose() => Option.Dispose();
     }

@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>A material of a bundle: one of the built-in shaders, a colour and an optional texture.</summary>
 public sealed class BundleMaterial

@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>An animator state machine: parameters, states playing clips, and transitions.</summary>
 public sealed class BundleController

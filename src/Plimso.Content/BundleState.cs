@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>A state of an animator state machine.</summary>
 public sealed class BundleState

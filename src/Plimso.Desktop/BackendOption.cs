@@ -1,7 +1,7 @@
 using Plimso.App.Network;
 using Plimso.Engine.Diagnostics;
 
-namespace Plimso.App.Platform;
+namespace Plimso.Desktop;
 
 /// <summary>
 /// The way to the backend chosen with <c>--backend</c>: "embedded" (the default) runs the

@@ -6,7 +6,7 @@ using SharpGLTF.Schema2;
 using GltfMesh = SharpGLTF.Schema2.Mesh;
 using Mesh = Plimso.Engine.Rendering.Mesh;
 
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>
 /// Meshes as glTF 2.0 binary: positions, normals and texture coordinates of one triangle list per mesh. glTF is

@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>
 /// The scene description of a content bundle ("scene.json"): the object tree and the assets it names. Every name

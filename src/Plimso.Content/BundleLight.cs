@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>A light of a bundle's object.</summary>
 public sealed class BundleLight

@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>A transition between two states, on its exit time or when its conditions hold.</summary>
 public sealed class BundleTransition

@@ -1,3 +1,3 @@
-using Plimso.App.Platform;
+using Plimso.Desktop;
 
 return DesktopApp.Run(args);

@@ -4,7 +4,7 @@ using Plimso.Backend;
 using Plimso.Engine.Diagnostics;
 using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
-namespace Plimso.App.Platform;
+namespace Plimso.Desktop;
 
 /// <summary>
 /// The backend run inside the app on 127.0.0.1 with a free port: SQLite and its certificate in

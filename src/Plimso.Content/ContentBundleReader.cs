@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 using Plimso.Engine.Audio;
 using Plimso.Engine.Rendering;
 
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>
 /// Reads a content bundle (a zip) into memory and checks it before anything of it is used. Nothing is unpacked to

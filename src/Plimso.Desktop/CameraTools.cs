@@ -4,7 +4,7 @@ using Plimso.App.Core;
 using Plimso.Engine.Diagnostics;
 using Plimso.Vision.OpenCv;
 
-namespace Plimso.App.Platform;
+namespace Plimso.Desktop;
 
 /// <summary>The camera tools run from the command line instead of the app: the printable sheet and the calibration.</summary>
 public static class CameraTools

@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>An event of a clip at a time, calling a content behaviour's method with a text.</summary>
 public sealed class BundleClipEvent

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plimso.App.Content.UI;
+using Plimso.App.Platform;
 using Plimso.Engine;
 using Plimso.Engine.Diagnostics;
 using Plimso.Engine.Rendering;
@@ -7,7 +8,7 @@ using Plimso.Engine.UI;
 using Plimso.Vision;
 using Plimso.Vision.OpenCv;
 
-namespace Plimso.App.Platform;
+namespace Plimso.Desktop;
 
 /// <summary>
 /// The <c>--camera</c> and <c>--tracker</c> options: the virtual desk (tracked by its known poses, or from its pictures),

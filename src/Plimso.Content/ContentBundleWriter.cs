@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Text.Json;
 using Plimso.Engine.Rendering;
 
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>
 /// Writes a content bundle: the description, one GLB of all meshes, PNG textures and sounds. Entries are written in

@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 using Plimso.Engine.Diagnostics;
 using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
-namespace Plimso.App.Platform;
+namespace Plimso.Desktop;
 
 /// <summary>Writes the embedded backend's warnings and errors to the app's own log.</summary>
 public sealed class LogSinkLoggerProvider(ILogSink sink) : ILoggerProvider

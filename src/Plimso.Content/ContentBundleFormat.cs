@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>
 /// The fixed rules of the content bundle format: entry layout, the few shaders, behaviours and events content may

@@ -1,7 +1,7 @@
 using Plimso.Engine.Animation;
 using Plimso.Engine.Rendering;
 
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>Checks a scene description: every name it uses exists, every number is finite and in range, and only the format's fixed lists are named.</summary>
 public static class BundleSceneValidator

@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>A keyframed animation clip: curves of object properties by path below the animated object.</summary>
 public sealed class BundleClip

@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>A condition of a transition on one parameter.</summary>
 public sealed class BundleCondition

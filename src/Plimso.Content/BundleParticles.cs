@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>A particle system of a bundle's object (sparks, snow, lantern glow).</summary>
 public sealed class BundleParticles

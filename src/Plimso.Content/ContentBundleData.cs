@@ -1,7 +1,7 @@
 using Plimso.Engine.Audio;
 using Plimso.Engine.Rendering;
 
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>A bundle read and checked: its description and its decoded meshes, textures and sounds by name.</summary>
 public sealed class ContentBundleData

@@ -1,4 +1,4 @@
-namespace Plimso.App.Content.Bundles;
+namespace Plimso.Content;
 
 /// <summary>One object of a bundle's tree: its transform, what it draws, plays or lights, and its children.</summary>
 public sealed class BundleNode
