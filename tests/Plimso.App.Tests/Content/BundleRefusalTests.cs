@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
-using Plimso.App.Content.Bundles;
+using Plimso.Content;
 using Plimso.Engine.Audio;
 using Plimso.Engine.Rendering;
 

@@ -1,4 +1,5 @@
 using Plimso.App.Content.Bundles;
+using Plimso.Content;
 using Plimso.Engine.Rendering;
 
 namespace Plimso.App.Tests.Content;
