@@ -29,13 +29,7 @@ public class RemindersStoredTimeTests
     public void A_stored_time_at_the_ends_of_the_calendar_still_gives_the_first_and_last_reminders(string what, string stored)
     {
         // Guards a stored time near the end of the calendar, to which adding the two days would throw.
-        using var app = new AppHarness();
-        app.Open("main");
-        app.Frames(2);
-        var texts = MainContextView.instance!.context!.injectionBinder.GetInstance<ILocalization>();
-        app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, stored);
-
-        var reminders = AddNotificationsCommand.Reminders(app.Engine.Preferences, Now, new Random(3), texts);
+        var reminders = RemindersAfter(stored);
 
         Assert.True(reminders.Count is 2 or 3, what);
         Assert.InRange(reminders[0].hours, 2, 6);
@@ -48,16 +42,21 @@ public class RemindersStoredTimeTests
     [InlineData(-1, 3)]
     public void Exactly_two_days_after_the_last_mini_game_the_middle_reminder_is_no_longer_ahead(long ticksLater, int count)
     {
+        var reminders = RemindersAfter(Binary(Now.AddDays(-2).AddTicks(-ticksLater)));
+
+        Assert.Equal(count, reminders.Count);
+        if (count == 3) Assert.InRange(reminders[1].hours, 0, 1e-6);
+    }
+
+    /// <summary>The reminders at <see cref="Now"/> with <paramref name="stored"/> as the stored time of the last mini-game.</summary>
+    private static List<NotificationModel> RemindersAfter(string stored)
+    {
         using var app = new AppHarness();
         app.Open("main");
         app.Frames(2);
         var texts = MainContextView.instance!.context!.injectionBinder.GetInstance<ILocalization>();
-        app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, Binary(Now.AddDays(-2).AddTicks(-ticksLater)));
-
-        var reminders = AddNotificationsCommand.Reminders(app.Engine.Preferences, Now, new Random(3), texts);
-
-        Assert.Equal(count, reminders.Count);
-        if (count == 3) Assert.InRange(reminders[1].hours, 0, 1e-6);
+        app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, stored);
+        return AddNotificationsCommand.Reminders(app.Engine.Preferences, Now, new Random(3), texts);
     }
 
     private static string Binary(DateTime time) => time.ToBinary().ToString(CultureInfo.InvariantCulture);
