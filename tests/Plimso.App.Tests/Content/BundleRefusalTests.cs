@@ -18,6 +18,8 @@ public class BundleRefusalTests
     {
         { "texture wider than the limit", () => WithTexture(Png(ContentBundleFormat.MaxTextureSide + 1, 1)), "textures/t.png is not a PNG picture of at most 2048" },
         { "texture taller than the limit", () => WithTexture(Png(1, ContentBundleFormat.MaxTextureSide + 1)), "textures/t.png is not a PNG picture" },
+        { "texture wider than 65535", () => WithTexture(Png(65537, 1)), "textures/t.png is not a PNG picture" },
+        { "texture taller than 65535", () => WithTexture(Png(1, 65537)), "textures/t.png is not a PNG picture" },
         { "texture whose header says no width", () => WithTexture(PatchedWidth(Png(1, 1), 0)), "textures/t.png is not a PNG picture" },
         { "texture whose header gives a negative width", () => WithTexture(PatchedWidth(Png(1, 1), int.MinValue)), "textures/t.png is not a PNG picture" },
         { "texture shorter than a header", () => WithTexture(Png(1, 1)[..20]), "textures/t.png is not a PNG picture" },
@@ -33,7 +35,8 @@ public class BundleRefusalTests
         { "empty glTF", () => Variant(entries: e => Replace(e, "meshes/meshes.glb", [])), "meshes/meshes.glb: " },
         { "broken sound", () => Variant(entries: e => Replace(e, "sounds/chirp.wav", Encoding.ASCII.GetBytes("RIFF....WAVEjunkjunkjunk"))), "sounds/chirp.wav is not a WAV or OGG sound" },
         { "empty sound", () => Variant(entries: e => Replace(e, "sounds/chirp.wav", [])), "sounds/chirp.wav is not a WAV or OGG sound" },
-        { "stored entry that holds more than it declares", () => DeclaredLengthLies(Variant(), "sounds/chirp.wav", 100), "sounds/chirp.wav unpacks to more than it declares" },
+        { "stored entry that holds more than it declares", () => DeclaredLengthLies(Variant(entries: e => Replace(e, "sounds/chirp.wav", WavCodec.Encode(new short[2000], 1, 22050))), "sounds/chirp.wav", 100), "sounds/chirp.wav unpacks to more than it declares" },
+        { "description member in another letter case", () => Variant(scene: s => s.AsObject().Add("Name", "fox")), "not a readable bundle (JsonException" },
     };
 
     [Theory]
@@ -117,7 +120,8 @@ public class BundleRefusalTests
         {
             e.Add(("sounds/quiet.wav", quiet));
             e.Add(("sounds/large.wav", wav));
-            if (pad == 1) e.Add(("extra/pad", [0]));
+            // An odd byte goes into the description, which is read like the rest.
+            if (pad == 1) e[0] = (e[0].Name, [.. e[0].Bytes, (byte)' ']);
         }
         var once = Variant(scene: s => Name(s, "sounds/quiet.wav"), entries: Add);
         var twice = Variant(scene: s => Name(s, "sounds/large.wav"), entries: Add);
