@@ -22,7 +22,7 @@ linux="$out/plimso-ar-$version-linux-x64"
 publish linux-x64 "$out/.linux"
 mkdir -p "$linux"
 mv "$out/.linux/Plimso.Desktop" "$linux/plimso-ar"
-cp tools/package/plimso-ar.desktop tools/package/plimso-ar.metainfo.xml tools/package/plimso-ar.svg tools/package/plimso-ar.png tools/package/install.sh "$linux/"
+cp tools/package/plimso-ar.desktop tools/package/plimso-ar.metainfo.xml tools/package/plimso-ar.svg src/Plimso.App/Assets/Icons/plimso-ar.png tools/package/install.sh "$linux/"
 tar -C "$out" -czf "$linux.tar.gz" "$(basename "$linux")"
 
 publish win-x64 "$out/.win"

@@ -10,16 +10,46 @@ using Plimso.Backend.LoadTest;
 // whole handshake. Bounded: at most 1000 devices per round, and every request gives up after 30 seconds.
 var counts = new List<int> { 10, 100, 1000 };
 var postgres = Environment.GetEnvironmentVariable("PLIMSO_TEST_POSTGRES");
+var deploymentInstances = new List<int>();
+var kill = false;
+var hold = 0;
+var concurrency = 256;
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--devices" && i + 1 < args.Length)
     {
-        counts = [.. args[++i].Split(',').Select(s => Math.Clamp(int.Parse(s, CultureInfo.InvariantCulture), 1, 1000))];
+        counts = [.. args[++i].Split(',').Select(s => Math.Clamp(int.Parse(s, CultureInfo.InvariantCulture), 1, 10_000))];
     }
     else if (args[i] == "--postgres" && i + 1 < args.Length)
     {
         postgres = args[++i];
     }
+    else if (args[i] == "--deployment" && i + 1 < args.Length)
+    {
+        deploymentInstances = [.. args[++i].Split(',').Select(s => Math.Clamp(int.Parse(s, CultureInfo.InvariantCulture), 1, 8))];
+    }
+    else if (args[i] == "--kill")
+    {
+        kill = true;
+    }
+    else if (args[i] == "--concurrency" && i + 1 < args.Length)
+    {
+        concurrency = Math.Clamp(int.Parse(args[++i], CultureInfo.InvariantCulture), 1, 5000);
+    }
+    else if (args[i] == "--hold" && i + 1 < args.Length)
+    {
+        hold = Math.Clamp(int.Parse(args[++i], CultureInfo.InvariantCulture), 0, 3600);
+    }
+}
+
+if (deploymentInstances.Count > 0)
+{
+    return await RunDeployments();
+}
+if (counts.Any(c => c > 1000))
+{
+    Console.Error.WriteLine("In one process at most 1000 devices a round; --deployment takes up to 10000.");
+    return 2;
 }
 
 var work = Directory.CreateTempSubdirectory("plimso-load-");
@@ -56,6 +86,58 @@ try
 finally
 {
     work.Delete(recursive: true);
+}
+return 0;
+
+// Devices through nginx over 1..N backend processes on PostgreSQL (deploy/), retrying as the app does;
+// with --kill one instance dies a quarter of the way through and comes back a second later.
+async Task<int> RunDeployments()
+{
+    if (Deployment.Missing() is { } missing || string.IsNullOrEmpty(postgres))
+    {
+        Console.Error.WriteLine("The deployment needs nginx, envsubst and PostgreSQL (--postgres or PLIMSO_TEST_POSTGRES): "
+            + (Deployment.Missing() ?? "no PostgreSQL"));
+        return 2;
+    }
+    Console.WriteLine($"{"instances",9} {"devices",7} {"requests",8} {"seconds",8} {"req/s",8} {"p50 ms",8} {"p99 ms",8} {"retries",7} {"failed",6}");
+    foreach (var instances in deploymentInstances)
+    {
+        foreach (var count in counts)
+        {
+            var database = "plimso_load_" + Guid.NewGuid().ToString("N");
+            await Admin(postgres, "CREATE DATABASE " + database);
+            try
+            {
+                await using var deployment = await Deployment.StartAsync(new NpgsqlConnectionStringBuilder(postgres) { Database = database }.ConnectionString,
+                    instances, [("fairy_tale_1_android.bundle", 115 * 1024), ("fairy_tale_2_android.bundle", 40 * 1024)],
+                    "--registrations-per-minute", "1000000");
+                // One unreported round first: JIT, pools and the first TLS sessions.
+                await DeploymentLoad.RunAsync(deployment, 50, 50, null, TimeSpan.Zero);
+                var before = CpuSeconds(deployment);
+                var result = await DeploymentLoad.RunAsync(deployment, count, concurrency, kill ? Math.Min(1, instances - 1) : null, TimeSpan.FromSeconds(1));
+                var after = CpuSeconds(deployment);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{instances,9} {count,7} {result.Requests,8} {result.Seconds,8:F2} {result.RequestsPerSecond,8:F0} {result.P50,8:F1} {result.P99,8:F1} {result.Retries,7} {result.Failed,6}"));
+                if (!kill)
+                {
+                    // Where the CPU went during the run (seconds of CPU), to see what bounds the rate.
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"          cpu s: devices {after.Self - before.Self:F1}, instances {after.Instances - before.Instances:F1}, nginx {after.Nginx - before.Nginx:F1}, postgres {after.Postgres - before.Postgres:F1}; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
+                }
+                if (hold > 0)
+                {
+                    Console.WriteLine($"nginx at {deployment.BaseAddress} (prefix {deployment.NginxPrefix}) for {hold} s");
+                    await Task.Delay(TimeSpan.FromSeconds(hold));
+                }
+            }
+            finally
+            {
+                NpgsqlConnection.ClearAllPools();
+                await Admin(postgres, "DROP DATABASE IF EXISTS " + database + " WITH (FORCE)");
+            }
+        }
+    }
+    return 0;
 }
 
 async Task RunStore(string kind, string connectionString)
@@ -112,6 +194,32 @@ async Task Round(BackendServer server, string kind, int count, bool report)
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{kind,-11} {count,7} {all.Length,8} {seconds,8:F2} {all.Length / seconds,8:F0} {Percentile(all, 0.50),8:F1} {Percentile(all, 0.99),8:F1} {errors,6}"));
+}
+
+// CPU seconds used so far by this process, the instances, nginx (master and workers) and every postgres process, from /proc.
+static (double Self, double Instances, double Nginx, double Postgres) CpuSeconds(Deployment deployment)
+{
+    static double Of(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+    static IEnumerable<int> Children(int pid) =>
+        Directory.Exists($"/proc/{pid}/task") ? Directory.EnumerateDirectories($"/proc/{pid}/task")
+            .SelectMany(t => File.Exists(Path.Combine(t, "children")) ? File.ReadAllText(Path.Combine(t, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries) : [])
+            .Select(c => int.Parse(c, CultureInfo.InvariantCulture)) : [];
+    var postgres = Directory.EnumerateDirectories("/proc").Select(Path.GetFileName).Where(n => n!.All(char.IsAsciiDigit)).Select(n => int.Parse(n!, CultureInfo.InvariantCulture))
+        .Where(pid => { try { return File.ReadAllText($"/proc/{pid}/comm").Trim() == "postgres"; } catch (IOException) { return false; } });
+    var nginx = deployment.NginxProcessId is { } master ? Children(master).Append(master) : [];
+    return (Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds, deployment.InstanceProcessIds.Sum(Of), nginx.Sum(Of), postgres.Sum(Of));
 }
 
 static double Percentile(double[] sorted, double p) =>

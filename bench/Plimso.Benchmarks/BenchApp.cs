@@ -17,7 +17,7 @@ public static class BenchApp
         host.Permissions.SetAuthorized(UserAuthorization.WebCam, true);
         host.Permissions.SetAuthorized(UserAuthorization.Microphone, true);
         AppBootstrap.Prepare(host.Engine);
-        host.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
+        host.Preferences.SetInt(PreferenceKeys.TutorialShot, 0);
         return host;
     }
 }

@@ -46,7 +46,7 @@ public sealed class ContentBench : IDisposable
         var host = BenchApp.Start(5);
         host.Engine.Services.Set(backend.Connection);
         // As after an earlier start: the loading screen does not open by itself.
-        host.Preferences.SetInt(UILoadingScreenView.StartFilesReadyKey, 1);
+        host.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
         host.Engine.Scenes.LoadSceneImmediate("main");
         var bench = new ContentBench(folder, backend, host);
         bench.Run(() => host.Engine.Find("UIStartMenu") is not null, 600, "the start menu");

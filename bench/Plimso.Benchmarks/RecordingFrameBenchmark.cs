@@ -53,7 +53,7 @@ public class RecordingFrameBenchmark
         AppBootstrap.Prepare(host.Engine);
         renderer = new RaylibRenderer(AppBootstrap.AssetsRoot, host.Log);
         host.Engine.Renderer = renderer;
-        host.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
+        host.Preferences.SetInt(PreferenceKeys.TutorialShot, 0);
         foreach (var robot in CheckNewMarkerCommand.arContentNames) host.Preferences.SetInt(robot, (int)Ability.End);
 
         host.Engine.Scenes.LoadSceneImmediate("main");

@@ -51,11 +51,29 @@ public sealed class BackendOptions
     /// <summary>A refresh token unused for this long stops working.</summary>
     public TimeSpan RefreshTokenIdleLifetime { get; set; } = TimeSpan.FromDays(365);
 
-    /// <summary>Registrations allowed per client address per minute.</summary>
+    /// <summary>Registrations allowed per client network (see <see cref="RateLimitIPv4Prefix"/>) per minute, in each instance.</summary>
     public int RegistrationsPerMinute { get; set; } = 30;
 
-    /// <summary>Support e-mails allowed per client address per hour.</summary>
+    /// <summary>Support e-mails allowed per client network per hour, in each instance.</summary>
     public int SupportEmailsPerHour { get; set; } = 20;
+
+    /// <summary>Refreshes allowed per refresh token (so per device) per minute, in each instance.</summary>
+    public int RefreshesPerMinute { get; set; } = 10;
+
+    /// <summary>Bearer tokens a device holds at most; a new one ends the oldest beyond this, on every instance.</summary>
+    public int LiveAccessTokensPerDevice { get; set; } = 5;
+
+    /// <summary>Rate limits count IPv4 clients by this network prefix (24: a.b.c.0/24), so one NAT's many addresses and one host's count alike.</summary>
+    public int RateLimitIPv4Prefix { get; set; } = 24;
+
+    /// <summary>Rate limits count IPv6 clients by this network prefix (64: one host's or one site's usual allocation).</summary>
+    public int RateLimitIPv6Prefix { get; set; } = 64;
+
+    /// <summary>
+    /// Addresses or networks ("10.0.0.5", "10.0.0.0/8", "::1") of proxies in front of the server whose
+    /// X-Forwarded-For and X-Forwarded-Proto are believed; empty: those headers are ignored.
+    /// </summary>
+    public IList<string> TrustedProxies { get; } = [];
 
     /// <summary>Largest accepted request body in bytes.</summary>
     public long MaxRequestBodyBytes { get; set; } = 64 * 1024;

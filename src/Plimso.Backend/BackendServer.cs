@@ -2,6 +2,9 @@ using System.Net;
 using System.Security.Cryptography.X509Certificates;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -136,7 +139,10 @@ public sealed class BackendServer : IAsyncDisposable
             {
                 kestrel.AddServerHeader = false;
                 kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
-                kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+                // Kestrel answers its own refusals with an empty body and offers no hook for one; so its limits are a
+                // ceiling well above the real ones, which the first middleware checks and answers in JSON.
+                kestrel.Limits.MaxRequestHeadersTotalSize = 4 * MaxHeadersBytes;
+                kestrel.Limits.MaxRequestLineSize = 4 * MaxRequestTargetLength;
                 kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(15);
                 foreach (var endpoint in endpoints)
                 {
@@ -166,13 +172,17 @@ public sealed class BackendServer : IAsyncDisposable
             builder.Services.AddSingleton(sp => new ContentLibrary(options.ContentDirectory, sp.GetRequiredService<ILogger<ContentLibrary>>()));
             builder.Services.AddSingleton<SupportMailSignal>();
             builder.Services.AddSingleton<BackendApi>();
+            builder.Services.AddSingleton<RequestFaultLog>();
+            builder.Services.AddHealthChecks()
+                .AddCheck<StoreHealthCheck>("database")
+                .AddCheck<ContentHealthCheck>("content");
             builder.Services.AddHostedService<SupportMailSender>();
             builder.Services.AddHostedService<TokenHousekeeping>();
             builder.Services.AddRateLimiter(limiter =>
             {
-                limiter.AddPolicy(RegistrationPolicy, context => RateLimitPartition.GetFixedWindowLimiter(ClientKey(context),
+                limiter.AddPolicy(RegistrationPolicy, context => RateLimitPartition.GetFixedWindowLimiter(ClientKey(context, options),
                     _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, options.RegistrationsPerMinute), Window = TimeSpan.FromMinutes(1) }));
-                limiter.AddPolicy(SupportEmailPolicy, context => RateLimitPartition.GetFixedWindowLimiter(ClientKey(context),
+                limiter.AddPolicy(SupportEmailPolicy, context => RateLimitPartition.GetFixedWindowLimiter(ClientKey(context, options),
                     _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, options.SupportEmailsPerHour), Window = TimeSpan.FromHours(1) }));
                 limiter.OnRejected = (rejected, token) =>
                 {
@@ -180,32 +190,48 @@ public sealed class BackendServer : IAsyncDisposable
                     {
                         rejected.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(retry.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
                     }
-                    return new ValueTask(ApiReplies.WriteErrorAsync(rejected.HttpContext, StatusCodes.Status429TooManyRequests,
-                        new ApiError("rate_limited", "Too many requests; try again later.")));
+                    rejected.HttpContext.RequestServices.GetRequiredService<RequestFaultLog>().Write(LogLevel.Information, rejected.HttpContext,
+                        StatusCodes.Status429TooManyRequests, "rate_limited");
+                    return new ValueTask(ApiReplies.WriteErrorAsync(rejected.HttpContext, StatusCodes.Status429TooManyRequests, ApiError.RateLimited));
                 };
             });
 
             var web = builder.Build();
+            var faults = web.Services.GetRequiredService<RequestFaultLog>();
+            var serverLog = web.Services.GetRequiredService<ILogger<BackendServer>>();
             web.Use(async (context, next) =>
             {
+                if (TooLarge(context.Request) is { } refusal)
+                {
+                    faults.Write(LogLevel.Information, context, refusal.Status, refusal.Error.Code);
+                    context.Response.Headers.Connection = "close";
+                    await ApiReplies.WriteErrorAsync(context, refusal.Status, refusal.Error).ConfigureAwait(false);
+                    return;
+                }
                 try
                 {
                     await next(context).ConfigureAwait(false);
                 }
                 catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
                 {
-                    context.RequestServices.GetRequiredService<ILogger<BackendServer>>().LogError(e, "{Path} failed", context.Request.Path.Value);
+                    // One short line; the stack only where a developer asks for it.
+                    faults.Write(LogLevel.Error, context, StatusCodes.Status500InternalServerError, e.GetType().Name + ": " + e.Message);
+                    serverLog.LogDebug(e, "{Path} failed", context.Request.Path.Value);
                     await ApiReplies.WriteErrorAsync(context, StatusCodes.Status500InternalServerError,
                         new ApiError("server_error", "The server could not answer; try again later.")).ConfigureAwait(false);
                 }
             });
+            if (options.TrustedProxies.Count > 0)
+            {
+                web.UseForwardedHeaders(ForwardedHeaders(options.TrustedProxies));
+            }
             web.UseStatusCodePages(async pages =>
             {
                 var status = pages.HttpContext.Response.StatusCode;
                 var error = status switch
                 {
                     StatusCodes.Status404NotFound => new ApiError("not_found", "No such call."),
-                    StatusCodes.Status405MethodNotAllowed => new ApiError("method_not_allowed", "This call takes POST."),
+                    StatusCodes.Status405MethodNotAllowed => MethodNotAllowed(pages.HttpContext),
                     StatusCodes.Status413PayloadTooLarge => new ApiError("too_large", "The body is too large."),
                     _ => new ApiError("http_" + status, "The request was refused."),
                 };
@@ -216,7 +242,14 @@ public sealed class BackendServer : IAsyncDisposable
 
             var api = web.Services.GetRequiredService<BackendApi>();
             // A plain GET that always answers, for health checks and for clients that read the server's clock from its Date header.
-            web.MapMethods("/status", ["GET", "HEAD"], () => Results.Json(new { service = "plimso-backend" }));
+            web.MapMethods("/status", ["GET", "HEAD"], (HttpContext context) =>
+                ApiReplies.WriteAsync(context, StatusCodes.Status200OK, new System.Text.Json.Nodes.JsonObject { ["service"] = "plimso-backend" }));
+            // For balancers and orchestrators: "live" while the process answers, "ready" while it can serve
+            // (database reachable and migrated, content manifest read).
+            web.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false, ResponseWriter = HealthReply })
+                .WithMetadata(new HttpMethodMetadata(["GET", "HEAD"]));
+            web.MapHealthChecks("/health/ready", new HealthCheckOptions { ResponseWriter = HealthReply })
+                .WithMetadata(new HttpMethodMetadata(["GET", "HEAD"]));
             web.MapPost("/hi", api.Hi);
             web.MapPost("/api/registrations.json", api.Register).RequireRateLimiting(RegistrationPolicy);
             web.MapPost("/api/token/refresh", api.Refresh);
@@ -269,7 +302,79 @@ public sealed class BackendServer : IAsyncDisposable
         Certificate.Dispose();
     }
 
-    private static string ClientKey(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+    /// <summary>Longest request target (path and query) answered; longer ones get 414.</summary>
+    internal const int MaxRequestTargetLength = 8 * 1024;
+
+    /// <summary>Largest total of request headers answered; larger ones get 431.</summary>
+    internal const int MaxHeadersBytes = 16 * 1024;
+
+    private static string ClientKey(HttpContext context, BackendOptions options) =>
+        ClientNetworks.Key(context.Connection.RemoteIpAddress, options.RateLimitIPv4Prefix, options.RateLimitIPv6Prefix);
+
+    private static (int Status, ApiError Error)? TooLarge(HttpRequest request)
+    {
+        if (request.Path.Value?.Length + request.QueryString.Value?.Length > MaxRequestTargetLength)
+        {
+            return (StatusCodes.Status414UriTooLong, new ApiError("uri_too_long", $"The address is longer than {MaxRequestTargetLength} characters."));
+        }
+        long total = 0;
+        foreach (var header in request.Headers)
+        {
+            total += header.Key.Length + 4;
+            foreach (var value in header.Value)
+            {
+                total += value?.Length ?? 0;
+            }
+        }
+        return total > MaxHeadersBytes
+            ? (StatusCodes.Status431RequestHeaderFieldsTooLarge, new ApiError("headers_too_large", $"The request headers are larger than {MaxHeadersBytes} bytes."))
+            : null;
+    }
+
+    /// <summary>Names the methods the path takes: the calls take POST, the files, status and health GET or HEAD.</summary>
+    private static ApiError MethodNotAllowed(HttpContext context)
+    {
+        var path = context.Request.Path;
+        var read = path.StartsWithSegments("/files") || path.StartsWithSegments("/status") || path.StartsWithSegments("/health");
+        context.Response.Headers.Allow = read ? "GET, HEAD" : "POST";
+        return new ApiError("method_not_allowed", read ? "This address takes GET or HEAD." : "This call takes POST.");
+    }
+
+    private static ForwardedHeadersOptions ForwardedHeaders(IEnumerable<string> trusted)
+    {
+        var forwarded = new ForwardedHeadersOptions
+        {
+            ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor | Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedProto,
+            // Every hop is checked against the list; the first untrusted one ends the walk.
+            ForwardLimit = null,
+        };
+        // The defaults trust loopback; only the configured proxies are trusted here.
+        forwarded.KnownProxies.Clear();
+        forwarded.KnownIPNetworks.Clear();
+        foreach (var entry in trusted)
+        {
+            if (entry.Contains('/', StringComparison.Ordinal))
+            {
+                forwarded.KnownIPNetworks.Add(System.Net.IPNetwork.Parse(entry));
+            }
+            else
+            {
+                forwarded.KnownProxies.Add(IPAddress.Parse(entry));
+            }
+        }
+        return forwarded;
+    }
+
+    private static Task HealthReply(HttpContext context, HealthReport report)
+    {
+        var checks = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (name, entry) in report.Entries)
+        {
+            checks[name] = new System.Text.Json.Nodes.JsonObject { ["status"] = entry.Status.ToString(), ["description"] = entry.Description };
+        }
+        return ApiReplies.WriteAsync(context, context.Response.StatusCode,
+            new System.Text.Json.Nodes.JsonObject { ["status"] = report.Status.ToString(), ["checks"] = checks });
+    }
 
     private static Uri BoundAddress(WebApplication web)
     {

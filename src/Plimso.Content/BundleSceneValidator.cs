@@ -13,47 +13,79 @@ public static class BundleSceneValidator
     /// <summary>The first problem found, or "" when the description is sound; <paramref name="hasEntry"/> tells which entries the bundle holds.</summary>
     public static string Validate(BundleScene scene, Func<string, bool> hasEntry)
     {
-        if (scene.Format != ContentBundleFormat.FormatName) return "format is not " + ContentBundleFormat.FormatName;
-        if (scene.Version != ContentBundleFormat.Version) return "format version " + scene.Version + " is not " + ContentBundleFormat.Version;
-        if (!IsName(scene.Name)) return "the scene has no usable name";
-        if (scene.Meshes is null || scene.Textures is null || scene.Sounds is null || scene.Materials is null || scene.Clips is null || scene.Controllers is null) return "a table is null";
-        var problem = Entries("mesh", scene.Meshes, hasEntry) + Entries("texture", scene.Textures, hasEntry) + Entries("sound", scene.Sounds, hasEntry);
-        if (problem.Length > 0) return problem;
-
-        foreach (var (name, material) in scene.Materials)
-        {
-            if (material is null || !IsName(name)) return "material '" + name + "' is broken";
-            if (!ContentBundleFormat.Shaders.Contains(material.Shader)) return "material '" + name + "' names the shader '" + material.Shader + "'";
-            if (!Vector(material.Color, 4, 0f, 1f)) return "material '" + name + "' has a bad colour";
-            if (material.Texture is not null && !scene.Textures.ContainsKey(material.Texture)) return "material '" + name + "' names the missing texture '" + material.Texture + "'";
-            if (!InRange(material.ColorBlend, 0f, 1f)) return "material '" + name + "' has a bad colour blend";
-        }
-
-        foreach (var (name, clip) in scene.Clips)
-        {
-            problem = Clip(name, clip);
-            if (problem.Length > 0) return problem;
-        }
-
-        foreach (var (name, controller) in scene.Controllers)
-        {
-            problem = Controller(name, controller, scene);
-            if (problem.Length > 0) return problem;
-        }
-
-        if (scene.Root is null) return "the scene has no root";
-        var count = 0;
-        return Node(scene.Root, scene, 1, ref count);
+        var faults = Faults(scene, hasEntry);
+        return faults.Count > 0 ? faults[0] : string.Empty;
     }
 
-    private static string Entries(string kind, Dictionary<string, string> table, Func<string, bool> hasEntry)
+    /// <summary>
+    /// Every problem of the description, one line each (a broken material, clip, animator or object counts once), in
+    /// the order <see cref="Validate"/> finds them; empty when it is sound.
+    /// </summary>
+    public static List<string> Faults(BundleScene scene, Func<string, bool> hasEntry)
     {
+        var faults = new List<string>();
+        if (scene.Format != ContentBundleFormat.FormatName) faults.Add("format is not " + ContentBundleFormat.FormatName);
+        if (scene.Version != ContentBundleFormat.Version) faults.Add("format version " + scene.Version + " is not " + ContentBundleFormat.Version);
+        if (!IsName(scene.Name)) faults.Add("the scene has no usable name");
+        if (scene.Meshes is null || scene.Textures is null || scene.Sounds is null || scene.Materials is null || scene.Clips is null || scene.Controllers is null)
+        {
+            faults.Add("a table is null");
+            return faults;
+        }
+        Entries("mesh", scene.Meshes, hasEntry, faults);
+        Entries("texture", scene.Textures, hasEntry, faults);
+        Entries("sound", scene.Sounds, hasEntry, faults);
+
+        foreach (var (name, material) in scene.Materials) Add(faults, Material(name, material, scene));
+        foreach (var (name, clip) in scene.Clips) Add(faults, Clip(name, clip));
+        foreach (var (name, controller) in scene.Controllers) Add(faults, Controller(name, controller, scene));
+
+        if (scene.Root is null)
+        {
+            faults.Add("the scene has no root");
+            return faults;
+        }
+        var count = 0;
+        Node(scene.Root, scene, 1, ref count, faults);
+        return faults;
+    }
+
+    private static void Add(List<string> faults, string problem)
+    {
+        if (problem.Length > 0) faults.Add(problem);
+    }
+
+    private static void Entries(string kind, Dictionary<string, string> table, Func<string, bool> hasEntry, List<string> faults)
+    {
+        // One missing file named by several meshes (a GLB holds many) is one fault.
+        var missing = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var at = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var (name, entry) in table)
         {
-            if (!IsName(name)) return kind + " name '" + name + "' is not usable";
-            if (entry is null || !ContentBundleFormat.IsSafeEntryName(entry)) return kind + " '" + name + "' has an unsafe entry name";
-            if (!hasEntry(entry)) return kind + " '" + name + "' names the missing entry '" + entry + "'";
+            if (!IsName(name)) faults.Add(kind + " name '" + name + "' is not usable");
+            else if (entry is null || !ContentBundleFormat.IsSafeEntryName(entry)) faults.Add(kind + " '" + name + "' has an unsafe entry name");
+            else if (!hasEntry(entry))
+            {
+                if (missing.TryGetValue(entry, out var names))
+                {
+                    names.Add(name);
+                    faults[at[entry]] = kind + " '" + string.Join("', '", names) + "' name the missing entry '" + entry + "'";
+                    continue;
+                }
+                missing[entry] = [name];
+                at[entry] = faults.Count;
+                faults.Add(kind + " '" + name + "' names the missing entry '" + entry + "'");
+            }
         }
+    }
+
+    private static string Material(string name, BundleMaterial? material, BundleScene scene)
+    {
+        if (material is null || !IsName(name)) return "material '" + name + "' is broken";
+        if (!ContentBundleFormat.Shaders.Contains(material.Shader)) return "material '" + name + "' names the shader '" + material.Shader + "'";
+        if (!Vector(material.Color, 4, 0f, 1f)) return "material '" + name + "' has a bad colour";
+        if (material.Texture is not null && !scene.Textures.ContainsKey(material.Texture)) return "material '" + name + "' names the missing texture '" + material.Texture + "'";
+        if (!InRange(material.ColorBlend, 0f, 1f)) return "material '" + name + "' has a bad colour blend";
         return string.Empty;
     }
 
@@ -112,10 +144,30 @@ public static class BundleSceneValidator
         return string.Empty;
     }
 
-    private static string Node(BundleNode node, BundleScene scene, int depth, ref int count)
+    private static void Node(BundleNode node, BundleScene scene, int depth, ref int count, List<string> faults)
     {
-        if (++count > ContentBundleFormat.MaxNodes) return "more than " + ContentBundleFormat.MaxNodes + " objects";
-        if (depth > ContentBundleFormat.MaxDepth) return "objects nest deeper than " + ContentBundleFormat.MaxDepth;
+        // Past the limits the tree is not walked further: one line says so.
+        if (++count > ContentBundleFormat.MaxNodes)
+        {
+            if (count == ContentBundleFormat.MaxNodes + 1) faults.Add("more than " + ContentBundleFormat.MaxNodes + " objects");
+            return;
+        }
+        if (depth > ContentBundleFormat.MaxDepth)
+        {
+            var deep = "objects nest deeper than " + ContentBundleFormat.MaxDepth;
+            if (!faults.Contains(deep)) faults.Add(deep);
+            return;
+        }
+        Add(faults, NodeItself(node, scene));
+        foreach (var child in node.Children ?? [])
+        {
+            if (child is null) faults.Add("object '" + node.Name + "' has an empty child");
+            else Node(child, scene, depth + 1, ref count, faults);
+        }
+    }
+
+    private static string NodeItself(BundleNode node, BundleScene scene)
+    {
         var at = "object '" + node.Name + "'";
         if (!IsName(node.Name) || node.Name.Contains('/')) return "an object has no usable name";
         if (!Vector(node.Position, 3, -MaxCoordinate, MaxCoordinate) || !Vector(node.Rotation, 3, -100000f, 100000f) || !Vector(node.Scale, 3, -MaxCoordinate, MaxCoordinate)) return at + " has a bad transform";
@@ -143,12 +195,6 @@ public static class BundleSceneValidator
         if (node.Audio is { } audio)
         {
             if (!scene.Sounds.ContainsKey(audio.Clip ?? string.Empty) || !InRange(audio.Volume, 0f, 1f) || !InRange(audio.Pitch, 0.1f, 4f)) return at + " has a broken sound";
-        }
-        foreach (var child in node.Children ?? [])
-        {
-            if (child is null) return at + " has an empty child";
-            var problem = Node(child, scene, depth + 1, ref count);
-            if (problem.Length > 0) return problem;
         }
         return string.Empty;
     }

@@ -45,24 +45,61 @@ public static class ContentBundleReader
     /// <summary>Reads a bundle from <paramref name="stream"/>; null with <paramref name="error"/> when it is refused.</summary>
     public static ContentBundleData? Read(Stream stream, out string error)
     {
+        var faults = new List<string>();
+        var data = Read(stream, faults, all: false);
+        error = faults.Count > 0 ? faults[0] : string.Empty;
+        return data;
+    }
+
+    /// <summary>
+    /// Every reason the app would refuse the bundle at <paramref name="path"/>, one line each; empty when it would
+    /// take it. Checking goes on past a fault wherever the rest can still be read.
+    /// </summary>
+    public static List<string> CheckFile(string path)
+    {
+        var faults = new List<string>();
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            Read(stream, faults, all: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            faults.Add("cannot open the file (" + e.GetType().Name + ")");
+        }
+        return faults;
+    }
+
+    /// <summary>Every reason the app would refuse the bundle in <paramref name="stream"/>; empty when it would take it.</summary>
+    public static List<string> Check(Stream stream)
+    {
+        var faults = new List<string>();
+        Read(stream, faults, all: true);
+        return faults;
+    }
+
+    private static ContentBundleData? Read(Stream stream, List<string> faults, bool all)
+    {
         try
         {
             using var zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true);
-            return Read(zip, out error);
+            var data = Read(zip, faults, all);
+            return faults.Count > 0 ? null : data;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException or JsonException or FormatException)
         {
-            error = "not a readable bundle (" + e.GetType().Name + ": " + e.Message + ")";
+            faults.Add("not a readable bundle (" + e.GetType().Name + ": " + e.Message + ")");
             return null;
         }
     }
 
-    private static ContentBundleData? Read(ZipArchive zip, out string error)
+    // Collects faults into the list; with all false it stops at the first, as the app does.
+    private static ContentBundleData? Read(ZipArchive zip, List<string> faults, bool all)
     {
         var entries = zip.Entries;
         if (entries.Count > ContentBundleFormat.MaxEntries)
         {
-            error = "too many entries (" + entries.Count + ")";
+            faults.Add("too many entries (" + entries.Count + ")");
             return null;
         }
         var byName = new Dictionary<string, ZipArchiveEntry>(StringComparer.Ordinal);
@@ -71,58 +108,68 @@ public static class ContentBundleReader
         {
             if (!ContentBundleFormat.IsSafeEntryName(entry.FullName))
             {
-                error = "unsafe entry name '" + entry.FullName + "'";
-                return null;
+                faults.Add("unsafe entry name '" + entry.FullName + "'");
+                if (!all) return null;
+                continue;
             }
             if (!byName.TryAdd(entry.FullName, entry))
             {
-                error = "duplicate entry '" + entry.FullName + "'";
-                return null;
+                faults.Add("duplicate entry '" + entry.FullName + "'");
+                if (!all) return null;
+                continue;
             }
             declared += entry.Length;
             if (entry.Length < 0 || declared > ContentBundleFormat.MaxUnpackedBytes)
             {
-                error = "unpacks to more than " + ContentBundleFormat.MaxUnpackedBytes + " bytes";
+                faults.Add("unpacks to more than " + ContentBundleFormat.MaxUnpackedBytes + " bytes");
                 return null;
             }
         }
         var budget = new Budget();
         if (!byName.TryGetValue(ContentBundleFormat.SceneEntry, out var sceneEntry))
         {
-            error = "no " + ContentBundleFormat.SceneEntry;
+            faults.Add("no " + ContentBundleFormat.SceneEntry);
             return null;
         }
-        var sceneBytes = ReadEntry(sceneEntry, ContentBundleFormat.MaxSceneBytes, budget, out error);
+        var sceneBytes = ReadEntry(sceneEntry, ContentBundleFormat.MaxSceneBytes, budget, faults);
         if (sceneBytes is null) return null;
-        var scene = JsonSerializer.Deserialize<BundleScene>(sceneBytes, Json);
-        if (scene is null)
+        var scene = ParseScene(sceneBytes, faults);
+        if (scene is null) return null;
+        var problems = BundleSceneValidator.Faults(scene, byName.ContainsKey);
+        if (problems.Count > 0)
         {
-            error = "empty description";
-            return null;
+            if (!all)
+            {
+                faults.Add(problems[0]);
+                return null;
+            }
+            faults.AddRange(problems);
+            if (scene.Meshes is null || scene.Textures is null || scene.Sounds is null) return null;
         }
-        error = BundleSceneValidator.Validate(scene, byName.ContainsKey);
-        if (error.Length > 0) return null;
 
         var meshes = new Dictionary<string, Mesh>(StringComparer.Ordinal);
-        var files = new Dictionary<string, Dictionary<string, Mesh>>(StringComparer.Ordinal);
+        var files = new Dictionary<string, Dictionary<string, Mesh>?>(StringComparer.Ordinal);
         foreach (var (name, entryName) in scene.Meshes)
         {
+            if (entryName is null || !byName.TryGetValue(entryName, out var entry)) continue;
             if (!files.TryGetValue(entryName, out var inFile))
             {
-                var bytes = ReadEntry(byName[entryName], int.MaxValue, budget, out error);
+                var bytes = ReadEntry(entry, int.MaxValue, budget, faults);
                 if (bytes is null) return null;
-                inFile = GltfMeshCodec.Decode(bytes, out error);
+                inFile = GltfMeshCodec.Decode(bytes, out var error);
+                files[entryName] = inFile;
                 if (inFile is null)
                 {
-                    error = entryName + ": " + error;
-                    return null;
+                    faults.Add(entryName + ": " + error);
+                    if (!all) return null;
                 }
-                files[entryName] = inFile;
             }
+            if (inFile is null) continue;
             if (!inFile.TryGetValue(name, out var mesh))
             {
-                error = entryName + " has no mesh '" + name + "'";
-                return null;
+                faults.Add(entryName + " has no mesh '" + name + "'" + MeshesIn(inFile));
+                if (!all) return null;
+                continue;
             }
             meshes[name] = mesh;
         }
@@ -130,13 +177,15 @@ public static class ContentBundleReader
         var textures = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
         foreach (var (name, entryName) in scene.Textures)
         {
-            var bytes = ReadEntry(byName[entryName], int.MaxValue, budget, out error);
+            if (entryName is null || !byName.TryGetValue(entryName, out var entry)) continue;
+            var bytes = ReadEntry(entry, int.MaxValue, budget, faults);
             if (bytes is null) return null;
             var texture = DecodePng(name, bytes);
             if (texture is null)
             {
-                error = entryName + " is not a PNG picture of at most " + ContentBundleFormat.MaxTextureSide + " pixels a side";
-                return null;
+                faults.Add(entryName + " is not a PNG picture of at most " + ContentBundleFormat.MaxTextureSide + " pixels a side");
+                if (!all) return null;
+                continue;
             }
             textures[name] = texture;
         }
@@ -144,19 +193,49 @@ public static class ContentBundleReader
         var sounds = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var (name, entryName) in scene.Sounds)
         {
-            var bytes = ReadEntry(byName[entryName], int.MaxValue, budget, out error);
+            if (entryName is null || !byName.TryGetValue(entryName, out var entry)) continue;
+            var bytes = ReadEntry(entry, int.MaxValue, budget, faults);
             if (bytes is null) return null;
             var clip = AudioClip.Decode(name, bytes);
             if (clip is null)
             {
-                error = entryName + " is not a WAV or OGG sound";
-                return null;
+                faults.Add(entryName + " is not a WAV or OGG sound");
+                if (!all) return null;
+                continue;
             }
             sounds[name] = clip;
         }
-        error = string.Empty;
-        return new ContentBundleData(scene, meshes, textures, sounds);
+        return faults.Count > 0 ? null : new ContentBundleData(scene, meshes, textures, sounds);
     }
+
+    /// <summary>
+    /// Reads a scene description with the format's strict rules (no unknown fields, no comments); null with the
+    /// reason, including where in the text it lies, added to <paramref name="faults"/>.
+    /// </summary>
+    public static BundleScene? ParseScene(byte[] json, List<string> faults)
+    {
+        try
+        {
+            var scene = JsonSerializer.Deserialize<BundleScene>(json, Json);
+            if (scene is null) faults.Add("empty description");
+            return scene;
+        }
+        catch (JsonException e)
+        {
+            var at = e.LineNumber is { } line ? " at line " + (line + 1) + ", " + (e.Path ?? "$") : string.Empty;
+            faults.Add(ContentBundleFormat.SceneEntry + " is not a scene description (JsonException" + at + "): " + FirstSentence(e.Message));
+            return null;
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(". Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    private static string MeshesIn(Dictionary<string, Mesh> inFile) =>
+        inFile.Count == 0 ? " (it holds none)" : " (it holds " + string.Join(", ", inFile.Keys.Select(k => "'" + k + "'")) + ")";
 
     private static Texture2D? DecodePng(string name, byte[] bytes)
     {
@@ -169,11 +248,11 @@ public static class ContentBundleReader
         return texture.LoadImage(bytes) ? texture : null;
     }
 
-    private static byte[]? ReadEntry(ZipArchiveEntry entry, int limit, Budget budget, out string error)
+    private static byte[]? ReadEntry(ZipArchiveEntry entry, int limit, Budget budget, List<string> faults)
     {
         if (entry.Length > limit)
         {
-            error = entry.FullName + " is too large";
+            faults.Add(entry.FullName + " is too large");
             return null;
         }
         using var source = entry.Open();
@@ -186,12 +265,11 @@ public static class ContentBundleReader
             // The header's size may lie: stop at the declared length and at the bundle's budget.
             if (buffer.Length + read > entry.Length || buffer.Length + read > limit || budget.Used > ContentBundleFormat.MaxUnpackedBytes)
             {
-                error = entry.FullName + " unpacks to more than it declares or than a bundle may hold";
+                faults.Add(entry.FullName + " unpacks to more than it declares or than a bundle may hold");
                 return null;
             }
             buffer.Write(chunk, 0, read);
         }
-        error = string.Empty;
         return buffer.ToArray();
     }
 

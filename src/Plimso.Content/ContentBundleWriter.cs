@@ -58,7 +58,8 @@ public sealed class ContentBundleWriter
         return stream.ToArray();
     }
 
-    private static void Write(ZipArchive zip, string name, byte[] bytes)
+    /// <summary>Writes one entry as every bundle writes it: smallest compression, the fixed time stamp.</summary>
+    internal static void Write(ZipArchive zip, string name, byte[] bytes)
     {
         var entry = zip.CreateEntry(name, CompressionLevel.SmallestSize);
         entry.LastWriteTime = Stamp;

@@ -13,7 +13,7 @@ public static class CameraTools
     public const double CalibrationSeconds = 180;
 
     /// <summary>Writes the printable sheet of every card, the ID-marker card and the calibration board (<c>--print-cards</c>).</summary>
-    public static int PrintCards(string path, ILogSink log)
+    public static int PrintCards(string path, SheetTexts texts, ILogSink log)
     {
         if (!OpenCvRuntime.IsAvailable(out var why))
         {
@@ -25,7 +25,7 @@ public static class CameraTools
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var pages = CardSheet.Write(full, ARDataSets.Create(), Path.Combine(AppBootstrap.AssetsRoot, "Fonts", "Andika-Regular.ttf"));
+            var pages = CardSheet.Write(full, ARDataSets.Create(), Path.Combine(AppBootstrap.AssetsRoot, "Fonts", "Andika-Regular.ttf"), texts);
             log.Info($"plimso: wrote {pages} A4 pages of cards to {full}; print at 100 % (no fit to page)");
             return 0;
         }

@@ -5,6 +5,7 @@ using Plimso.App.Core;
 using Plimso.App.Network;
 using Plimso.App.Platform;
 using Plimso.App.Services;
+using Plimso.Content;
 using Plimso.Engine;
 using Plimso.Engine.Devices;
 using Plimso.Engine.Diagnostics;
@@ -54,8 +55,20 @@ public static class DesktopApp
             Console.Out.WriteLine("Plimso AR " + VersionText);
             return 0;
         }
-        if (options.PrintCardsPath is not null) return CameraTools.PrintCards(options.PrintCardsPath, log);
+        if (options.PrintCardsPath is not null)
+        {
+            var language = CardSheetTexts.LanguageOf(options.Language, new DesktopApplication(log, options.DataRoot), log);
+            return CameraTools.PrintCards(options.PrintCardsPath, CardSheetTexts.For(language), log);
+        }
         if (options.Calibrate) return CameraTools.Calibrate(options.Camera, new DesktopApplication(log, options.DataRoot).PersistentDataPath, log);
+
+        // A refused bundle is told before any window opens.
+        ContentBundleData? previewBundle = null;
+        if (options.PreviewBundlePath is { } bundlePath)
+        {
+            previewBundle = ReadPreviewBundle(bundlePath);
+            if (previewBundle is null) return PreviewMissingExitCode;
+        }
 
         if (!RaylibHost.CanOpenWindow(out var reason))
         {
@@ -64,8 +77,10 @@ public static class DesktopApp
         }
 
         var application = new DesktopApplication(log, options.DataRoot);
+        // A previewed bundle comes from its file: no backend is started for it.
+        var backendAsked = previewBundle is null ? options.Backend : "offline";
         // The embedded backend starts while the window opens; the first request waits for it.
-        var backendStart = Task.Run(() => BackendOption.Start(options.Backend, application.PersistentDataPath, log));
+        var backendStart = Task.Run(() => BackendOption.Start(backendAsked, application.PersistentDataPath, log, options.BackendCa));
         using var backend = new StartedBackend(backendStart);
         using var reminders = ReminderSetup.Create(log, inAppOnly: options.Frames > 0);
         LocalizationManager.languageOverride = options.Language?.ToUpperInvariant();
@@ -78,6 +93,7 @@ public static class DesktopApp
             // Pictures taken from the command line come out the same on every machine.
             FixedFrameTime = options.Frames > 0 ? 1f / 60f : 0f,
             AssetsRoot = AppBootstrap.AssetsRoot,
+            IconPath = Path.Combine(AppBootstrap.AssetsRoot, "Icons", "plimso-ar.png"),
             TargetFps = options.Fps is > 0 ? options.Fps.Value : 0,
             Uncapped = options.Fps == 0,
             MeasureFrom = options.MeasureFrom,
@@ -85,10 +101,15 @@ public static class DesktopApp
 
         var previewMissing = false;
         var code = host.Run(
-            (screen, input) => CreateEngine(screen, input, application, options, backend, reminders, log),
+            (screen, input) => CreateEngine(screen, input, application, options, backendAsked, backend, reminders, log),
             engine =>
             {
-                if (options.PreviewPath is null)
+                if (previewBundle is not null)
+                {
+                    PreviewScene.RegisterBundle(engine, previewBundle);
+                    engine.Scenes.LoadSceneImmediate(PreviewScene.Name);
+                }
+                else if (options.PreviewPath is null)
                 {
                     AppBootstrap.Start(engine);
                 }
@@ -113,7 +134,21 @@ public static class DesktopApp
         };
     }
 
-    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, StartedBackend backend, ReminderSetup reminders, ILogSink log)
+    // Reads the bundle of --preview-bundle; on refusal says every reason, one line each, and gives null.
+    private static ContentBundleData? ReadPreviewBundle(string path)
+    {
+        var faults = ContentBundleReader.CheckFile(path);
+        if (faults.Count == 0)
+        {
+            var data = ContentBundleReader.ReadFile(path, out var error);
+            if (data is not null) return data;
+            faults.Add(error);
+        }
+        foreach (var fault in faults) Console.Error.WriteLine("plimso: --preview-bundle: " + path + ": " + fault);
+        return null;
+    }
+
+    private static PlimsoEngine CreateEngine(IScreen screen, IInput input, DesktopApplication application, AppOptions options, string backendAsked, StartedBackend backend, ReminderSetup reminders, ILogSink log)
     {
         ScriptedPresses? script = null;
         if (options.ShowMemoryOverlay)
@@ -136,11 +171,11 @@ public static class DesktopApp
         var ports = new DevicePorts(screen, application, new DesktopPermissions(), new DesktopVibration(), input);
         var preferences = AppBootstrap.OpenPreferences(application.PreferencesFolder, log);
         var engine = AppBootstrap.CreateEngine(ports, preferences, log);
-        engine.Services.Set(backend.Connection(options.Backend));
+        engine.Services.Set(backend.Connection(backendAsked));
         engine.Services.Set(reminders.Scheduler);
         CameraOption.Apply(engine, options.Camera, log, options.Tracker);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
-        if (options.PreviewPath is null) engine.AddSystem(FramePhase.PreRender, new StartupTimer());
+        if (options.PreviewPath is null && options.PreviewBundlePath is null) engine.AddSystem(FramePhase.PreRender, new StartupTimer());
         if (options.Events.Count > 0)
         {
             var problems = new List<string>();

@@ -58,6 +58,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             ApplicationId = settings.ApplicationId,
             SecurityKeyText = settings.SecurityKeyText,
             RequestTimeout = settings.RequestTimeout,
+            ConnectTimeout = settings.ConnectTimeout,
         };
         return new EmbeddedBackend(server, ServerConnection.Pinned(clientSettings, server.Certificate));
     }

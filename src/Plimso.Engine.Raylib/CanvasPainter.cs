@@ -221,7 +221,17 @@ internal sealed class CanvasPainter
             SignText(text, c, PixelsPerUnit(rect, c));
             return;
         }
+        if (text.KeepInView < 0)
+        {
+            texts.Draw(text, Box(c), PixelsPerUnit(rect, c), frame);
+            return;
+        }
+        // A sliding line is clipped to its own rect, within any clip already set.
+        var outer = clip;
+        var outerClipping = clipping;
+        PushClip(rect, camera);
         texts.Draw(text, Box(c), PixelsPerUnit(rect, c), frame);
+        RestoreClip(outer, outerClipping);
     }
 
     // Maps the mesh's local positions through the rectangle's corners, so it follows the rect's

@@ -155,11 +155,23 @@ public sealed class RaylibHost
             InitWindow(ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         }
         MultisamplingOn = GlInfo.Samples() > 1;
+        SetIcon();
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape is the application's back key, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
         var fps = Options.TargetFps > 0 ? Options.TargetFps : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
         Rl.SetTargetFPS(Options.Uncapped ? 0 : fps > 0 ? fps : 60);
+    }
+
+    // The icon goes to the window before it is shown; raylib wants it as 8-bit RGBA.
+    private void SetIcon()
+    {
+        if (Options.IconPath is not { } path || !File.Exists(path)) return;
+        var image = Rl.LoadImage(path);
+        if (!Rl.IsImageValid(image)) return;
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
     }
 
     private void InitWindow(ConfigFlags extra)

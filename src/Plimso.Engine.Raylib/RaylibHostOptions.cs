@@ -9,8 +9,11 @@ public sealed record RaylibHostOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 960;
 
-    /// <summary>The window's title.</summary>
+    /// <summary>The window's title; on X11 it is also the window's class (WM_CLASS), which menu entries match.</summary>
     public string Title { get; init; } = "Plimso AR";
+
+    /// <summary>A PNG shown as the window's icon in taskbars and window switchers; null or a missing file for none.</summary>
+    public string? IconPath { get; init; }
 
     /// <summary>Whether the user may resize the window.</summary>
     public bool Resizable { get; init; } = true;

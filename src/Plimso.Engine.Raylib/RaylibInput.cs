@@ -80,6 +80,13 @@ public sealed class RaylibInput : IInput
     public string TypedText { get; private set; } = string.Empty;
 
     /// <inheritdoc />
+    public string ClipboardText
+    {
+        get => Raylib_cs.Raylib.GetClipboardText_() ?? string.Empty;
+        set => Raylib_cs.Raylib.SetClipboardText(value);
+    }
+
+    /// <inheritdoc />
     public Touch GetTouch(int index) =>
         (uint)index < (uint)touchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index), $"There are {TouchCount} touches.");
 
@@ -328,6 +335,11 @@ public sealed class RaylibInput : IInput
                 Key.PageDown => KeyboardKey.PageDown,
                 Key.T => KeyboardKey.T,
                 Key.G => KeyboardKey.G,
+                Key.C => KeyboardKey.C,
+                Key.V => KeyboardKey.V,
+                Key.X => KeyboardKey.X,
+                Key.Control => KeyboardKey.LeftControl,
+                Key.RightControl => KeyboardKey.RightControl,
                 _ => KeyboardKey.Null,
             };
         }

@@ -27,7 +27,7 @@ internal sealed partial class TextPainter
                 var from = Math.Max(start, line.Start);
                 var to = Math.Min(end, line.End);
                 if (from >= to) continue;
-                var x = LineX(line, rect, p.Horizontal);
+                var x = LineX(line, rect, p.Horizontal) - p.Shift;
                 var x0 = x + p.Layout.Measure(p.Font, line.Start, from);
                 var x1 = x + p.Layout.Measure(p.Font, line.Start, to);
                 Rl.DrawRectangleRec(new Rectangle(x0, p.Top + l * p.LineHeight, x1 - x0, p.LineHeight), color);
@@ -39,7 +39,7 @@ internal sealed partial class TextPainter
         var index = 0;
         while (index + 1 < lines.Count && lines[index + 1].Start <= caret) index++;
         var at = lines[index];
-        var cx = LineX(at, rect, p.Horizontal) + p.Layout.Measure(p.Font, at.Start, Math.Clamp(caret, at.Start, at.End));
+        var cx = LineX(at, rect, p.Horizontal) - p.Shift + p.Layout.Measure(p.Font, at.Start, Math.Clamp(caret, at.Start, at.End));
         var width = MathF.Max(1f, field.CaretWidth * pixelsPerUnit);
         Rl.DrawRectangleRec(new Rectangle(MathF.Round(cx), p.Top + index * p.LineHeight, width, p.LineHeight), ToRaylib(field.CaretColor));
     }

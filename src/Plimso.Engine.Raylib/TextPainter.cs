@@ -40,10 +40,10 @@ internal sealed unsafe partial class TextPainter
             var outline = ToRaylib(text.OutlineColor * text.TintColor);
             for (var d = 0; d < OutlineDirections.Length; d++)
             {
-                DrawLines(p.Layout, p.Font, value, rect, p.Top, p.LineHeight, p.Horizontal, p.Px, OutlineDirections[d] * radius, outline, p.FakeBold);
+                DrawLines(p.Layout, p.Font, value, rect, p.Top, p.LineHeight, p.Horizontal, p.Px, OutlineDirections[d] * radius - new Vector2(p.Shift, 0f), outline, p.FakeBold);
             }
         }
-        DrawLines(p.Layout, p.Font, value, rect, p.Top, p.LineHeight, p.Horizontal, p.Px, Vector2.Zero, ToRaylib(color), p.FakeBold);
+        DrawLines(p.Layout, p.Font, value, rect, p.Top, p.LineHeight, p.Horizontal, p.Px, new Vector2(-p.Shift, 0f), ToRaylib(color), p.FakeBold);
     }
 
     // The font, the line layout (rebuilt only when something changed) and where the lines start.
@@ -62,19 +62,33 @@ internal sealed unsafe partial class TextPainter
             layouts.Add(text, layout);
         }
         layout.LastUsed = frame;
-        var maxWidth = text.Wrap ? rect.Width : 0f;
+        var sliding = text.KeepInView >= 0;
+        var maxWidth = text.Wrap && !sliding ? rect.Width : 0f;
         if (!layout.Matches(value, px, maxWidth, font.Texture.Id)) layout.Build(value, px, maxWidth, font);
 
         var lineHeight = px * text.LineSpacing;
         var total = layout.Lines.Count * lineHeight;
         var (h, v) = Split(text.Alignment);
+        var shift = 0f;
+        if (sliding && layout.Lines.Count == 1 && layout.Lines[0].Width > rect.Width)
+        {
+            // Slide only as far as needed to bring the kept character back in, so the line does not jump about.
+            var line = layout.Lines[0];
+            var at = layout.Measure(font, line.Start, Math.Clamp(text.KeepInView, line.Start, line.End));
+            shift = layout.Shift;
+            if (at - shift > rect.Width) shift = at - rect.Width;
+            if (at - shift < 0f) shift = at;
+            shift = Math.Clamp(shift, 0f, line.Width - rect.Width);
+            h = 0;
+        }
+        layout.Shift = shift;
         var top = v switch
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - total) * 0.5f,
             _ => rect.Y + rect.Height - total,
         };
-        return new Placement(font, px, layout, top, lineHeight, h, text.Bold && boldFace is null);
+        return new Placement(font, px, layout, top, lineHeight, h, text.Bold && boldFace is null, shift);
     }
 
     /// <summary>Forgets the layouts of texts not drawn for a while.</summary>
@@ -147,7 +161,7 @@ internal sealed unsafe partial class TextPainter
 
     private readonly record struct Line(int Start, int End, float Width);
 
-    private readonly record struct Placement(Font Font, int Px, Layout Layout, float Top, float LineHeight, int Horizontal, bool FakeBold);
+    private readonly record struct Placement(Font Font, int Px, Layout Layout, float Top, float LineHeight, int Horizontal, bool FakeBold, float Shift);
 
     private sealed class Layout
     {
@@ -159,6 +173,9 @@ internal sealed unsafe partial class TextPainter
         public List<Line> Lines { get; } = new();
 
         public int LastUsed { get; set; }
+
+        /// <summary>How far a sliding line is moved left, in pixels.</summary>
+        public float Shift { get; set; }
 
         public bool Matches(string value, int size, float width, uint font) =>
             string.Equals(value, text, StringComparison.Ordinal) && size == px && font == fontId && MathF.Abs(width - maxWidth) < 0.5f;

@@ -21,10 +21,12 @@ public static class CardSheet
 
     /// <summary>
     /// Writes the sheet for the cards of <paramref name="dataSets"/> to <paramref name="path"/>, with the text set in the
-    /// TrueType font at <paramref name="fontPath"/>; returns the number of pages.
+    /// TrueType font at <paramref name="fontPath"/> in the words of <paramref name="texts"/> (the card ids without);
+    /// returns the number of pages.
     /// </summary>
-    public static int Write(string path, IReadOnlyList<DataSet> dataSets, string fontPath)
+    public static int Write(string path, IReadOnlyList<DataSet> dataSets, string fontPath, SheetTexts? texts = null)
     {
+        texts ??= SheetTexts.Plain;
         SheetFonts.Use(fontPath);
         using var document = new PdfDocument();
         document.Info.Title = "Plimso AR cards";
@@ -45,7 +47,7 @@ public static class CardSheet
             page.Size = PdfSharp.PageSize.A4;
             page.Orientation = PdfSharp.PageOrientation.Landscape;
             using var gfx = XGraphics.FromPdfPage(page);
-            Header(gfx, title, page, "Plimso AR: cut along the marks");
+            Header(gfx, title, page, texts.CutHeader);
             var pageW = 297.0;
             var pageH = 210.0;
             var n = Math.Min(2, cards.Count - i);
@@ -60,7 +62,7 @@ public static class CardSheet
                 var y = (pageH - h) / 2 - 4;
                 DrawArt(gfx, def, seed, x, y, w, h);
                 CutMarks(gfx, x, y, w, h);
-                Centred(gfx, Label(def), name, x + w / 2, y + h + 8);
+                Centred(gfx, texts.Label(def), name, x + w / 2, y + h + 8);
             }
         }
 
@@ -74,19 +76,19 @@ public static class CardSheet
             DrawArt(gfx, def, seed, 0, 0, def.Size.X * MillimetresPerUnit, def.Size.Y * MillimetresPerUnit);
         }
 
-        BoardPage(document, title, name);
+        BoardPage(document, title, name, texts);
         var count = document.PageCount;
         document.Save(path);
         return count;
     }
 
-    private static void BoardPage(PdfDocument document, XFont title, XFont small)
+    private static void BoardPage(PdfDocument document, XFont title, XFont small, SheetTexts texts)
     {
         var page = document.AddPage();
         page.Size = PdfSharp.PageSize.A4;
         page.Orientation = PdfSharp.PageOrientation.Portrait;
         using var gfx = XGraphics.FromPdfPage(page);
-        Header(gfx, title, page, "Plimso AR: camera calibration board (plimso-ar --calibrate)");
+        Header(gfx, title, page, texts.BoardHeader);
         var w = CalibrationBoard.SquaresX * CalibrationBoard.SquareMillimetres;
         var h = CalibrationBoard.SquaresY * CalibrationBoard.SquareMillimetres;
         var x = (210 - w) / 2;
@@ -98,11 +100,8 @@ public static class CardSheet
         gfx.DrawLine(new XPen(XColors.Black, Pt(0.4)), Pt(x), Pt(ly), Pt(x + 100), Pt(ly));
         gfx.DrawLine(new XPen(XColors.Black, Pt(0.4)), Pt(x), Pt(ly - 2), Pt(x), Pt(ly + 2));
         gfx.DrawLine(new XPen(XColors.Black, Pt(0.4)), Pt(x + 100), Pt(ly - 2), Pt(x + 100), Pt(ly + 2));
-        gfx.DrawString("this line is 100 mm long; squares are 30 mm. Print at 100 % (no fit to page) and lay the board flat.",
-            small, XBrushes.Black, new XPoint(Pt(x), Pt(ly + 7)));
+        gfx.DrawString(texts.BoardNote, small, XBrushes.Black, new XPoint(Pt(x), Pt(ly + 7)));
     }
-
-    private static string Label(TrackableDefinition def) => def.Kind == TrackableKind.IdMark ? $"{def.Name} (ID {def.MarkId})" : def.Name;
 
     private static void Header(XGraphics gfx, XFont font, PdfPage page, string text) =>
         gfx.DrawString(text, font, XBrushes.DimGray, new XPoint(Pt(12), Pt(12)));

@@ -19,16 +19,23 @@ internal static class CardArt
         if (def.Size.X > 1.5f) h = Math.Max(16, (int)(def.Size.Y * PixelsPerUnit * 0.8f));
         var c = new ArtCanvas(w, h);
         if (def.Kind == TrackableKind.IdMark) IdMark(c, def.MarkId);
-        else if (def.Name.StartsWith("robot_", StringComparison.Ordinal)) Robot(c, def.Name);
-        else if (def.Name.Contains("coloring_page", StringComparison.OrdinalIgnoreCase)) ColoringPage(c);
-        else if (def.Name.EndsWith("_coloring", StringComparison.OrdinalIgnoreCase) || def.Name.EndsWith("_Colloring", StringComparison.Ordinal)) ColoringCard.Paint(c, def.Name);
-        else FairyTale(c, def.Name, seed);
+        else
+        {
+            switch (def.Art)
+            {
+                case CardArtStyle.Robot: Robot(c, def.Name); break;
+                case CardArtStyle.ColoringPage: ColoringPage(c); break;
+                case CardArtStyle.ColoringCardLanternwick: ColoringCard.Paint(c, fox: false); break;
+                case CardArtStyle.ColoringCardFox: ColoringCard.Paint(c, fox: true); break;
+                default: FairyTale(c, def.Name, seed); break;
+            }
+        }
         return c.ToTexture(def.Name);
     }
 
     private static void Robot(ArtCanvas c, string name)
     {
-        var number = name["robot_".Length..];
+        var number = name[(name.LastIndexOf('_') + 1)..];
         int.TryParse(number, out var n);
         var rng = new Random(1000 + n * 7919);
         Color32[] hues =

@@ -18,10 +18,9 @@ internal static class ColoringCard
     private static readonly Color32 Ink = ArtCanvas.Rgb(35, 32, 40);
     private static readonly Color32 Paper = ArtCanvas.Rgb(254, 252, 246);
 
-    public static void Paint(ArtCanvas c, string name)
+    public static void Paint(ArtCanvas c, bool fox)
     {
         c.Fill(Paper);
-        var fox = name.Contains("Fox", StringComparison.Ordinal);
         var f = new Figure(c);
         if (fox) Fox(f);
         else Lanternwick(f);

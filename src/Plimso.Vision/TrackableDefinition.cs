@@ -7,4 +7,7 @@ public sealed record TrackableDefinition(string Name, TrackableKind Kind, Vector
 {
     /// <summary>The number an ID marker encodes; unused for image targets.</summary>
     public ulong MarkId { get; init; }
+
+    /// <summary>How its printed art is painted; an ID marker always shows its code.</summary>
+    public CardArtStyle Art { get; init; }
 }

@@ -15,8 +15,13 @@ public sealed class BackendClient : IDisposable
     private int cmdIndex;
 
     public BackendClient(BackendServer server, string securityKeyText = BackendOptions.DefaultSecurityKeyText)
+        : this(server, server.CreatePinnedHandler(), securityKeyText)
     {
-        http = new HttpClient(server.CreatePinnedHandler()) { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public BackendClient(BackendServer server, HttpMessageHandler handler, string securityKeyText = BackendOptions.DefaultSecurityKeyText)
+    {
+        http = new HttpClient(handler) { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
         SecurityKey = Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(securityKeyText)));
     }
 

@@ -1,4 +1,7 @@
 using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Plimso.Backend.Tests;
@@ -95,5 +98,85 @@ public sealed class CertificateAndStartupTests
             Smtp = new Mail.SmtpOptions { FromAddress = "not an address" },
         }));
         Assert.Contains("SMTP sender", refused.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>A certificate for 127.0.0.1 issued by a CA of the test's own, valid for <paramref name="days"/> more days, as a password-protected PFX.</summary>
+    private static byte[] CaIssuedPfx(int days, bool withKey, string password)
+    {
+        using var caKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var caRequest = new CertificateRequest("CN=Plimso Test School CA", caKey, HashAlgorithmName.SHA256);
+        caRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
+        using var ca = caRequest.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-400), DateTimeOffset.UtcNow.AddDays(400));
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=backend.school.test", key, HashAlgorithmName.SHA256);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var issued = request.Create(ca, DateTimeOffset.UtcNow.AddDays(-300), DateTimeOffset.UtcNow.AddDays(days), [1, 2, 3, 4]);
+        if (!withKey)
+        {
+            return issued.Export(X509ContentType.Pfx, password);
+        }
+        using var withPrivateKey = issued.CopyWithPrivateKey(key);
+        return withPrivateKey.Export(X509ContentType.Pfx, password);
+    }
+
+    /// <summary>Guards against an operator's CA-issued certificate near its expiry being overwritten by a self-signed one: it is served, warned about, and left as it was.</summary>
+    [Fact]
+    public async Task OperatorCertificateNearExpiryIsServedAndNeverWritten()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine("school.pfx");
+        var pfx = CaIssuedPfx(days: 10, withKey: true, password: "s3cret");
+        await File.WriteAllBytesAsync(path, pfx);
+        var log = new CapturingLoggerProvider();
+        await using (var fixture = await ServerFixture.StartAsync(o =>
+        {
+            o.CertificatePath = path;
+            o.CertificatePassword = "s3cret";
+            o.LoggerProvider = log;
+            o.Clock = TimeProvider.System;
+        }))
+        {
+            Assert.Equal("CN=backend.school.test", fixture.Server.Certificate.Subject);
+            using var client = fixture.Client();
+            Assert.Equal(200, (await client.CallAsync("hi")).Status);
+        }
+        Assert.Equal(pfx, await File.ReadAllBytesAsync(path));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("renew it", StringComparison.Ordinal));
+    }
+
+    /// <summary>Guards against a PFX without its key being replaced: the server refuses to start and leaves the file alone.</summary>
+    [Fact]
+    public async Task OperatorCertificateWithoutKeyStopsTheStart()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine("school.pfx");
+        var pfx = CaIssuedPfx(days: 200, withKey: false, password: "s3cret");
+        await File.WriteAllBytesAsync(path, pfx);
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerFixture.StartAsync(o =>
+        {
+            o.CertificatePath = path;
+            o.CertificatePassword = "s3cret";
+        }));
+        Assert.Contains("no private key", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(pfx, await File.ReadAllBytesAsync(path));
+    }
+
+    /// <summary>Guards against the database (support addresses and texts) being readable by every user of the machine.</summary>
+    [SkippableFact]
+    public async Task DatabaseFileIsOwnerOnly()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Unix file modes");
+        await using var fixture = await ServerFixture.StartAsync();
+        var files = Directory.GetFiles(fixture.Folder.Path, "backend.db*");
+        Assert.Contains(files, f => f.EndsWith("backend.db", StringComparison.Ordinal));
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var file in files)
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            }
+        }
     }
 }

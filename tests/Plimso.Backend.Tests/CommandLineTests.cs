@@ -85,6 +85,42 @@ public sealed partial class CommandLineTests
         Assert.Equal(0, server.ExitCode);
     }
 
+    private static async Task<(int Code, string Output)> RunAsync(params string[] args)
+    {
+        using var process = Start(args);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(limit.Token);
+        return (process.ExitCode, await output + await error);
+    }
+
+    /// <summary>Guards against revoke needing a device number only a log line showed: "devices" lists numbers with descriptions, "revoke" takes one.</summary>
+    [Fact]
+    public async Task DevicesListsWhatRevokeTakes()
+    {
+        using var folder = new TempFolder();
+        var db = "Data Source=" + folder.Combine("backend.db");
+        long tablet;
+        await using (var store = Storage.BackendStore.Open(db))
+        {
+            await store.MigrateAsync();
+            tablet = await store.CreateDeviceAsync("device: Lena's tablet 100%", "hash-a", DateTimeOffset.UtcNow);
+            await store.CreateDeviceAsync("device: kitchen laptop", "hash-b", DateTimeOffset.UtcNow);
+        }
+        var (code, listing) = await RunAsync("devices", "--db", db, "--match", "tablet 100%");
+        Assert.Equal(0, code);
+        var row = Assert.Single(listing.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("Lena", StringComparison.Ordinal));
+        Assert.StartsWith(tablet + "\t", row, StringComparison.Ordinal);
+        Assert.DoesNotContain("kitchen", listing, StringComparison.Ordinal);
+
+        Assert.Equal(0, (await RunAsync("revoke", "--db", db, tablet.ToString(System.Globalization.CultureInfo.InvariantCulture))).Code);
+        (_, listing) = await RunAsync("devices", "--db", db);
+        Assert.Contains(tablet + "\t", listing, StringComparison.Ordinal);
+        Assert.Contains("revoked\tdevice: Lena's tablet 100%", listing, StringComparison.Ordinal);
+        Assert.Contains("active\tdevice: kitchen laptop", listing, StringComparison.Ordinal);
+    }
+
     [GeneratedRegex(@"listening on (https://127\.0\.0\.1:\d+/)")]
     private static partial Regex Listening();
 }

@@ -9,6 +9,25 @@ namespace Plimso.Backend.Tests;
 
 public sealed class ContentTests
 {
+    /// <summary>Guards against a publish on a full disk leaving a half-written manifest.json.tmp: the write really fails (ENOSPC from /dev/full) and the old manifest stays.</summary>
+    [SkippableFact]
+    public void PublishOnAFullDiskLeavesTheOldManifestAndNoTemporaryFile()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full");
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.Combine("a_android.bundle"), "one");
+        ContentPublisher.Publish(folder.Path);
+        var manifest = folder.Combine(ContentNames.ManifestFileName);
+        var before = File.ReadAllText(manifest);
+        File.WriteAllText(folder.Combine("b_android.bundle"), "two");
+        // The temporary file's name leads to a device that is always full.
+        File.CreateSymbolicLink(manifest + ".tmp", "/dev/full");
+
+        Assert.ThrowsAny<IOException>(() => ContentPublisher.Publish(folder.Path));
+        Assert.False(File.Exists(manifest + ".tmp") || new FileInfo(manifest + ".tmp").LinkTarget is not null);
+        Assert.Equal(before, File.ReadAllText(manifest));
+    }
+
     /// <summary>Publishing again bumps only changed files, keeps the others' versions and flags, and skips names that could escape the folder.</summary>
     [Fact]
     public void PublishVersionsChangedFilesOnly()

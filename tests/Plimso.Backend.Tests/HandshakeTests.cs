@@ -173,4 +173,66 @@ public sealed class HandshakeTests
         var (_, hi) = await client.CallAsync("hi");
         Assert.Equal("https://shard-2.example:8443/", hi["shardUrl"]!.GetValue<string>());
     }
+
+    private static async Task<(BackendClient Client, string RefreshToken)> RegisterAsync(ServerFixture fixture, string description)
+    {
+        var client = fixture.Client();
+        var (_, registration) = await client.CallAsync("api/registrations.json", new JsonObject { ["description"] = description });
+        return (client, registration["refresh_token"]!.GetValue<string>());
+    }
+
+    /// <summary>Guards against a refresh without "description" blanking the device's description; one with it still updates it.</summary>
+    [Fact]
+    public async Task RefreshWithoutDescriptionKeepsIt()
+    {
+        await using var fixture = await ServerFixture.StartAsync();
+        var (client, refreshToken) = await RegisterAsync(fixture, "device: kitchen tablet");
+        using var _ = client;
+        client.Token = "";
+        Assert.Null((await client.CallAsync("/api/token/refresh", new JsonObject { ["refresh_token"] = refreshToken })).Reply["errors"]);
+        var device = await fixture.Server.Store.FindActiveDeviceAsync(Security.Tokens.Hash(refreshToken), DateTimeOffset.MinValue);
+        Assert.Equal("device: kitchen tablet", device!.Description);
+
+        client.Token = "";
+        await client.CallAsync("/api/token/refresh", new JsonObject { ["refresh_token"] = refreshToken, ["description"] = "device: hall tablet" });
+        device = await fixture.Server.Store.GetDeviceAsync(device.Id);
+        Assert.Equal("device: hall tablet", device!.Description);
+    }
+
+    /// <summary>Guards against one refresh token minting bearer tokens without end: refreshes per token are limited, and a device keeps only its newest tokens.</summary>
+    [Fact]
+    public async Task RefreshIsLimitedPerTokenAndDevice()
+    {
+        await using var fixture = await ServerFixture.StartAsync(o =>
+        {
+            o.RefreshesPerMinute = 6;
+            o.LiveAccessTokensPerDevice = 2;
+        });
+        var (client, refreshToken) = await RegisterAsync(fixture, "device: a");
+        using var _ = client;
+        var tokens = new List<string> { client.Token };
+        for (var i = 0; i < 6; i++)
+        {
+            // Newer tokens expire later; the device keeps the ones that expire last.
+            fixture.Clock.Advance(TimeSpan.FromSeconds(1));
+            client.Token = "";
+            var (status, reply) = await client.CallAsync("/api/token/refresh", new JsonObject { ["refresh_token"] = refreshToken });
+            Assert.Equal(200, status);
+            Assert.Null(reply["errors"]);
+            tokens.Add(client.Token);
+        }
+        client.Token = "";
+        var (limited, refusal) = await client.CallAsync("/api/token/refresh", new JsonObject { ["refresh_token"] = refreshToken });
+        Assert.Equal(429, limited);
+        Assert.Equal("rate_limited", refusal["errors"]!["code"]!.GetValue<string>());
+
+        // Only the two newest bearer tokens still open the catalogue.
+        var open = new List<bool>();
+        foreach (var token in tokens)
+        {
+            client.Token = token;
+            open.Add((await client.CallAsync("/api/application_files")).Reply["errors"] is null);
+        }
+        Assert.Equal([false, false, false, false, false, true, true], open);
+    }
 }

@@ -28,6 +28,21 @@ public abstract class StoreContract
         }
     }
 
+    /// <summary>The device listing is last seen first, and its filter text matches literally ("%" and "_" are no wildcards).</summary>
+    [SkippableFact]
+    public Task DevicesAreListedLastSeenFirst() => WithStore<bool>(async (store, _) =>
+    {
+        var a = await store.CreateDeviceAsync("device: 100% tablet", "hash-a", T0);
+        var b = await store.CreateDeviceAsync("device: 1000 tablet", "hash-b", T0.AddMinutes(1));
+        var c = await store.CreateDeviceAsync("device: my_laptop", "hash-c", T0.AddMinutes(2));
+        Assert.Equal([c, b, a], (await store.ListDevicesAsync(null, 10)).Select(d => d.Id));
+        Assert.Equal([a], (await store.ListDevicesAsync("100%", 10)).Select(d => d.Id));
+        Assert.Empty(await store.ListDevicesAsync("my%laptop", 10));
+        Assert.Equal([c], (await store.ListDevicesAsync("_laptop", 10)).Select(d => d.Id));
+        Assert.Equal([c], (await store.ListDevicesAsync(null, 1)).Select(d => d.Id));
+        return true;
+    });
+
     /// <summary>Devices are found by the hash of their refresh token only while active and not idle too long.</summary>
     [SkippableFact]
     public Task DevicesAndRevocation() => WithStore<bool>(async (store, _) =>

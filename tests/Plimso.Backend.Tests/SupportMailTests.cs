@@ -1,8 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using netDumbster.smtp;
 using Plimso.Backend.Mail;
+using Plimso.Backend.Storage;
 
 namespace Plimso.Backend.Tests;
 
@@ -45,6 +47,7 @@ public sealed class SupportMailTests
         var (_, reply) = await client.CallAsync("/api/send_support_email", Request("parent@example.com", "test message On support"));
         Assert.Null(reply["errors"]);
         Assert.True(reply["accepted"]!.GetValue<bool>());
+        Assert.True(reply["mailDelivery"]!.GetValue<bool>());
         Assert.True(await WaitUntil(() => Task.FromResult(sink.ReceivedEmailCount == 1)));
 
         var mail = sink.ReceivedEmail[0];
@@ -55,7 +58,7 @@ public sealed class SupportMailTests
         Assert.True(await WaitUntil(async () => (await fixture.Server.Store.GetSupportEmailAsync(id))!.SentAt is not null));
     }
 
-    /// <summary>Without SMTP the request is accepted and waits in the outbox.</summary>
+    /// <summary>Without SMTP the request is accepted and waits in the outbox, and the reply says no mail will go out.</summary>
     [Fact]
     public async Task WithoutSmtpTheRequestStaysInTheOutbox()
     {
@@ -64,6 +67,7 @@ public sealed class SupportMailTests
         await client.CallAsync("api/registrations.json");
         var (_, reply) = await client.CallAsync("/api/send_support_email", Request("parent@example.com", "hello there"));
         Assert.True(reply["accepted"]!.GetValue<bool>());
+        Assert.False(reply["mailDelivery"]!.GetValue<bool>());
         var stored = await fixture.Server.Store.GetSupportEmailAsync(reply["supportRequestId"]!.GetValue<long>());
         Assert.Null(stored!.SentAt);
         Assert.Equal("hello there", stored.Text);
@@ -91,6 +95,56 @@ public sealed class SupportMailTests
         fixture.Clock.Advance(TimeSpan.FromMinutes(2));
         Assert.True(await WaitUntil(() => Task.FromResult(sink.ReceivedEmailCount == 1)));
         Assert.True(await WaitUntil(async () => (await fixture.Server.Store.GetSupportEmailAsync(id))!.SentAt is not null));
+    }
+
+    /// <summary>
+    /// Guards against a request mailed twice when two instances share the outbox and the SMTP server takes 22 s a
+    /// message: a lease taken for a whole batch ran out while the batch was still being worked through.
+    /// </summary>
+    [SkippableFact]
+    public async Task TwoInstancesWithASlowSmtpServerSendEveryRequestOnce()
+    {
+        Skip.If(PostgresDatabase.ServerConnectionString is null, PostgresDatabase.Variable + " is not set");
+        await using var database = await PostgresDatabase.CreateAsync();
+        var clock = new ManualClock();
+        using var smtpServer = new SlowSmtpServer(async () =>
+        {
+            clock.Advance(TimeSpan.FromSeconds(22));
+            await Task.Delay(40);
+        });
+        // The requests are waiting before either sender starts, as after an SMTP outage.
+        var ids = new List<long>();
+        await using (var store = BackendStore.Open(database.ConnectionString))
+        {
+            await store.MigrateAsync();
+            for (var i = 0; i < 20; i++)
+            {
+                ids.Add(await store.EnqueueSupportEmailAsync(null, "parent@example.com", "request " + i, clock.GetUtcNow()));
+            }
+        }
+        void Configure(BackendOptions o)
+        {
+            o.Clock = clock;
+            o.Smtp = Smtp(smtpServer.Port);
+        }
+        await using var first = await ServerFixture.StartAsync(Configure, database.ConnectionString);
+        await using var second = await ServerFixture.StartAsync(Configure, database.ConnectionString);
+
+        Assert.True(await WaitUntil(async () =>
+        {
+            foreach (var id in ids)
+            {
+                if ((await first.Server.Store.GetSupportEmailAsync(id))!.SentAt is null)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }));
+        // A second copy would be on its way by now: every message takes the same short real time.
+        await Task.Delay(500);
+        var sent = smtpServer.Messages.Select(m => Regex.Match(m, @"Subject: Plimso AR support request (\d+)").Groups[1].Value).ToList();
+        Assert.Equal(ids.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Order(), sent.Order());
     }
 
     /// <summary>Addresses that are not one mailbox (header injection, lists, names) and empty or huge texts are refused.</summary>

@@ -51,6 +51,15 @@ internal static class WidgetScene
         field.CaretBlinkRate = 0f;
         field.ActivateInputField();
 
+        // A line longer than its box that keeps its end in view: dots first, then wide letters.
+        var slideRect = Rect(canvasObj.Transform, "Slide", 40f, 100f, 200f, 50f);
+        var slide = slideRect.SceneObject.AddComponent<Text>();
+        slide.FontSize = 32;
+        slide.Color = WindowScene.Label;
+        slide.Alignment = TextAnchor.MiddleLeft;
+        slide.Value = new string('.', 60) + "MMMMM";
+        slide.KeepInView = slide.Value.Length;
+
         var buttonRect = Rect(canvasObj.Transform, "Button", 300f, 500f, 200f, 100f);
         buttonRect.SceneObject.AddComponent<Image>();
         var button = buttonRect.SceneObject.AddComponent<Button>();

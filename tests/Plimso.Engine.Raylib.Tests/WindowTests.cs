@@ -106,7 +106,8 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void Masks_clip_scroll_content_a_focused_field_shows_its_caret_and_disabled_controls_are_tinted()
     {
-        // Guards against list content drawn outside its viewport, an invisible caret, and control states that never reach the screen.
+        // Guards against list content drawn outside its viewport, an invisible caret, a long single line running out of
+        // its field, and control states that never reach the screen.
         SkipWithoutDisplay();
         var path = Path.Combine(folder, "widgets.png");
         var log = new MemoryLogSink();
@@ -125,6 +126,13 @@ public sealed class WindowTests : IDisposable
         // The caret stands after the text, inside the field.
         Assert.True(CountNear(shot, WidgetScene.CaretRed, 300, 300, 500, 380) > 60, "no caret in the field");
         Assert.Equal(0, CountNear(shot, WidgetScene.CaretRed, 0, 0, 540, 290));
+        // A line wider than its box slides to keep its end in view (the wide letters on the right, not the dots)
+        // and is clipped to the box.
+        var wide = CountNear(shot, WindowScene.Label, 190, 100, 240, 150);
+        var dots = CountNear(shot, WindowScene.Label, 40, 100, 90, 150);
+        Assert.True(wide > 4 * dots + 50, $"the end of the long line is not in view ({wide} letter pixels on the right, {dots} on the left)");
+        Assert.Equal(0, CountNear(shot, WindowScene.Label, 241, 95, 299, 155));
+        Assert.Equal(0, CountNear(shot, WindowScene.Label, 0, 95, 38, 155));
         // White at the disabled tint (0.78, half transparent) over the background.
         var bg = WindowScene.Background;
         AssertNear(new Color(0.39f + bg.R / 2f, 0.39f + bg.G / 2f, 0.39f + bg.B / 2f), shot.GetPixel(400, 550));

@@ -107,14 +107,39 @@ public class CameraToolsTests
         Assert.Equal(pages, Directory.GetFiles(folder, "page-*.png").Length);
     }
 
-    private static bool HasPdftoppm()
+    [SkippableTheory]
+    [InlineData("RU", "Робот 3", "Фонарик: грамота", "Лиса в шляпе: раскраска", "Волшебный знак (ID 1)")]
+    [InlineData("EN", "Robot 3", "Lanternwick: certificate", "Fox in a hat: colouring", "Magic sign (ID 1)")]
+    public void The_printed_sheet_names_the_cards_in_the_chosen_language_not_by_their_file_ids(string language, params string[] names)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':'))
-        {
-            if (File.Exists(Path.Combine(dir, "pdftoppm"))) return true;
-        }
-        return false;
+        // Guards the sheet labelled "01_Lanternwick_sertificate", "02_Fox_in_Hat_Colloring" and the like, in English only.
+        var texts = Plimso.Desktop.CardSheetTexts.For(language);
+        var cards = Plimso.App.Ar.ARDataSets.Create().SelectMany(d => d.Trackables).ToDictionary(t => t.Name);
+        Assert.Equal(names[0], texts.Label(cards["robot_3"]));
+        Assert.Equal(names[1], texts.Label(cards["01_Lanternwick_sertificate"]));
+        Assert.Equal(names[2], texts.Label(cards["02_Fox_in_Hat_Colloring"]));
+        Assert.Equal(names[3], texts.Label(cards["idmark_1"]));
+        // Every card has a name of its own in the table.
+        foreach (var card in cards.Values) Assert.DoesNotContain("_", texts.Label(card), StringComparison.Ordinal);
+
+        DeskFixture.RequireOpenCv();
+        Skip.If(!OnPath("pdftotext"), "pdftotext (poppler-utils) is not installed");
+        var folder = Directory.CreateTempSubdirectory("plimso-sheet-").FullName;
+        var pdf = Path.Combine(folder, "cards.pdf");
+        CardSheet.Write(pdf, Plimso.App.Ar.ARDataSets.Create(), Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Andika-Regular.ttf"), texts);
+        using var run = Process.Start(new ProcessStartInfo("pdftotext", [pdf, "-"]) { RedirectStandardOutput = true })!;
+        var printed = run.StandardOutput.ReadToEnd();
+        run.WaitForExit(60_000);
+        foreach (var name in names) Assert.Contains(name, printed, StringComparison.Ordinal);
+        Assert.DoesNotContain("sertificate", printed, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("Colloring", printed, StringComparison.Ordinal);
+        Directory.Delete(folder, true);
     }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(dir => File.Exists(Path.Combine(dir, program)));
+
+    private static bool HasPdftoppm() => OnPath("pdftoppm");
 
     private static void Project(Mat board, Quaternion rotation, Vector3 position, CameraIntrinsics k, Mat picture)
     {

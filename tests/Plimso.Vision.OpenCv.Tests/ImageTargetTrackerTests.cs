@@ -8,9 +8,10 @@ public class ImageTargetTrackerTests(DeskFixture desk) : IClassFixture<DeskFixtu
     public static TheoryData<string> EveryCard()
     {
         var data = new TheoryData<string>();
-        foreach (var n in Plimso.App.Ar.ARDataSets.RobotCards) data.Add(n);
-        foreach (var n in Plimso.App.Ar.ARDataSets.FairyTaleCards) data.Add(n);
-        data.Add(Plimso.App.Ar.ARDataSets.ColoringPageName);
+        foreach (var c in Plimso.App.Ar.CardTable.Default.Cards)
+        {
+            if (c.Kind == TrackableKind.ImageTarget) data.Add(c.Name);
+        }
         return data;
     }
 

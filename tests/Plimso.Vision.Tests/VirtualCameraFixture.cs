@@ -13,7 +13,7 @@ internal sealed class VirtualCameraFixture
         Host = new HeadlessHost();
         Vision = VisionSystem.Of(Host.Engine);
         var size = new Vector2(1f, 1.4f);
-        Cards = new DataSet("cards", [new TrackableDefinition("robot_1", TrackableKind.ImageTarget, size), new TrackableDefinition("robot_2", TrackableKind.ImageTarget, size)]);
+        Cards = new DataSet("cards", [new TrackableDefinition("robot_1", TrackableKind.ImageTarget, size) { Art = CardArtStyle.Robot }, new TrackableDefinition("robot_2", TrackableKind.ImageTarget, size) { Art = CardArtStyle.Robot }]);
         Marks = new DataSet("marks", [new TrackableDefinition("idmark_1", TrackableKind.IdMark, size) { MarkId = 5 }]);
         Vision.LoadDataSets([Cards, Marks]);
         var ar = new SceneObject("ARCamera") { Tag = Camera.MainCameraTag };

@@ -12,9 +12,6 @@ public sealed class ARCameraFocusCommand : BaseCommand
     /// <summary>Seconds after an accepted request during which further ones are dropped.</summary>
     public const float MinInterval = 2f;
 
-    /// <summary>The stored preference that turns vibrations on (1, the default) or off.</summary>
-    public const string VibrationsKey = "vibrations_on";
-
     /// <summary>The modes, picked by <see cref="FocusZonenum"/> modulo their count.</summary>
     public static readonly FocusMode[] Modes = [FocusMode.Macro, FocusMode.Normal, FocusMode.TriggerAuto];
 
@@ -40,7 +37,7 @@ public sealed class ARCameraFocusCommand : BaseCommand
         if (!(now > lastFocusTime + MinInterval)) return;
         lastFocusTime = now;
         FocusZonenum++;
-        if (engine.Preferences.GetInt(VibrationsKey, 1) == 1) engine.Devices.Vibration.Vibrate();
+        if (engine.Preferences.GetInt(PreferenceKeys.Vibrations, 1) == 1) engine.Devices.Vibration.Vibrate();
         VisionSystem.Of(engine).CameraDevice.SetFocusMode(Modes[FocusZonenum % Modes.Length]);
     }
 }

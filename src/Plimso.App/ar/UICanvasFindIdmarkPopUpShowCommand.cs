@@ -21,8 +21,8 @@ public sealed class UICanvasFindIdmarkPopUpShowCommand : ReusableScreenShowComma
     protected override CanvasSetup Setup => CanvasSetup.OverlayCamera;
 
     /// <inheritdoc />
-    protected override ScreenPairing Pairing => ScreenPairing.None;
+    protected override ScreenPairing Pairing => ScreenPairing.ByCommand;
 
     /// <inheritdoc />
-    protected override Type? ViewType => null;
+    protected override Type? ViewType => typeof(UICanvasFindIdmarkPopUpView);
 }

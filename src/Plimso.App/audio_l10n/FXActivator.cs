@@ -87,7 +87,7 @@ public sealed class FXActivator : StateMachineBehaviour
         audioSource.Clip = _audio;
         if (TrackDelay == 0f) audioSource.Play();
         else audioSource.PlayDelayed(TrackDelay);
-        audioSource.Volume = engine.Preferences.GetFloat(SFXManager.VolumeKey, DefaultVolume);
+        audioSource.Volume = engine.Preferences.GetFloat(PreferenceKeys.SfxVolume, DefaultVolume);
         audioSource.Time = RewindStartPointOnTime;
         if (stateLoops) audioSource.Loop = true;
     }

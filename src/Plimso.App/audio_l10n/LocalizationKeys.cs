@@ -111,6 +111,9 @@ public static class LocalizationKeys
     public const string HelpPopUpPoint = "helpPopUp_point";
     public const string HelpPopUpAnswer = "helpPopUp_answer";
 
+    /// <summary>The help's row on the desktop's keys and mouse.</summary>
+    public const string HelpPopUpKeys = "helpPopUp_keys";
+
     // Cache pop-ups.
     public const string CacheHeader = "cache_header";
     public const string CacheClearConfirm = "cache_clear_confirm";
@@ -161,6 +164,15 @@ public static class LocalizationKeys
     public const string ShareSheetEmailOpened = "shareSheet_emailOpened";
     public const string ShareSheetFolderOpened = "shareSheet_folderOpened";
     public const string ShareSheetFailed = "shareSheet_failed";
+
+    /// <summary>Where Save put the photo: {0} is its path, the home folder as "~".</summary>
+    public const string PhotoSavedIn = "photo_savedIn";
+
+    /// <summary>The Save button once the photo is saved: it shows the folder.</summary>
+    public const string PhotoShowFolder = "photo_showFolder";
+
+    /// <summary>A share action whose program is not installed; {0} is the program's name.</summary>
+    public const string ShareSheetProgramMissing = "shareSheet_programMissing";
     public const string GateHeader = "gate_header";
     public const string GateQuestionFormat = "gate_question";
     public const string GateNumbers = "gate_numbers";
@@ -187,6 +199,21 @@ public static class LocalizationKeys
     public const string HelpEnterMessage = "help_EnterMessage";
     public const string HelpMessageSended = "help_MessageSended";
     public const string HelpMessageNotSended = "help_MessageNotSended";
+
+    /// <summary>The form handed the message to the user's mail program, since the backend cannot deliver mail.</summary>
+    public const string HelpMessageToMailProgram = "help_MessageToMailProgram";
+
+    /// <summary>The settings' reminders switch, on.</summary>
+    public const string SettingsRemindersOn = "settings_remindersOn";
+
+    /// <summary>The settings' reminders switch, off.</summary>
+    public const string SettingsRemindersOff = "settings_remindersOff";
+
+    /// <summary>The settings' door to the families notice.</summary>
+    public const string SettingsFamilies = "settings_families";
+
+    /// <summary>The send button's label once the message went to the mail program.</summary>
+    public const string HelpInMailProgram = "help_InMailProgram";
     public const string HelpTryAgain = "help_TryAgain";
     public const string SupportEmailHeader = "supportEmail_header";
     public const string SupportEmailText = "supportEmail_text";
@@ -210,4 +237,106 @@ public static class LocalizationKeys
 
     // The notice when the camera asked for cannot be used and the virtual desk films instead.
     public const string CameraFallback = "camera_fallback";
+
+    /// <summary>The printed sheet's label of robot card {0}.</summary>
+    public const string CardRobot = "card_robot";
+
+    /// <summary>The printed sheet's label of the ID-marker card; {0} is its number.</summary>
+    public const string CardIdmark = "card_idmark";
+
+    /// <summary>The printed sheet's header over the cards.</summary>
+    public const string SheetCutHeader = "sheet_cutHeader";
+
+    /// <summary>The printed sheet's header over the calibration board.</summary>
+    public const string SheetBoardHeader = "sheet_boardHeader";
+
+    /// <summary>The note under the calibration board's ruler line.</summary>
+    public const string SheetBoardNote = "sheet_boardNote";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "00_Pins_Lanternwick".</summary>
+    public const string Card00PinsLanternwick = "card_00_Pins_Lanternwick";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "00_Pins_owl".</summary>
+    public const string Card00PinsOwl = "card_00_Pins_owl";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "00_Pins_Woodboy".</summary>
+    public const string Card00PinsWoodboy = "card_00_Pins_Woodboy";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "00_Pins_SilverGeese".</summary>
+    public const string Card00PinsSilverGeese = "card_00_Pins_SilverGeese";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "00_Pins_crone".</summary>
+    public const string Card00PinsCrone = "card_00_Pins_crone";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_coloring".</summary>
+    public const string Card01LanternwickColoring = "card_01_Lanternwick_coloring";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_cover".</summary>
+    public const string Card01LanternwickCover = "card_01_Lanternwick_cover";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_Final".</summary>
+    public const string Card01LanternwickFinal = "card_01_Lanternwick_Final";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_Fight".</summary>
+    public const string Card01LanternwickFight = "card_01_Lanternwick_Fight";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_gifts".</summary>
+    public const string Card01LanternwickGifts = "card_01_Lanternwick_gifts";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_nut".</summary>
+    public const string Card01LanternwickNut = "card_01_Lanternwick_nut";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_puppet_kingdom".</summary>
+    public const string Card01LanternwickPuppetKingdom = "card_01_Lanternwick_puppet_kingdom";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_table".</summary>
+    public const string Card01LanternwickTable = "card_01_Lanternwick_table";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_sertificate".</summary>
+    public const string Card01LanternwickSertificate = "card_01_Lanternwick_sertificate";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "01_Lanternwick_Floor_sticker".</summary>
+    public const string Card01LanternwickFloorSticker = "card_01_Lanternwick_Floor_sticker";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "02_Fox_in_Hat_OgreBear".</summary>
+    public const string Card02FoxInHatOgreBear = "card_02_Fox_in_Hat_OgreBear";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "02_Fox_in_Hat_ShoeWorkshop".</summary>
+    public const string Card02FoxInHatShoeWorkshop = "card_02_Fox_in_Hat_ShoeWorkshop";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "02_Fox_in_Hat_Colloring".</summary>
+    public const string Card02FoxInHatColloring = "card_02_Fox_in_Hat_Colloring";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "02_Fox_in_Hat_Cover".</summary>
+    public const string Card02FoxInHatCover = "card_02_Fox_in_Hat_Cover";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "02_Fox_in_Hat_Wedding".</summary>
+    public const string Card02FoxInHatWedding = "card_02_Fox_in_Hat_Wedding";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "02_Fox_in_Hat_CarriagePath".</summary>
+    public const string Card02FoxInHatCarriagePath = "card_02_Fox_in_Hat_CarriagePath";
+
+    /// <summary>The printed sheet's label of the fairy-tale card "02_Fox_in_Hat_Hunt".</summary>
+    public const string Card02FoxInHatHunt = "card_02_Fox_in_Hat_Hunt";
+
+    /// <summary>The name of the big colouring page.</summary>
+    public const string CardColoringPage = "card_coloring_page";
+
+    /// <summary>The notice's headline when the settings cannot be saved.</summary>
+    public const string SettingsNotSaved = "settings_notSaved";
+
+    /// <summary>Its detail; {0} is the folder that cannot be written.</summary>
+    public const string SettingsNotSavedDetail = "settings_notSavedDetail";
+
+    /// <summary>The e-mail form refuses an empty address.</summary>
+    public const string HelpAddressEmpty = "help_addressEmpty";
+
+    /// <summary>The e-mail form refuses an address without "@".</summary>
+    public const string HelpAddressNoAt = "help_addressNoAt";
+
+    /// <summary>The e-mail form refuses an address without a mail service after the "@".</summary>
+    public const string HelpAddressNoDomain = "help_addressNoDomain";
+
+    /// <summary>The e-mail form refuses a message that is too short.</summary>
+    public const string HelpMessageTooShort = "help_messageTooShort";
 }

@@ -8,13 +8,10 @@ namespace Plimso.App.AudioL10n;
 /// The texts of every language for one engine, and its current language. Each language is one flat
 /// JSON object of key → text in the assets ("Localization/ru.json", "Localization/en.json"), read
 /// through the engine's asset registry. The current language is kept in the stored preferences under
-/// <see cref="LanguagePreferenceKey"/> as its code ("RU" or "EN"). Main thread only.
+/// <see cref="PreferenceKeys.Language"/> as its code ("RU" or "EN"). Main thread only.
 /// </summary>
 public sealed class LocalizationTable
 {
-    /// <summary>The stored-preferences key of the chosen language.</summary>
-    public const string LanguagePreferenceKey = "language";
-
     /// <summary>The asset folder of the tables; a table's path is this folder and the lower-case code.</summary>
     public const string TablesFolder = "Localization";
 
@@ -103,7 +100,7 @@ public sealed class LocalizationTable
         }
         CurrentLanguage = language;
         current = tables[language];
-        Engine.Preferences.SetString(LanguagePreferenceKey, language);
+        Engine.Preferences.SetString(PreferenceKeys.Language, language);
         Engine.Preferences.Save();
         NotifyListeners();
         return true;
@@ -132,7 +129,7 @@ public sealed class LocalizationTable
     {
         if (LanguageCode.Normalize(languageOverride) is { } chosen) return chosen;
         var prefs = engine.Preferences;
-        if (prefs.HasKey(LanguagePreferenceKey) && LanguageCode.Normalize(prefs.GetString(LanguagePreferenceKey)) is { } stored) return stored;
+        if (prefs.HasKey(PreferenceKeys.Language) && LanguageCode.Normalize(prefs.GetString(PreferenceKeys.Language)) is { } stored) return stored;
         return LanguageCode.FromSystemLanguage(engine.Devices.Application.SystemLanguage);
     }
 

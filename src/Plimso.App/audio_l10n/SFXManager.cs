@@ -25,12 +25,6 @@ public sealed class SFXManager
     /// <summary>The asset path of the sounds table.</summary>
     public const string SoundsTablePath = "sounds";
 
-    /// <summary>The stored effect volume.</summary>
-    public const string VolumeKey = "SFXVolume";
-
-    /// <summary>The stored music volume.</summary>
-    public const string MusicVolumeKey = "SFXMusicVolume";
-
     /// <summary>The effect volume before one is stored.</summary>
     public const float DefaultVolume = 0.5f;
 
@@ -197,20 +191,20 @@ public sealed class SFXManager
     }
 
     /// <summary>The stored effect volume; 0.5 before one is stored.</summary>
-    public float GetVolume() => engine?.Preferences.GetFloat(VolumeKey, DefaultVolume) ?? DefaultVolume;
+    public float GetVolume() => engine?.Preferences.GetFloat(PreferenceKeys.SfxVolume, DefaultVolume) ?? DefaultVolume;
 
     /// <summary>Stores the effect volume (0 to 1); effects started from now on use it.</summary>
-    public void SetVolume(float v) => engine?.Preferences.SetFloat(VolumeKey, Math.Clamp(v, 0f, 1f));
+    public void SetVolume(float v) => engine?.Preferences.SetFloat(PreferenceKeys.SfxVolume, Math.Clamp(v, 0f, 1f));
 
     /// <summary>The stored music volume; 0.1 before one is stored.</summary>
-    public float GetMusicVolume() => engine?.Preferences.GetFloat(MusicVolumeKey, DefaultMusicVolume) ?? DefaultMusicVolume;
+    public float GetMusicVolume() => engine?.Preferences.GetFloat(PreferenceKeys.MusicVolume, DefaultMusicVolume) ?? DefaultMusicVolume;
 
     /// <summary>Stores the music volume (0 to 1) and gives it at once to every audio source on a camera's object.</summary>
     public void SetMusicVolume(float v)
     {
         if (engine is null) return;
         v = Math.Clamp(v, 0f, 1f);
-        engine.Preferences.SetFloat(MusicVolumeKey, v);
+        engine.Preferences.SetFloat(PreferenceKeys.MusicVolume, v);
         cameras.Clear();
         Camera.GetAll(engine, cameras);
         for (var i = 0; i < cameras.Count; i++)

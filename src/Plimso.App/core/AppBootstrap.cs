@@ -21,7 +21,7 @@ public static class AppBootstrap
     public const string PreferencesKeyFileName = "preferences.key";
 
     /// <summary>Preferences kept encrypted at rest.</summary>
-    public static readonly string[] ProtectedPreferenceKeys = ["refresh_token"];
+    public static readonly string[] ProtectedPreferenceKeys = [PreferenceKeys.RefreshToken];
 
     /// <summary>The name of the scene the application starts in.</summary>
     public const string FirstScene = StartupScene.Name;

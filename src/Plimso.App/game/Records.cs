@@ -1,4 +1,4 @@
-using System.Globalization;
+using Plimso.App.Core;
 using Plimso.Engine.Preferences;
 
 namespace Plimso.App.Game;
@@ -12,7 +12,7 @@ public static class Records
     /// <summary>How many records are kept.</summary>
     public const int Count = 5;
 
-    private static readonly string[] Keys = MakeKeys();
+    private static readonly IReadOnlyList<string> Keys = PreferenceKeys.Records;
 
     /// <summary>The stored key of rank <paramref name="rank"/> (0 is the best).</summary>
     public static string Key(int rank) => Keys[rank];
@@ -54,12 +54,5 @@ public static class Records
         for (var i = 0; i < Count; i++) preferences.SetInt(Keys[i], records[i]);
         if (newBest) preferences.Save();
         return newBest;
-    }
-
-    private static string[] MakeKeys()
-    {
-        var keys = new string[Count];
-        for (var i = 0; i < Count; i++) keys[i] = string.Format(CultureInfo.InvariantCulture, "record_{0}", i);
-        return keys;
     }
 }

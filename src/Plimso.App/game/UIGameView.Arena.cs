@@ -124,9 +124,9 @@ public sealed partial class UIGameView
         for (var i = 0; i < answers.Count; i++) answers[i].Transform.DOScale(full, 0.5f);
 
         var prefs = Engine.Preferences;
-        if (!prefs.HasKey(TutorialShotKey))
+        if (!prefs.HasKey(PreferenceKeys.TutorialShot))
         {
-            prefs.SetInt(TutorialShotKey, 0);
+            prefs.SetInt(PreferenceKeys.TutorialShot, 0);
             dispatcher.Dispatch(RootEvents.E_UIShotHintShow);
         }
         robot.InitMaterials();

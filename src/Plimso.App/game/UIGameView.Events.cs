@@ -21,7 +21,7 @@ public sealed partial class UIGameView
             if (redScreenFade is not null) redScreenTween.SetEase(redScreenFade);
         }
         if (shakeCameraPostEffect is { IsAlive: true } shake) shake.DoShake(0.7f);
-        if (Engine.Preferences.GetInt(VibrationsKey, 1) == 1) Engine.Devices.Vibration.Vibrate();
+        if (Engine.Preferences.GetInt(PreferenceKeys.Vibrations, 1) == 1) Engine.Devices.Vibration.Vibrate();
     }
 
     /// <summary>The pause button (or a lost marker): freezes the game under the pause pop-up.</summary>

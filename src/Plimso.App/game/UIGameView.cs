@@ -22,12 +22,6 @@ namespace Plimso.App.Game;
 /// </summary>
 public sealed partial class UIGameView : BaseView
 {
-    /// <summary>The stored flag that the shot hint was shown.</summary>
-    public const string TutorialShotKey = "TutorialShot";
-
-    /// <summary>The stored vibration switch (1 = on).</summary>
-    public const string VibrationsKey = "vibrations_on";
-
     /// <summary>The string event the level-up animation sends when it is done.</summary>
     public const string LevelUpEvent = "levelUp";
 
@@ -209,6 +203,8 @@ public sealed partial class UIGameView : BaseView
         if (!started)
         {
             started = true;
+            // The "robot" reminder counts two days from the last game.
+            Services.AddNotificationsCommand.NoteMiniGameEntered(Engine.Preferences, DateTime.Now);
             GetUnlockedAbilities();
             camera = Camera.GetMain(Engine);
             shakeCameraPostEffect = camera?.SceneObject.GetComponent<ShakeCameraPostEffect>();

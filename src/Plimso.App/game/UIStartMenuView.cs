@@ -54,7 +54,7 @@ public sealed class UIStartMenuView : BaseView
     public void ShowBestScore()
     {
         if (highscoreText is null) return;
-        var best = Engine.Preferences.GetInt("record_0");
+        var best = Engine.Preferences.GetInt(Records.Key(0));
         highscoreText.Value = string.Format(CultureInfo.InvariantCulture, texts.GetText(highScoreStringFormat), best);
     }
 

@@ -172,6 +172,8 @@ public sealed class ScreenShotView : BaseView
         ScreenshotModel.PhotoPath = path;
         dispatcher.Dispatch(RootEvents.E_ScreenshotPreview, photo);
         dispatcher.Dispatch(RootEvents.E_SaveScreenshot);
+        // A photo that could not be written has said so; Save and Share would offer a file that is not there.
+        if (!File.Exists(path)) yield break;
         dispatcher.Dispatch(RootEvents.E_UICanvasSharePopUpShow);
     }
 

@@ -8,8 +8,8 @@ namespace Plimso.App.Media;
 
 /// <summary>
 /// The photo-character menu, in three steps: choose the character with the arrows (round the four), choose its pose,
-/// then pose it by dragging with only the back button shown. Back goes one step up; the back key does the same while
-/// the back button is shown.
+/// then pose it by dragging with only the back button shown. Back goes one step up, and from the first step out of
+/// photo mode to the scanning screen; the back key does the same.
 /// </summary>
 public sealed class UIPhotoCharacterView : BaseView
 {
@@ -71,7 +71,8 @@ public sealed class UIPhotoCharacterView : BaseView
         maxAnimation -= 1;
         SetTitle(text1);
         ShowName();
-        backButton?.SceneObject.SetActive(false);
+        // The back button shows in every step: from the first it leaves photo mode, so the menu is never a dead end.
+        backButton?.SceneObject.SetActive(true);
         poseHint?.SetActive(false);
         // The menu stands over the HUD: the back key steps back in the menu, not out of the AR view.
         BackKey.Listen(dispatcher, this, backKey ??= OnBackKey);
@@ -107,24 +108,37 @@ public sealed class UIPhotoCharacterView : BaseView
         if (BackKey.Takes(this)) Back();
     }
 
-    /// <summary>The back button, or the back key while it is shown: one step up.</summary>
+    /// <summary>The back button, or the back key: one step up; from the character step out of photo mode.</summary>
     public void Back()
     {
-        if (Step == PhotoCharacterMenuStep.Character) return;
         SFXManager.PlaySFX("main_button");
+        if (Step == PhotoCharacterMenuStep.Character)
+        {
+            Leave();
+            return;
+        }
         if (Step == PhotoCharacterMenuStep.Pose)
         {
             ShowChoosing(true);
             Step = PhotoCharacterMenuStep.Animation;
             return;
         }
-        backButton?.SceneObject.SetActive(false);
         dispatcher.Dispatch(RootEvents.E_BackButtonOn);
         WireCharacters();
         AddListenerToButton(selectCharacter, ToAnimation);
         SetTitle(text1);
         nameText?.SceneObject.SetActive(true);
         Step = PhotoCharacterMenuStep.Character;
+    }
+
+    // Out of photo mode: the character goes, the cards are looked for again and the HUD's own back button returns.
+    private void Leave()
+    {
+        if (backKey is not null) BackKey.Unlisten(dispatcher, this, backKey);
+        dispatcher.Dispatch(RootEvents.E_StopLoadingPhotoCharacterARCotent);
+        dispatcher.Dispatch(RootEvents.E_ARContentClearPhotoCharacter);
+        dispatcher.Dispatch(RootEvents.E_IdmarkEnable);
+        dispatcher.Dispatch(RootEvents.E_PhotoCharacterUIHide);
     }
 
     private void WireCharacters()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -6,11 +7,14 @@ using Plimso.Engine.Rendering;
 using Plimso.Engine.UI;
 using Plimso.Framework;
 
+using Plimso.App.Platform;
+
 namespace Plimso.App.Media;
 
 /// <summary>
-/// The pop-up after a photo: the photo itself, Save and Share. Save saves the photo once more and closes; Share asks
-/// for the grown-up check and hands the photo to the share sheet; the close button and the back key close it.
+/// The pop-up after a photo: the photo itself, Save and Share. Save saves the photo once more, says in which folder and
+/// under which name, and becomes a button that shows that folder (behind the grown-up check, as it leaves the app);
+/// Share asks for the grown-up check and hands the photo to the share sheet; the close button and the back key close it.
 /// </summary>
 public sealed class UISharePopUpView : UI.UIBasePopUpView
 {
@@ -44,7 +48,11 @@ public sealed class UISharePopUpView : UI.UIBasePopUpView
     /// <summary>Keeps the photo itself at the screen's shape.</summary>
     public AspectRatioFitter? _ratioFitter1;
 
+    /// <summary>Starts the file manager for "show the folder".</summary>
+    [Inject] public IProcessLauncher? launcher;
+
     private EventCallback? preview;
+    private bool saved;
 
     /// <inheritdoc />
     public override void LoadView()
@@ -107,9 +115,40 @@ public sealed class UISharePopUpView : UI.UIBasePopUpView
     private void OnSave()
     {
         SFXManager.PlaySFX("main_button");
+        if (saved)
+        {
+            UI.ParentalGate.Ask(Engine, ShowFolder);
+            return;
+        }
         dispatcher.Dispatch(RootEvents.E_SaveScreenshot);
-        if (SaveButton is not null) SaveButton.Interactable = false;
-        StartClose(CloseDelay, RootEvents.E_UICanvasSharePopUpHide, realTime: true);
+        // A photo that could not be written says so over the picture (or as the storage-full pop-up); nothing to show.
+        if (ScreenshotModel.PhotoPath is not { } path || !File.Exists(path)) return;
+        saved = true;
+        if (subHeader is not null)
+        {
+            // A path is longer than the greeting it replaces: smaller, so it keeps to the two lines under the header.
+            subHeader.FontSize = Math.Max(14, subHeader.FontSize * 3 / 4);
+            subHeader.Value = string.Format(CultureInfo.InvariantCulture, texts.GetText(LocalizationKeys.PhotoSavedIn), Path.Combine(ShownFolder(path), Path.GetFileName(path)));
+        }
+        if (saveText is not null)
+        {
+            saveText.FontSize = Math.Max(14, saveText.FontSize * 4 / 5);
+            saveText.Value = texts.GetText(LocalizationKeys.PhotoShowFolder);
+        }
+    }
+
+    /// <summary>The folder of <paramref name="path"/> as a person reads it: the home folder as "~".</summary>
+    public static string ShownFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && folder.StartsWith(home, StringComparison.Ordinal) ? "~" + folder[home.Length..] : folder;
+    }
+
+    private void ShowFolder()
+    {
+        if (!SceneObject.IsAlive || ScreenshotModel.PhotoPath is not { } path) return;
+        if (launcher is not null) _ = new DesktopShareSheet(launcher).ShowInFileManager(path);
     }
 
     // The share object lives as long as this pop-up, so the gate is asked first and the share sent at once when it is

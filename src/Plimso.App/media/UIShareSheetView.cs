@@ -85,13 +85,13 @@ public sealed class UIShareSheetView : UI.UIBasePopUpView
         if (SceneObject.IsAlive) Engine.Destroy(SceneObject);
     }
 
-    private void OnCopy() => Run(sheet => sheet.CopyToClipboard(imagePath!), LocalizationKeys.ShareSheetCopied);
+    private void OnCopy() => Run(static sheet => sheet.CopyMissing(), sheet => sheet.CopyToClipboard(imagePath!), LocalizationKeys.ShareSheetCopied);
 
-    private void OnEmail() => Run(sheet => sheet.AttachToEmail(imagePath!, shareText), LocalizationKeys.ShareSheetEmailOpened);
+    private void OnEmail() => Run(static sheet => sheet.EmailMissing(), sheet => sheet.AttachToEmail(imagePath!, shareText), LocalizationKeys.ShareSheetEmailOpened);
 
-    private void OnFolder() => Run(sheet => sheet.ShowInFileManager(imagePath!), LocalizationKeys.ShareSheetFolderOpened);
+    private void OnFolder() => Run(static sheet => sheet.FolderMissing(), sheet => sheet.ShowInFileManager(imagePath!), LocalizationKeys.ShareSheetFolderOpened);
 
-    private void Run(Func<DesktopShareSheet, Task<bool>> action, string doneKey)
+    private void Run(Func<DesktopShareSheet, string?> missing, Func<DesktopShareSheet, Task<bool>> action, string doneKey)
     {
         if (running is not null || imagePath is null) return;
         SFXManager.PlaySFX("main_button");
@@ -100,7 +100,15 @@ public sealed class UIShareSheetView : UI.UIBasePopUpView
             Say(LocalizationKeys.PhotoMissing);
             return;
         }
-        running = StartRoutine(Await(action(new DesktopShareSheet(launcher)), doneKey));
+        var sheet = new DesktopShareSheet(launcher);
+        // A program that is not installed is named, so a grown-up knows what to add.
+        if (missing(sheet) is { } program)
+        {
+            Log.Warning("Share sheet: " + program + " is not installed");
+            if (statusText is not null) statusText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.GetText(LocalizationKeys.ShareSheetProgramMissing), program);
+            return;
+        }
+        running = StartRoutine(Await(action(sheet), doneKey));
     }
 
     private IEnumerator Await(Task<bool> task, string doneKey)

@@ -5,7 +5,8 @@ namespace Plimso.App.Network;
 
 /// <summary>
 /// Sends a support request (<see cref="SupportEmailModel"/>) to the backend and announces
-/// <c>E_ApplicationSendSupportEmailSuccessfully</c> or <c>E_ApplicationSendSupportEmailFail</c>.
+/// <c>E_ApplicationSendSupportEmailSuccessfully</c> or <c>E_ApplicationSendSupportEmailFail</c>; a backend that takes the
+/// request but says it cannot deliver mail gets the failure with a <see cref="SupportMailHandOver"/> as its data.
 /// A request made before the handshake, or with a bearer token that has run out, first gets a new
 /// token (from the stored refresh token, or by registering a device that has none) and is then sent once more.
 /// </summary>
@@ -30,7 +31,7 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
         else SendRequest();
     }
 
-    private bool HasRefreshToken => engine.Preferences.GetString(RefreshTokenKey).Length >= 2;
+    private bool HasRefreshToken => engine.Preferences.GetString(PreferenceKeys.RefreshToken).Length >= 2;
 
     private void SendRequest() => Send("/api/send_support_email", new JsonObject
     {
@@ -49,7 +50,7 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
         Send("/api/token/refresh", new JsonObject
         {
             ["description"] = DeviceDescription,
-            ["refresh_token"] = engine.Preferences.GetString(RefreshTokenKey),
+            ["refresh_token"] = engine.Preferences.GetString(PreferenceKeys.RefreshToken),
         }, OnRefreshed);
     }
 
@@ -73,7 +74,7 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
             return;
         }
         var prefs = engine.Preferences;
-        prefs.SetString(RefreshTokenKey, token);
+        prefs.SetString(PreferenceKeys.RefreshToken, token);
         prefs.Save();
         SendRequest();
     }
@@ -91,6 +92,13 @@ public class ApplicationSendSupportEmailCommand : ServerCallCommand
             return;
         }
         Release();
+        if (reply.jsonNode["mailDelivery"] is JsonValue delivery && delivery.TryGetValue<bool>(out var delivers) && !delivers)
+        {
+            // Taken but never delivered (the backend has no mail server): not a success the user may be told of.
+            Log.Warning("Support request: the backend cannot deliver mail; the user's mail program takes the message");
+            dispatcher.Dispatch(RootEvents.E_ApplicationSendSupportEmailFail, new SupportMailHandOver(request));
+            return;
+        }
         dispatcher.Dispatch(RootEvents.E_ApplicationSendSupportEmailSuccessfully);
     }
 

@@ -105,8 +105,13 @@ public class CostumWebRequest
             };
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             if (AuthorizationKey.Length >= 1) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", AuthorizationKey);
-            using var timeout = new CancellationTokenSource(connection.Settings.RequestTimeout);
+            var settings = connection.Settings;
+            var started = DateTime.UtcNow;
+            using var timeout = new CancellationTokenSource(settings.ConnectTimeout < settings.RequestTimeout ? settings.ConnectTimeout : settings.RequestTimeout);
             using var response = client.Send(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+            // The reply has begun: the rest of the exchange gets what is left of the longer limit.
+            var left = settings.RequestTimeout - (DateTime.UtcNow - started);
+            timeout.CancelAfter(left > TimeSpan.Zero ? left : TimeSpan.Zero);
             statusDescription = (int)response.StatusCode + " " + response.ReasonPhrase;
             if (!response.IsSuccessStatusCode)
             {

@@ -22,6 +22,17 @@ public static partial class EmailValidation
         return at >= 0 && dot > at && dot < text.Length - 1;
     }
 
+    /// <summary>
+    /// Why <see cref="CheckEmail"/> refuses <paramref name="text"/>, as a text key (no address, no "@", no mail service
+    /// with a dot after it), or null when it passes.
+    /// </summary>
+    public static string? WhyRefused(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return AudioL10n.LocalizationKeys.HelpAddressEmpty;
+        if (!text.Contains('@', StringComparison.Ordinal)) return AudioL10n.LocalizationKeys.HelpAddressNoAt;
+        return CheckEmail(text) ? null : AudioL10n.LocalizationKeys.HelpAddressNoDomain;
+    }
+
     /// <summary>The support forms' message check: more than 5 characters.</summary>
     public static bool CheckMessage(string? text) => text is not null && text.Length > 5;
 

@@ -9,9 +9,9 @@ namespace Plimso.App.Network;
 /// Keeps one handshake running at a time and paces the handshakes that a failed registration
 /// starts again: a growing pause (1, 2, 4 … s, at most 30 s), and after
 /// <see cref="MaxRounds"/> failed rounds the connection-lost pop-up, whose close is the user's
-/// retry. Frame loop only.
+/// retry. One per context, bound by the network context. Frame loop only.
 /// </summary>
-public static class HandshakeRounds
+public sealed class HandshakeRounds
 {
     /// <summary>Failed rounds after which the user is asked instead.</summary>
     public const int MaxRounds = 3;
@@ -22,24 +22,18 @@ public static class HandshakeRounds
     // A handshake that never reported its end (a lost reply) stops blocking after this long.
     private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(3);
 
-    private static bool running;
-    private static DateTime startedAt;
-    private static int failedRounds;
-
-    static HandshakeRounds() => ContextStatics.Register(static () =>
-    {
-        running = false;
-        failedRounds = 0;
-    });
+    private bool running;
+    private DateTime startedAt;
+    private int failedRounds;
 
     /// <summary>Whether a handshake is under way.</summary>
-    public static bool IsRunning => running && DateTime.UtcNow - startedAt < StaleAfter;
+    public bool IsRunning => running && DateTime.UtcNow - startedAt < StaleAfter;
 
     /// <summary>Rounds failed since the last success or the last question to the user.</summary>
-    public static int FailedRounds => failedRounds;
+    public int FailedRounds => failedRounds;
 
     /// <summary>Marks a handshake as started; false when one is already under way.</summary>
-    public static bool TryBegin()
+    public bool TryBegin()
     {
         if (IsRunning) return false;
         running = true;
@@ -48,7 +42,7 @@ public static class HandshakeRounds
     }
 
     /// <summary>The handshake has ended (with the catalogue, or on the offline start): the next one counts its rounds anew.</summary>
-    public static void End()
+    public void End()
     {
         failedRounds = 0;
         running = false;
@@ -61,7 +55,7 @@ public static class HandshakeRounds
     /// A round failed: after a pause, start the handshake again; after <see cref="MaxRounds"/>
     /// rounds, open the connection-lost pop-up instead.
     /// </summary>
-    public static void RoundFailed(IEventDispatcher dispatcher, IExecutor executor)
+    public void RoundFailed(IEventDispatcher dispatcher, IExecutor executor)
     {
         failedRounds++;
         if (failedRounds >= MaxRounds)
@@ -77,7 +71,7 @@ public static class HandshakeRounds
         executor.Execute(RetryAfter(dispatcher, pause));
     }
 
-    private static IEnumerator RetryAfter(IEventDispatcher dispatcher, float seconds)
+    private IEnumerator RetryAfter(IEventDispatcher dispatcher, float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
         running = false;

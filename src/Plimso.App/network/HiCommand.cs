@@ -1,20 +1,27 @@
 using System.Text.Json.Nodes;
 using Plimso.App.Core;
+using Plimso.Framework;
 
 namespace Plimso.App.Network;
 
 /// <summary>Starts the handshake: resets the connection state and greets the backend with "hi".</summary>
 public class HiCommand : ServerCallCommand
 {
+    /// <summary>The pacing of this context's handshakes.</summary>
+    [Inject] public HandshakeRounds handshake = null!;
+
+    /// <summary>The way to the backend, whose base endpoint the handshake starts from.</summary>
+    [Inject] public ServerConnection server = null!;
+
     /// <inheritdoc />
     public override void Execute()
     {
-        if (!HandshakeRounds.TryBegin())
+        if (!handshake.TryBegin())
         {
             Log.Warning("HiCommand: a handshake is already running");
             return;
         }
-        SendingRequestsToTheServerCommand.ResetConnectionState();
+        SendingRequestsToTheServerCommand.ResetConnectionState(server.Settings);
         Send("hi", new JsonObject(), OnReply);
     }
 
@@ -35,7 +42,7 @@ public class HiCommand : ServerCallCommand
             Release();
             return;
         }
-        var token = engine.Preferences.GetString(RefreshTokenKey);
+        var token = engine.Preferences.GetString(PreferenceKeys.RefreshToken);
         dispatcher.Dispatch(token.Length < 2 ? RootEvents.E_SecurityRegistrations : RootEvents.E_SecurityTokenRefresh);
         Release();
     }

@@ -1,4 +1,5 @@
 using Plimso.App.Core;
+using Plimso.Framework;
 
 namespace Plimso.App.Network;
 
@@ -8,6 +9,9 @@ namespace Plimso.App.Network;
 /// </summary>
 public class HiEmulator : BaseCommand
 {
+    /// <summary>The pacing of this context's handshakes.</summary>
+    [Inject] public HandshakeRounds handshake = null!;
+
     /// <inheritdoc />
     public override void Execute()
     {
@@ -36,13 +40,13 @@ public class HiEmulator : BaseCommand
                     serverData.Files = catalogue;
                 dispatcher.Dispatch(RootEvents.E_ApplicationFilesSuccessfully);
                 serverData.SetServerApplicationDataOK(true);
-                HandshakeRounds.End();
+                handshake.End();
                 Release();
                 return;
             }
         }
         Log.Warning("HiEmulator: no saved configuration and catalogue; the connection is lost");
-        HandshakeRounds.End();
+        handshake.End();
         dispatcher.Dispatch(RootEvents.E_UICanvasConnectionLostPopUpShow);
         Fail();
     }

@@ -1,4 +1,5 @@
 using Plimso.App.Core;
+using Plimso.Framework;
 
 namespace Plimso.App.Network;
 
@@ -8,11 +9,14 @@ namespace Plimso.App.Network;
 /// </summary>
 public sealed class LoadingScreenFirstStartCommand : BaseCommand
 {
+    /// <summary>The way to the backend, bound by the network context.</summary>
+    [Inject] public ServerConnection server = null!;
+
     /// <inheritdoc />
     public override void Execute()
     {
-        if (engine.Preferences.GetInt(UILoadingScreenView.StartFilesReadyKey) == 1) return;
-        if (engine.Services.Get<ServerConnection>() is not { IsOffline: false }) return;
+        if (engine.Preferences.GetInt(PreferenceKeys.StartFilesReady) == 1) return;
+        if (server.IsOffline) return;
         Log.Write("First start: loading the start files");
         dispatcher.Dispatch(RootEvents.E_UICanvasLoadingScreenShow);
     }

@@ -1,11 +1,15 @@
 using System.Text.Json.Nodes;
 using Plimso.App.Core;
+using Plimso.Framework;
 
 namespace Plimso.App.Network;
 
 /// <summary>Registers the device and stores the refresh token the backend issues.</summary>
 public class SecurityRegistrationsCommand : ServerCallCommand
 {
+    /// <summary>The pacing of this context's handshakes.</summary>
+    [Inject] public HandshakeRounds handshake = null!;
+
     /// <inheritdoc />
     public override void Execute() =>
         Send("api/registrations.json", new JsonObject { ["description"] = DeviceDescription }, OnReply);
@@ -21,13 +25,13 @@ public class SecurityRegistrationsCommand : ServerCallCommand
             ClearRefreshToken();
             SendingRequestsToTheServerCommand.authorization_key = "";
             // Not at once and not forever: the rounds pause, then ask the user.
-            HandshakeRounds.RoundFailed(dispatcher, Executer);
+            handshake.RoundFailed(dispatcher, Executer);
             Release();
             return;
         }
         var prefs = engine.Preferences;
-        prefs.DeleteKey(RefreshTokenKey);
-        prefs.SetString(RefreshTokenKey, token);
+        prefs.DeleteKey(PreferenceKeys.RefreshToken);
+        prefs.SetString(PreferenceKeys.RefreshToken, token);
         prefs.Save();
         dispatcher.Dispatch(RootEvents.E_SecurityLoginSuccessfully);
         dispatcher.Dispatch(RootEvents.E_ApplicationConfiguration);

@@ -11,7 +11,7 @@ public class SecurityTokenRefreshCommand : ServerCallCommand
         Send("/api/token/refresh", new JsonObject
         {
             ["description"] = DeviceDescription,
-            ["refresh_token"] = engine.Preferences.GetString(RefreshTokenKey),
+            ["refresh_token"] = engine.Preferences.GetString(PreferenceKeys.RefreshToken),
         }, OnReply);
 
     private void OnReply(ServerResponseModel reply)

@@ -43,31 +43,27 @@ public class SendingRequestsToTheServerCommand : BaseCommand
     /// <summary>The request log file's name, chosen at the first request while <see cref="SaveLogToFile"/> is on.</summary>
     public static string LogFileName = "";
 
-    /// <summary>The way to the backend every request takes.</summary>
-    public static ServerConnection connection = ServerConnection.Offline();
+    /// <summary>The way to the backend, bound by the network context from the host's choice.</summary>
+    [Inject] public ServerConnection server = null!;
 
     static SendingRequestsToTheServerCommand() => ContextStatics.Register(static () =>
     {
-        ResetConnectionState();
+        ResetConnectionState(new ServerSettings());
         LogFileName = "";
     });
 
-    /// <summary>Points the connection fields at <paramref name="server"/> and clears the rest.</summary>
-    public static void Configure(ServerConnection server)
-    {
-        connection = server;
-        ResetConnectionState();
-    }
+    /// <summary>Points the connection fields at <paramref name="connection"/>'s settings and clears the rest.</summary>
+    public static void Configure(ServerConnection connection) => ResetConnectionState(connection.Settings);
 
-    /// <summary>The state of a fresh start: no token, no shard, the base endpoint.</summary>
-    public static void ResetConnectionState()
+    /// <summary>The state of a fresh start against <paramref name="settings"/>: no token, no shard, the base endpoint.</summary>
+    public static void ResetConnectionState(ServerSettings settings)
     {
         cmd_index = 0;
         security_key = "";
         authorization_key = "";
         shard_url = "";
-        applicationId = connection.Settings.ApplicationId;
-        url = connection.Settings.BaseAddress;
+        applicationId = settings.ApplicationId;
+        url = settings.BaseAddress;
     }
 
     /// <summary>The SHA-1 digest of the text's UTF-8 bytes as 40 lowercase hexadecimal digits.</summary>
@@ -86,7 +82,7 @@ public class SendingRequestsToTheServerCommand : BaseCommand
     {
         if (SaveLogToFile && LogFileName.Length == 0) LogFileName = RequestLogFileName(DateTime.Now);
         Retain();
-        security_key = Hash(connection.Settings.SecurityKeyText);
+        security_key = Hash(server.Settings.SecurityKeyText);
         if (shard_url.Length >= 2) url = shard_url;
 
         var model = eventData.Data as WWWModel;
@@ -122,7 +118,7 @@ public class SendingRequestsToTheServerCommand : BaseCommand
         if (SaveLogToFile)
             Log.SaveLog("\n\nC -" + cmd_index + "->> S: " + model.cmd_id + " Url: " + address + " Data: " + masked, LogFileName);
 
-        var request = new CostumWebRequest(address, body, authorization_key, true, RequestService.RS_HttpWebRequest, connection);
+        var request = new CostumWebRequest(address, body, authorization_key, true, RequestService.RS_HttpWebRequest, server);
         Executer.Execute(WaitForResponce(request, model.responseAction));
     }
 

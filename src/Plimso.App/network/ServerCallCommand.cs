@@ -9,9 +9,6 @@ namespace Plimso.App.Network;
 /// </summary>
 public abstract class ServerCallCommand : BaseCommand
 {
-    /// <summary>The stored preference that holds the long-lived refresh token (kept encrypted at rest).</summary>
-    public const string RefreshTokenKey = "refresh_token";
-
     /// <summary>"device: " and the device model, the description the backend keeps of this device.</summary>
     protected string DeviceDescription => "device: " + engine.Devices.Application.DeviceModel;
 
@@ -38,8 +35,8 @@ public abstract class ServerCallCommand : BaseCommand
     protected void ClearRefreshToken()
     {
         var prefs = engine.Preferences;
-        prefs.SetString(RefreshTokenKey, "");
-        prefs.DeleteKey(RefreshTokenKey);
+        prefs.SetString(PreferenceKeys.RefreshToken, "");
+        prefs.DeleteKey(PreferenceKeys.RefreshToken);
         prefs.Save();
     }
 }

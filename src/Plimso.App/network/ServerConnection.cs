@@ -75,17 +75,58 @@ public sealed class ServerConnection : IDisposable
 
     /// <summary>A connection that trusts the system's trust store (chain and host name).</summary>
     public static ServerConnection SystemTrust(ServerSettings settings) =>
-        new(settings, CreateClient(static errors => errors == SslPolicyErrors.None, null), "url");
+        new(settings, CreateClient((_, errors) => errors == SslPolicyErrors.None), "url");
 
     /// <summary>A connection that trusts only a server whose certificate carries <paramref name="certificate"/>'s public key.</summary>
     public static ServerConnection Pinned(ServerSettings settings, X509Certificate2 certificate) =>
-        new(settings, CreateClient(null, PublicKeyPin(certificate)), "embedded");
+        new(settings, CreateClient(PinPolicy([PublicKeyPin(certificate)])), "embedded");
+
+    /// <summary>
+    /// A connection for a server of one's own (a family's or a school's): the CA certificates among
+    /// <paramref name="trusted"/> are the only roots its chain may end at (with the host name checked), and any
+    /// other certificate there is pinned by its public key, as for a self-signed server.
+    /// </summary>
+    public static ServerConnection Trusting(ServerSettings settings, X509Certificate2Collection trusted)
+    {
+        var roots = new X509Certificate2Collection();
+        var pins = new List<byte[]>();
+        foreach (var certificate in trusted)
+        {
+            if (certificate.Extensions.OfType<X509BasicConstraintsExtension>().Any(b => b.CertificateAuthority)) roots.Add(certificate);
+            else pins.Add(PublicKeyPin(certificate));
+        }
+        var pinned = PinPolicy(pins);
+        return new(settings, CreateClient((certificate, errors) =>
+            certificate is not null && (pinned(certificate, errors) || (roots.Count > 0 && ChainsTo(certificate, roots, errors)))), "url");
+    }
+
+    private static Func<X509Certificate2?, SslPolicyErrors, bool> PinPolicy(IReadOnlyList<byte[]> pins) => (certificate, _) =>
+    {
+        if (certificate is null) return false;
+        var presented = PublicKeyPin(certificate);
+        foreach (var pin in pins)
+        {
+            if (CryptographicOperations.FixedTimeEquals(presented, pin)) return true;
+        }
+        return false;
+    };
+
+    private static bool ChainsTo(X509Certificate2 certificate, X509Certificate2Collection roots, SslPolicyErrors errors)
+    {
+        if ((errors & (SslPolicyErrors.RemoteCertificateNameMismatch | SslPolicyErrors.RemoteCertificateNotAvailable)) != 0) return false;
+        using var chain = new X509Chain();
+        chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+        chain.ChainPolicy.CustomTrustStore.AddRange(roots);
+        // A private CA usually publishes no revocation list.
+        chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        return chain.Build(certificate);
+    }
 
     /// <summary>The SHA-256 of a certificate's SubjectPublicKeyInfo, the pin the embedded backend is trusted by.</summary>
     public static byte[] PublicKeyPin(X509Certificate2 certificate) =>
         SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo());
 
-    private static HttpClient CreateClient(Func<SslPolicyErrors, bool>? policy, byte[]? pin)
+    private static HttpClient CreateClient(Func<X509Certificate2?, SslPolicyErrors, bool> policy)
     {
         var handler = new HttpClientHandler
         {
@@ -93,9 +134,7 @@ public sealed class ServerConnection : IDisposable
             UseCookies = false,
             ServerCertificateCustomValidationCallback = (request, certificate, _, errors) =>
             {
-                var ok = pin is not null
-                    ? certificate is not null && CryptographicOperations.FixedTimeEquals(PublicKeyPin(certificate), pin)
-                    : policy!(errors);
+                var ok = policy(certificate, errors);
                 if (!ok) request.Options.Set(TrustRefused, true);
                 return ok;
             },

@@ -34,6 +34,12 @@ public sealed class ServerSettings
     /// <summary>How long one exchange may take before it fails with a time-out.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromMilliseconds(50000);
 
+    /// <summary>
+    /// How long the reply may take to begin (connection, TLS and the reply's status line): a server that accepts and
+    /// never answers fails after this; a reply that has begun keeps <see cref="RequestTimeout"/>.
+    /// </summary>
+    public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>The defaults, with the application id and security-key text taken from the environment when set.</summary>
     public static ServerSettings FromEnvironment(string? baseAddress = null)
     {

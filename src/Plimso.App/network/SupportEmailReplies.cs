@@ -7,13 +7,20 @@ namespace Plimso.App.Network;
 public sealed class SupportEmailReplies
 {
     private readonly EmptyCallback sent;
-    private readonly EmptyCallback notSent;
+    private readonly EventCallback notSent;
 
-    /// <summary>Listeners that run <paramref name="onSent"/> or <paramref name="onNotSent"/>.</summary>
-    public SupportEmailReplies(Action onSent, Action onNotSent)
+    /// <summary>
+    /// Listeners that run <paramref name="onSent"/>, <paramref name="onNotSent"/>, or <paramref name="onHandOver"/> when
+    /// the backend took the request but cannot deliver it.
+    /// </summary>
+    public SupportEmailReplies(Action onSent, Action onNotSent, Action<SupportMailHandOver> onHandOver)
     {
         sent = () => onSent();
-        notSent = () => onNotSent();
+        notSent = e =>
+        {
+            if (e.Data is SupportMailHandOver handOver) onHandOver(handOver);
+            else onNotSent();
+        };
     }
 
     /// <summary>Starts listening.</summary>

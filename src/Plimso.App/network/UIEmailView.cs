@@ -12,7 +12,8 @@ namespace Plimso.App.Network;
 
 /// <summary>
 /// "Write to us": the user's address and message go to support through the backend once a grown-up
-/// has allowed it; the send button tells what happens, and a success or failure window answers.
+/// has allowed it; the send button tells what happens, and a success or failure window answers. A backend that
+/// cannot deliver mail hands the message back: the form opens it in the user's mail program and says so.
 /// Closing returns to the settings.
 /// </summary>
 public sealed class UIEmailView : UIBasePopUpView
@@ -101,6 +102,18 @@ public sealed class UIEmailView : UIBasePopUpView
     /// <summary>Key of the try-again text.</summary>
     public string tryAgainLocalizationKey = LocalizationKeys.HelpTryAgain;
 
+    /// <summary>Says why the typed address or message is refused; empty while nothing is.</summary>
+    public Text? refusalText;
+
+    /// <summary>Key of the text shown when the message went to the user's mail program.</summary>
+    public string messageToMailProgramLocalizationKey = LocalizationKeys.HelpMessageToMailProgram;
+
+    /// <summary>Seconds the mail-program answer stays readable before the form closes.</summary>
+    public const float HandOverShownSeconds = 6f;
+
+    /// <summary>The backend's state, for the support address its configuration names.</summary>
+    [Inject] public IServerDataModel? serverData;
+
     /// <summary>The prepared closing routine.</summary>
     public IEnumerator? closeDelayed;
 
@@ -128,7 +141,7 @@ public sealed class UIEmailView : UIBasePopUpView
         AddListenerToButton(sendButton, Send);
         AddListenerToButton(closeButtonSend, CloseFromSuccess);
         closeDelayed = CloseDelayed(0.5f, false);
-        replies ??= new SupportEmailReplies(OnSent, OnNotSent);
+        replies ??= new SupportEmailReplies(OnSent, OnNotSent, OnHandOver);
         replies.Add(dispatcher);
         AnimateOpening();
         SetText(helpHeaderText, helpHeaderKey);
@@ -176,6 +189,8 @@ public sealed class UIEmailView : UIBasePopUpView
                 return texts.GetText(successStringLocalizationKey);
             case UIEmailViewState.Fail:
                 return texts.GetText(failStringLocalizationKey);
+            case UIEmailViewState.HandedOver:
+                return texts.GetText(LocalizationKeys.HelpInMailProgram);
             default:
                 return texts.GetText(sendStringLocalizationKey);
         }
@@ -193,7 +208,7 @@ public sealed class UIEmailView : UIBasePopUpView
     public void Send()
     {
         SFXManager.PlaySFX("button_sound");
-        if (state is UIEmailViewState.Sending or UIEmailViewState.Success) return;
+        if (state is UIEmailViewState.Sending or UIEmailViewState.Success or UIEmailViewState.HandedOver) return;
         var address = inputFieldEmail?.Text ?? "";
         var message = inputFieldMessage?.Text ?? "";
         if (EmailDeveloperChecks.Run(Engine, address, message)) return;
@@ -203,10 +218,16 @@ public sealed class UIEmailView : UIBasePopUpView
         {
             var text = message + EmailValidation.ReportSuffix(Engine.Devices.Application.Version, Engine.Devices.Application.DeviceModel);
             var request = new SupportEmailModel(address.Trim(), text);
+            if (refusalText is not null) refusalText.Value = string.Empty;
             // The message leaves the app, so a grown-up sends it.
             ParentalGate.Ask(Engine, () => Dispatch(request));
             return;
         }
+        // Not only a red flash: the form says what is wrong.
+        var why = new List<string>(2);
+        if (EmailValidation.WhyRefused(address) is { } addressKey) why.Add(texts.GetText(addressKey));
+        if (!messageOk) why.Add(texts.GetText(LocalizationKeys.HelpMessageTooShort));
+        if (refusalText is not null) refusalText.Value = string.Join(" ", why);
         if (!addressOk)
         {
             TextHighlight.Flash(emailText, TextHighlight.Red);
@@ -264,6 +285,21 @@ public sealed class UIEmailView : UIBasePopUpView
     private void OnNotSent()
     {
         if (state == UIEmailViewState.Sending) ShowResult(false);
+    }
+
+    // The grown-up already allowed the message to leave the app; it now leaves through the user's own mail program.
+    private void OnHandOver(SupportMailHandOver handOver)
+    {
+        if (state != UIEmailViewState.Sending) return;
+        Engine.Devices.Application.OpenUrl(handOver.MailtoOf(BackendLinks.SupportEmail(serverData?.AppConfiguration)));
+        if (windowTimer is not null) Executer.StopExecution(windowTimer);
+        SFXManager.PlaySFX("popup_apear");
+        SetText(messageSentSuccesedText, messageToMailProgramLocalizationKey);
+        messageSentSuccesedWindow?.SetActive(true);
+        messageSentFailedWindow?.SetActive(false);
+        state = UIEmailViewState.HandedOver;
+        StartClosing(CloseDelayed(HandOverShownSeconds, true));
+        if (closeButtonSend is not null) closeButtonSend.Interactable = true;
     }
 
     private void CloseFromSuccess()

@@ -14,4 +14,7 @@ public enum UIEmailViewState
 
     /// <summary>It did not go.</summary>
     Fail = 3,
+
+    /// <summary>The backend cannot deliver mail; the message went to the user's mail program.</summary>
+    HandedOver = 4,
 }

@@ -18,9 +18,6 @@ public sealed class UILoadingScreenView : BaseView
     /// <summary>The share of the bar the download fills after the catalogue.</summary>
     public const float DownloadShare = 0.71f;
 
-    /// <summary>The preference set once a loading screen has brought the start files; until then each start opens one.</summary>
-    public const string StartFilesReadyKey = "loadingScreen_startFilesReady";
-
     /// <summary>Shows the percentage.</summary>
     public Text? percentText;
 
@@ -103,7 +100,7 @@ public sealed class UILoadingScreenView : BaseView
                 finished = true;
                 if (startFilesReady)
                 {
-                    Engine.Preferences.SetInt(StartFilesReadyKey, 1);
+                    Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
                     Engine.Preferences.Save();
                 }
                 dispatcher.Dispatch(RootEvents.E_UICanvasLoadingScreenHide);

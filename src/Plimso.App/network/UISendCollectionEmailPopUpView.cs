@@ -10,7 +10,8 @@ namespace Plimso.App.Network;
 
 /// <summary>
 /// Asks for the printable card collection by e-mail: a valid address is sent once a grown-up has
-/// allowed it, and the confirmation follows; a bad address flashes the field.
+/// allowed it, and the confirmation follows; a bad address flashes the field. A backend that cannot deliver mail
+/// hands the request to the user's mail program, and the form says so.
 /// </summary>
 public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
 {
@@ -29,6 +30,9 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
     /// <summary>The explanation under the header.</summary>
     public Text? subHeaderText;
 
+    /// <summary>The backend's state, for the support address its configuration names.</summary>
+    [Inject] public IServerDataModel? serverData;
+
     private SupportEmailReplies? replies;
     private bool sending;
     private bool closing;
@@ -41,7 +45,7 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
         BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(sendEmailButton, Send);
         AddListenerToButton(closeButton, Close);
-        replies ??= new SupportEmailReplies(OnSent, OnNotSent);
+        replies ??= new SupportEmailReplies(OnSent, OnNotSent, OnHandOver);
         replies.Add(dispatcher);
     }
 
@@ -95,6 +99,17 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
         if (!sending) return;
         sending = false;
         Close(() => dispatcher.Dispatch(RootEvents.E_UICollectionEmailSuccesShow));
+    }
+
+    // The backend cannot deliver mail, so no collection would ever come: the request opens in the user's mail
+    // program instead (the grown-up already allowed it), and the form says so rather than "on its way".
+    private void OnHandOver(SupportMailHandOver handOver)
+    {
+        if (!sending) return;
+        sending = false;
+        Engine.Devices.Application.OpenUrl(handOver.MailtoOf(BackendLinks.SupportEmail(serverData?.AppConfiguration)));
+        SFXManager.PlaySFX("popup_apear");
+        if (subHeaderText is not null) subHeaderText.Value = texts.GetText(LocalizationKeys.HelpMessageToMailProgram);
     }
 
     private void OnNotSent()

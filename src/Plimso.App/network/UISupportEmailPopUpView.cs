@@ -10,7 +10,8 @@ namespace Plimso.App.Network;
 
 /// <summary>
 /// The short support form: address and message go to support through the backend once a grown-up
-/// has allowed it; the form closes when the backend has answered and leads to the information pop-up.
+/// has allowed it; the form closes when the backend has answered and leads to the information pop-up. A backend
+/// that cannot deliver mail hands the message to the user's mail program instead.
 /// </summary>
 public sealed class UISupportEmailPopUpView : UIBasePopUpView
 {
@@ -32,6 +33,9 @@ public sealed class UISupportEmailPopUpView : UIBasePopUpView
     /// <summary>Where the form stands; it stays <see cref="UIEmailViewState.Typing"/> while the user may type.</summary>
     public UIEmailViewState state = UIEmailViewState.Typing;
 
+    /// <summary>The backend's state, for the support address its configuration names.</summary>
+    [Inject] public IServerDataModel? serverData;
+
     private SupportEmailReplies? replies;
     private bool closing;
 
@@ -41,7 +45,7 @@ public sealed class UISupportEmailPopUpView : UIBasePopUpView
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(closeButton, Close);
         AddListenerToButton(okButton, Send);
-        replies ??= new SupportEmailReplies(OnSent, OnNotSent);
+        replies ??= new SupportEmailReplies(OnSent, OnNotSent, OnHandOver);
         replies.Add(dispatcher);
         AnimateOpening();
         BackKey.Listen(dispatcher, this, BackListener);
@@ -103,6 +107,15 @@ public sealed class UISupportEmailPopUpView : UIBasePopUpView
         if (state != UIEmailViewState.Sending) return;
         state = UIEmailViewState.Success;
         Log.Error("SUCCES");
+        Close();
+    }
+
+    // The backend cannot deliver mail: the message opens in the user's mail program (the grown-up already allowed it).
+    private void OnHandOver(SupportMailHandOver handOver)
+    {
+        if (state != UIEmailViewState.Sending) return;
+        state = UIEmailViewState.HandedOver;
+        Engine.Devices.Application.OpenUrl(handOver.MailtoOf(BackendLinks.SupportEmail(serverData?.AppConfiguration)));
         Close();
     }
 

@@ -40,11 +40,17 @@ public sealed class AppOptions
     /// <summary>The backend asked for (an address, "embedded" or "offline").</summary>
     public string Backend { get; private set; } = "embedded";
 
+    /// <summary>With an address as the backend: the file of the server's own certificate or its CA's (<c>--backend-ca FILE</c>), or null.</summary>
+    public string? BackendCa { get; private set; }
+
     /// <summary>Events to raise by name once the app has started (<c>--event NAME</c>, repeatable).</summary>
     public List<string> Events { get; } = new();
 
     /// <summary>A template to show on a table in front of a fixed camera instead of the normal start (<c>--preview PATH</c>), or null.</summary>
     public string? PreviewPath { get; private set; }
+
+    /// <summary>A content bundle file to show on its card in front of the fixed camera, without a backend (<c>--preview-bundle FILE</c>), or null.</summary>
+    public string? PreviewBundlePath { get; private set; }
 
     /// <summary>Corner presses to replay at start-up, for pictures of the diagnostic overlay.</summary>
     public bool ShowMemoryOverlay { get; private set; }
@@ -91,11 +97,13 @@ public sealed class AppOptions
         ("--lang ru|en", "start in this language"),
         ("--camera virtual[:CARD]|webcam[:N]|video:PATH|image:PATH", "the camera device (default virtual: a desk with the printed cards)"),
         ("--backend embedded|offline|URL", "the backend (default embedded: the server runs inside the app)"),
+        ("--backend-ca FILE", "with --backend URL: trust that server by its certificate or its CA's in FILE (PEM or DER), not the system store"),
         ("--tracker poses|pixels", "with the virtual camera: cards from the desk's known poses (default) or found in its pictures"),
         ("--calibrate", "instead of the app: calibrate the camera with the printed ChArUco board and keep the lens"),
         ("--print-cards FILE.pdf", "instead of the app: write the printable A4 sheet of every card at its true size"),
         ("--event NAME", "once the app has started, raise the event NAME (for example E_UISettingsShow); repeatable"),
         ("--preview PATH", "show the template PATH on a table in front of a fixed camera (for example ARContent/cover_robot_01)"),
+        ("--preview-bundle FILE", "show the content bundle FILE on its card in front of a fixed camera, with no backend"),
         ("--autoplay right|wrong|mixed", "with --preview: a demo player aims and shoots every 1.4 s"),
         ("--press F:X,Y", "on frame F, press and release at the screen point X,Y (fractions from the bottom left); repeatable"),
         ("--key F:NAME:N", "from frame F, hold the key NAME for N frames; repeatable"),
@@ -186,6 +194,12 @@ public sealed class AppOptions
                     else if (!IsBackendValue(backend)) o.Problems.Add($"--backend: '{backend}' is not understood; use embedded, offline or an https:// address");
                     else o.Backend = backend;
                     break;
+                case "--backend-ca":
+                    var ca = Next();
+                    if (ca is null) Missing(o, a);
+                    else if (!File.Exists(ca)) o.Problems.Add($"--backend-ca: there is no file '{ca}'");
+                    else o.BackendCa = ca;
+                    break;
                 case "--help":
                 case "-h":
                     o.ShowHelp = true;
@@ -200,6 +214,9 @@ public sealed class AppOptions
                     break;
                 case "--preview":
                     o.PreviewPath = Next() ?? Missing(o, a);
+                    break;
+                case "--preview-bundle":
+                    o.PreviewBundlePath = Next() ?? Missing(o, a);
                     break;
                 case "--press":
                     var press = Next();
@@ -238,6 +255,7 @@ public sealed class AppOptions
         }
         if (o.MeasureFrom > 0 && o.MeasureFrom >= o.Frames) o.Problems.Add("--measure-from needs --frames N with N above it");
         if (o.ScreenshotPath is not null && o.Frames == 0) o.Problems.Add("--screenshot needs --frames N, so the app knows which frame to save");
+        if (o.BackendCa is not null && o.Backend is "embedded" or "offline") o.Problems.Add("--backend-ca needs --backend URL, the server it is the certificate of");
         return o;
     }
 

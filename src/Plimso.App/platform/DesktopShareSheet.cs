@@ -15,6 +15,20 @@ public sealed class DesktopShareSheet
     /// <summary>Uses <paramref name="launcher"/> to start the programs.</summary>
     public DesktopShareSheet(IProcessLauncher launcher) => this.launcher = launcher;
 
+    /// <summary>The program copying needs when none that could do it is installed, else null.</summary>
+    public string? CopyMissing()
+    {
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
+        if ((wayland && launcher.Exists("wl-copy")) || launcher.Exists("xclip")) return null;
+        return wayland ? "wl-copy" : "xclip";
+    }
+
+    /// <summary>The program the e-mail needs when it is not installed, else null.</summary>
+    public string? EmailMissing() => launcher.Exists("xdg-email") ? null : "xdg-email";
+
+    /// <summary>The program showing the folder needs when neither way is installed, else null.</summary>
+    public string? FolderMissing() => launcher.Exists("dbus-send") || launcher.Exists("xdg-open") ? null : "xdg-open";
+
     /// <summary>Copies the PNG at <paramref name="path"/> to the clipboard; true when a clipboard program took it.</summary>
     public async Task<bool> CopyToClipboard(string path)
     {

@@ -82,6 +82,13 @@ public sealed class ScriptedPresses : IInput, IFrameSystem
     }
 
     /// <inheritdoc />
+    public string ClipboardText
+    {
+        get => inner.ClipboardText;
+        set => inner.ClipboardText = value;
+    }
+
+    /// <inheritdoc />
     public string TypedText
     {
         get

@@ -1,27 +1,24 @@
 namespace Plimso.App.Platform;
 
 /// <summary>
-/// Where "rate us" sends the user. The desktop edition has no store of its own, so the address is
-/// a setting: the app's home page unless the environment names another.
+/// Where "rate us" and the credits' home page send the user. The desktop edition has no store of its own, so the
+/// addresses come from the backend's configuration ("rateUrl", "homePageUrl"), or for rating from the environment;
+/// with neither there is no address and the button that would open it is not shown.
 /// </summary>
 public static class StoreLink
 {
-    /// <summary>The address used when the environment names none.</summary>
-    public const string DefaultUrl = "https://plimso.example/ar";
-
-    /// <summary>The maker's home page, which the credits open.</summary>
-    public const string HomePageUrl = "https://plimso.example/";
-
-    /// <summary>The environment variable that overrides the address.</summary>
+    /// <summary>The environment variable that overrides the rating address.</summary>
     public const string EnvironmentVariable = "PLIMSO_STORE_URL";
 
-    /// <summary>The address to open: the environment's when set and not blank, otherwise <see cref="DefaultUrl"/>.</summary>
-    public static string Url
+    /// <summary>The rating address: the environment's when set and not blank, else the configuration's, else null.</summary>
+    public static string? RateUrl(string? configuration)
     {
-        get
-        {
-            var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
-            return string.IsNullOrWhiteSpace(fromEnvironment) ? DefaultUrl : fromEnvironment.Trim();
-        }
+        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment) && Plimso.Engine.Devices.DesktopApplication.IsOpenableAddress(fromEnvironment.Trim()))
+            return fromEnvironment.Trim();
+        return Network.BackendLinks.Url(configuration, Network.BackendLinks.RateMember);
     }
+
+    /// <summary>The maker's home page of the configuration, or null.</summary>
+    public static string? HomePageUrl(string? configuration) => Network.BackendLinks.Url(configuration, Network.BackendLinks.HomePageMember);
 }

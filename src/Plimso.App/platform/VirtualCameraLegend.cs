@@ -1,3 +1,4 @@
+using Plimso.App.Core.Input;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.Engine;
@@ -8,7 +9,7 @@ namespace Plimso.App.Platform;
 
 /// <summary>
 /// The short key legend along the top of the window, right of the back button, shown while the virtual camera
-/// films the desk. Its text keeps <see cref="FontSize"/> pixels on a window of 540 pixels' shorter side and grows
+/// films the desk and the scanning screen looks for a card, with nothing over it. Its text keeps <see cref="FontSize"/> pixels on a window of 540 pixels' shorter side and grows
 /// with larger windows, in portrait and landscape alike.
 /// </summary>
 public sealed class VirtualCameraLegend : Component, ILanguageListener
@@ -45,8 +46,9 @@ public sealed class VirtualCameraLegend : Component, ILanguageListener
     /// <inheritdoc />
     protected override void Update()
     {
-        // Wanted while looking for a card; once content stands on one, the game's buttons need the corner.
-        var showing = VisionSystem.Of(Engine).VirtualCamera.IsShowing && !ContentShown();
+        // Wanted only while looking for a card: once content stands on one the game's buttons need the corner, and
+        // over a pop-up or the loading transition it would cover what the child has to read.
+        var showing = VisionSystem.Of(Engine).VirtualCamera.IsShowing && !ContentShown() && Searching();
         if (showing != shown) Show(showing);
         if (shown) Layout();
     }
@@ -74,6 +76,10 @@ public sealed class VirtualCameraLegend : Component, ILanguageListener
         rect.OffsetMin = new Vector2(left, -Gap - height);
         rect.OffsetMax = new Vector2(-Gap, -Gap);
     }
+
+    // The scanning screen is on top (nothing stands over it for the back key) with its hint shown, and no transition.
+    private bool Searching() =>
+        BackKey.Current is UI.UIHUDView { scanHint.ActiveInHierarchy: true } && Engine.Find(UI.UIHUDLoadingShowCommand.ScreenName) is null;
 
     private bool ContentShown()
     {

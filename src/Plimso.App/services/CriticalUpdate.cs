@@ -21,6 +21,16 @@ public sealed class CriticalUpdate : Component
     /// <summary>The text above the button, or null.</summary>
     public Text? message;
 
+    /// <summary>Where the new version is, or null; without it the button is not shown.</summary>
+    public string? url;
+
+    /// <summary>Sets where the new version is; a screen with none shows no button that would lead nowhere.</summary>
+    public void SetAddress(string? address)
+    {
+        url = address;
+        button?.SceneObject.SetActive(address is not null);
+    }
+
     /// <summary>The message for a system language name ("Ukrainian", "Russian", "Belarusian", anything else).</summary>
     public static string MessageFor(string systemLanguage) => systemLanguage switch
     {
@@ -59,6 +69,6 @@ public sealed class CriticalUpdate : Component
     private void OpenStore()
     {
         SFXManager.PlaySFX("main_button");
-        ParentalGate.OpenUrl(Engine, StoreLink.Url);
+        if (url is not null) ParentalGate.OpenUrl(Engine, url);
     }
 }

@@ -17,6 +17,16 @@ public sealed class DesktopNotificationService : IDisposable
     /// <summary>The application name shown with each notification.</summary>
     public const string AppName = "Plimso AR";
 
+    /// <summary>The notification's icon: the PNG shipped with the program (the service takes a path), else the installed icon's name.</summary>
+    public static string IconName
+    {
+        get
+        {
+            var shipped = Path.Combine(Plimso.App.Core.AppBootstrap.AssetsRoot, "Icons", "plimso-ar.png");
+            return File.Exists(shipped) ? shipped : "plimso-ar";
+        }
+    }
+
     private readonly string address;
     private readonly SemaphoreSlim gate = new(1, 1);
     private DBusConnection? connection;
@@ -64,7 +74,7 @@ public sealed class DesktopNotificationService : IDisposable
         writer.WriteMethodCallHeader(destination: BusName, path: ObjectPath, @interface: BusName, signature: "susssasa{sv}i", member: "Notify");
         writer.WriteString(AppName);
         writer.WriteUInt32(replacesId);
-        writer.WriteString("");
+        writer.WriteString(IconName);
         writer.WriteString(title);
         writer.WriteString(body);
         writer.WriteArray(Array.Empty<string>());

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Plimso.App.Core;
 using Plimso.App.Network;
+using Plimso.Framework;
 
 namespace Plimso.App.Services;
 
@@ -22,11 +23,14 @@ public class GetUnixTimeCommand : BaseCommand
     /// <summary>The pattern of the Date header.</summary>
     public const string DatePattern = "ddd, dd MMM yyyy HH:mm:ss 'GMT'";
 
+    /// <summary>The way to the backend, bound by the network context.</summary>
+    [Inject] public ServerConnection server = null!;
+
     /// <inheritdoc />
     public override void Execute()
     {
         var model = eventData.Data as UnixTimeModel;
-        var connection = SendingRequestsToTheServerCommand.connection;
+        var connection = server;
         if (model is null || connection.Client is null)
         {
             Log.Warning("GetUnixTimeCommand: " + (model is null ? "no request" : "no backend to ask"));

@@ -6,49 +6,49 @@ namespace Plimso.App.UI;
 public sealed class DeleteTutorialsKeysCommand : BaseCommand
 {
     /// <summary>The greetings pop-up was seen.</summary>
-    public const string GREETINGS_KEY = "UIGreetingsPopUp";
+    public const string GREETINGS_KEY = PreferenceKeys.TutorialGreetings;
 
     /// <summary>The first start-menu animation tutorial was seen.</summary>
-    public const string START_SCREEN_KEY_1 = "UIStartmenuAnimationTutorial1";
+    public const string START_SCREEN_KEY_1 = PreferenceKeys.TutorialStartScreen1;
 
     /// <summary>The second start-menu animation tutorial was seen.</summary>
-    public const string START_SCREEN_KEY_2 = "UIStartmenuAnimationTutorial2";
+    public const string START_SCREEN_KEY_2 = PreferenceKeys.TutorialStartScreen2;
 
     /// <summary>The start-menu tutorial was seen.</summary>
-    public const string START_SCREEN_KEY = "UICanvasStartMenuTutorial";
+    public const string START_SCREEN_KEY = PreferenceKeys.TutorialStartScreen;
 
     /// <summary>The HUD tutorial was seen.</summary>
-    public const string HUD_KEY = "UICanvasHUDTutorial";
+    public const string HUD_KEY = PreferenceKeys.TutorialHud;
 
     /// <summary>The cooking tutorial was seen.</summary>
-    public const string COOKING_START_KEY = "UICanvasCookingTutorial";
+    public const string COOKING_START_KEY = PreferenceKeys.TutorialCookingStart;
 
     /// <summary>The feeding step of the cooking tutorial was seen.</summary>
-    public const string COOKING_FEED_KEY = "UICanvasCookingTutorial2";
+    public const string COOKING_FEED_KEY = PreferenceKeys.TutorialCookingFeed;
 
     /// <summary>The trees tutorial was seen.</summary>
-    public const string TREES_KEY = "UICanvasTreesTutorial";
+    public const string TREES_KEY = PreferenceKeys.TutorialTrees;
 
     /// <summary>The stories tutorial was seen.</summary>
-    public const string STORIES_KEY = "UICanvasStoriesTutorial";
+    public const string STORIES_KEY = PreferenceKeys.TutorialStories;
 
     /// <summary>The story tutorial was seen.</summary>
-    public const string STORY_KEY = "UICanvasStoryTutorial";
+    public const string STORY_KEY = PreferenceKeys.TutorialStory;
 
     /// <summary>The animation tutorial was seen.</summary>
-    public const string ANIMATION_KEY = "UICanvasAnimationTutorial";
+    public const string ANIMATION_KEY = PreferenceKeys.TutorialAnimation;
 
     /// <summary>The photo-character tutorial was seen.</summary>
-    public const string PHOTO_CHARACTER_KEY = "UICanvasPhotoCharacterTutorial";
+    public const string PHOTO_CHARACTER_KEY = PreferenceKeys.TutorialPhotoCharacter;
 
     /// <summary>The photo-character animation tutorial was seen.</summary>
-    public const string PHOTO_CHARACTER_ANIMATION_KEY = "UIPhotoCharacterAnimationTutorial";
+    public const string PHOTO_CHARACTER_ANIMATION_KEY = PreferenceKeys.TutorialPhotoCharacterAnimation;
 
     /// <summary>The start-menu tutorial animation was seen.</summary>
-    public const string START_SCREEN_ANIMATION_KEY = "StartMenuTutorialAnimationKey";
+    public const string START_SCREEN_ANIMATION_KEY = PreferenceKeys.TutorialStartScreenAnimation;
 
     /// <summary>The ID-marker hint on the HUD was seen.</summary>
-    public const string IDMARK_KEY = "UITutorialIdmarkHUD";
+    public const string IDMARK_KEY = PreferenceKeys.TutorialIdmark;
 
     /// <summary>The keys in the order they are deleted.</summary>
     public static readonly string[] Keys =

@@ -10,9 +10,6 @@ namespace Plimso.App.UI;
 /// </summary>
 public static class ParentalGate
 {
-    /// <summary>The stored preference: 1 (or missing) when the check is on, 0 when off.</summary>
-    public const string PreferenceKey = "parental_gate";
-
     /// <summary>The check's object name.</summary>
     public const string NAME = "UIParentalGate";
 
@@ -20,12 +17,12 @@ public static class ParentalGate
     public const string PATH = "Prefabs/UI/UIParentalGate";
 
     /// <summary>True when the check is asked.</summary>
-    public static bool IsOn(PlimsoEngine engine) => engine.Preferences.GetInt(PreferenceKey, 1) != 0;
+    public static bool IsOn(PlimsoEngine engine) => engine.Preferences.GetInt(PreferenceKeys.ParentalGate, 1) != 0;
 
     /// <summary>Switches the check on or off and stores it.</summary>
     public static void SetOn(PlimsoEngine engine, bool on)
     {
-        engine.Preferences.SetInt(PreferenceKey, on ? 1 : 0);
+        engine.Preferences.SetInt(PreferenceKeys.ParentalGate, on ? 1 : 0);
         engine.Preferences.Save();
     }
 

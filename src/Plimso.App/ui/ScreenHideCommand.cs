@@ -40,7 +40,7 @@ public abstract class ScreenHideCommand : BaseCommand
     /// <inheritdoc />
     public override void Execute()
     {
-        var screen = engine.Find(ScreenName);
+        var screen = FindScreen();
         if (screen is null)
         {
             switch (Missing)
@@ -71,6 +71,9 @@ public abstract class ScreenHideCommand : BaseCommand
         }
         Log.Write(GetType().Name);
     }
+
+    /// <summary>The screen to hide: the first object named <see cref="ScreenName"/>.</summary>
+    protected virtual Plimso.Engine.SceneObject? FindScreen() => engine.Find(ScreenName);
 
     /// <summary>Extra steps of one screen before it is destroyed.</summary>
     protected virtual void BeforeHide(Plimso.Engine.SceneObject screen) { }

@@ -4,7 +4,10 @@ using Plimso.Engine.UI;
 
 namespace Plimso.App.UI;
 
-/// <summary>Says the connection is lost; closing it, by either button or the back key, retries the handshake.</summary>
+/// <summary>
+/// Says the backend cannot be reached. "Try again" starts the handshake again; the close button and the back key
+/// close it and the app goes on offline (the robot game needs no network), so a dead backend never blocks the menu.
+/// </summary>
 public sealed class UICanvasConnectionLostPopUpView : UIInfoPopUpView
 {
     /// <summary>The try-again button.</summary>
@@ -20,9 +23,8 @@ public sealed class UICanvasConnectionLostPopUpView : UIInfoPopUpView
     protected override Button? SecondButton => okButton;
 
     /// <inheritdoc />
-    protected override void OnClosing()
-    {
-        dispatcher.Dispatch(RootEvents.E_Hi);
-        dispatcher.Dispatch(RootEvents.E_UICanvasConnectionLostPopUpHide);
-    }
+    protected override void OnSecondButton() => dispatcher.Dispatch(RootEvents.E_Hi);
+
+    /// <inheritdoc />
+    protected override void OnClosing() => dispatcher.Dispatch(RootEvents.E_UICanvasConnectionLostPopUpHide);
 }

@@ -6,14 +6,13 @@ using Plimso.App.Platform;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
 
+using Plimso.Framework;
+
 namespace Plimso.App.UI;
 
 /// <summary>Asks for a rating: rate opens the store page and is remembered, later and close just close.</summary>
 public sealed class UICanvasRatePopUpView : UIBasePopUpView
 {
-    /// <summary>The stored preference set once the user chose to rate.</summary>
-    public const string REVIEWED_KEY = "reviewed";
-
     /// <summary>Closes the pop-up.</summary>
     public Button? closeButton;
 
@@ -22,6 +21,9 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
 
     /// <summary>Opens the store page.</summary>
     public Button? rate;
+
+    /// <summary>The backend's state, for the rating address its configuration names.</summary>
+    [Inject] public Network.IServerDataModel? serverData;
 
     private float closeDelay;
     private Routine? closing;
@@ -35,6 +37,7 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(later, Back);
         AddListenerToButton(rate, Rate);
+        rate?.SceneObject.SetActive(StoreLink.RateUrl(serverData?.AppConfiguration) is not null);
         closeDelay = closingTime;
         AnimateOpening();
     }
@@ -66,9 +69,9 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
 
     private void OpenStore()
     {
-        Engine.Preferences.SetInt(REVIEWED_KEY, 1);
+        Engine.Preferences.SetInt(PreferenceKeys.Reviewed, 1);
         Engine.Preferences.Save();
-        Engine.Devices.Application.OpenUrl(StoreLink.Url);
+        if (StoreLink.RateUrl(serverData?.AppConfiguration) is { } url) Engine.Devices.Application.OpenUrl(url);
         Close();
     }
 

@@ -11,7 +11,7 @@ using Plimso.Framework;
 
 namespace Plimso.App.UI;
 
-/// <summary>The credits: a slowly rising list of who made the app; back returns to the settings.</summary>
+/// <summary>The credits: a slowly rising list of who made the app, round and round; back returns to the settings.</summary>
 public sealed class UICreditsView : BaseView
 {
     /// <summary>Returns to the settings.</summary>
@@ -29,6 +29,8 @@ public sealed class UICreditsView : BaseView
     /// <summary>The scrolling content.</summary>
     public SceneObject? contentPanel;
 
+    private float risen;
+
     private const float CloseDelay = 0.1f;
 
     private EmptyCallback? backListener;
@@ -45,13 +47,18 @@ public sealed class UICreditsView : BaseView
         BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, Back);
         if (homePageButton is not null) AddListenerToButton(homePageButton, OpenHomePage);
+        // A button to a home page the backend does not name would lead nowhere: it is not shown.
+        homePageButton?.SceneObject.SetActive(StoreLink.HomePageUrl(serverData?.AppConfiguration) is not null);
     }
+
+    /// <summary>The backend's state, for the home page its configuration names.</summary>
+    [Inject] public Network.IServerDataModel? serverData;
 
     /// <summary>The home page button: the site opens once a grown-up has passed the check.</summary>
     public void OpenHomePage()
     {
         SFXManager.PlaySFX("click");
-        ParentalGate.OpenUrl(Engine, StoreLink.HomePageUrl);
+        if (StoreLink.HomePageUrl(serverData?.AppConfiguration) is { } url) ParentalGate.OpenUrl(Engine, url);
     }
 
     /// <inheritdoc />
@@ -76,7 +83,16 @@ public sealed class UICreditsView : BaseView
     {
         if (!moveContentPanel || contentPanel is null) return;
         var t = contentPanel.Transform;
-        t.LocalPosition += new Vector3(0f, movementSpeed * Engine.Time.DeltaTime, 0f);
+        var step = movementSpeed * Engine.Time.DeltaTime;
+        risen += step;
+        t.LocalPosition += new Vector3(0f, step, 0f);
+        // Once the last line has risen out of sight the list comes up again from below, so the box is never empty.
+        if (t is RectTransform content && content.Parent is RectTransform viewport && risen > content.Rect.Height)
+        {
+            var round = content.Rect.Height + viewport.Rect.Height;
+            risen -= round;
+            t.LocalPosition -= new Vector3(0f, round, 0f);
+        }
     }
 
     private IEnumerator CloseRoutine()

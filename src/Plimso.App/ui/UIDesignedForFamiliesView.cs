@@ -5,7 +5,10 @@ using Plimso.Engine.UI;
 
 namespace Plimso.App.UI;
 
-/// <summary>The two-page notice for families shown at start: one button (or the back key) turns the page, then closes.</summary>
+/// <summary>
+/// The two-page notice for families, shown at the first start (and the first after a language change) and from the
+/// settings: one button (or the back key) turns the page, then closes; read to its end, it is not shown at start again.
+/// </summary>
 public sealed class UIDesignedForFamiliesView : BaseView
 {
     /// <summary>Turns the page, then closes.</summary>
@@ -47,7 +50,11 @@ public sealed class UIDesignedForFamiliesView : BaseView
 
     private void OnPage()
     {
-        if (first) dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
+        if (first)
+        {
+            FamiliesNoticeOnceCommand.NoteRead(Engine.Preferences);
+            dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
+        }
         first = true;
         ShowPage();
     }

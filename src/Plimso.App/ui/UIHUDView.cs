@@ -14,8 +14,10 @@ namespace Plimso.App.UI;
 
 /// <summary>
 /// The screen over the camera picture: a hint to aim at a card, a back button to the start menu and a
-/// photo button. Hint and back button hide while content or a game pop-up is shown and come back two
-/// seconds of real time after the content was cleared. The first HUD of a run asks for the families notice.
+/// photo button. The hint hides while content or a game pop-up is shown; the back button only while a game
+/// (which leaves through its pause pop-up) or the photo-character menu (which has its own) stands, so a fairy-tale
+/// scene, on its card or left behind by a lost card, always has a way back. Both come back two seconds of real time
+/// after the content was cleared. (The families notice belongs to the start, not to the AR view.)
 /// </summary>
 public sealed class UIHUDView : BaseView
 {
@@ -55,9 +57,6 @@ public sealed class UIHUDView : BaseView
     /// <summary>The character the photo characters start with.</summary>
     public string firstPhotoCharacter = "Greta";
 
-    /// <summary>True once the families notice was asked for in this run.</summary>
-    public static bool IsPopupShowed;
-
     /// <summary>The pending hint change.</summary>
     public Routine? activationRoutine;
 
@@ -68,9 +67,9 @@ public sealed class UIHUDView : BaseView
     private Media.Capture? capture;
     private int shownSeconds = -1;
     private EmptyCallback? hideHint;
+    private EmptyCallback? contentShown;
+    private EmptyCallback? photoModeLeft;
     private EmptyCallback? showHint;
-
-    static UIHUDView() => ContextStatics.Register(static () => IsPopupShowed = false);
 
     /// <summary>The camera of the scene object "ARCamera", looked up on demand.</summary>
     public Camera? ARCamera
@@ -90,10 +89,11 @@ public sealed class UIHUDView : BaseView
     {
         // What stands over the HUD (the game, a pop-up) takes the back key first.
         BackKey.Listen(dispatcher, this, onBackKey ??= OnBackKey);
-        dispatcher.AddListener(RootEvents.E_EndLoadARcontent, hideHint ??= HideHint);
-        dispatcher.AddListener(RootEvents.E_UINewAbilityShow, hideHint);
+        dispatcher.AddListener(RootEvents.E_EndLoadARcontent, contentShown ??= ContentShown);
+        dispatcher.AddListener(RootEvents.E_UINewAbilityShow, hideHint ??= HideHint);
         dispatcher.AddListener(RootEvents.E_UIShotHintShow, hideHint);
         dispatcher.AddListener(RootEvents.E_ARContentClear, showHint ??= ShowHint);
+        dispatcher.AddListener(RootEvents.E_ARContentClearPhotoCharacter, photoModeLeft ??= PhotoModeLeft);
         AddListenerToButton(backButton, OnBack);
         AddListenerToButton(photoButton, OnPhoto);
         if (recordButton is not null) AddListenerToButton(recordButton, OnRecord);
@@ -102,11 +102,6 @@ public sealed class UIHUDView : BaseView
         VisionSystem.Of(Engine).CameraDevice.SetFocusMode(FocusMode.TriggerAuto);
         // The scanning screen is where ID markers can be met: it raises their root once, so detections are heard.
         if (Engine.Find(IdMarkTargetsRootName) is null) dispatcher.Dispatch(RootEvents.E_VisAddIdmarkTargets);
-        if (!IsPopupShowed)
-        {
-            IsPopupShowed = true;
-            dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesShow);
-        }
     }
 
     /// <inheritdoc />
@@ -114,20 +109,41 @@ public sealed class UIHUDView : BaseView
     {
         if (onBackKey is not null) BackKey.Unlisten(dispatcher, this, onBackKey);
         if (dispatcher is null) return;
+        if (contentShown is not null) dispatcher.RemoveListener(RootEvents.E_EndLoadARcontent, contentShown);
         if (hideHint is not null)
         {
-            dispatcher.RemoveListener(RootEvents.E_EndLoadARcontent, hideHint);
             dispatcher.RemoveListener(RootEvents.E_UINewAbilityShow, hideHint);
             dispatcher.RemoveListener(RootEvents.E_UIShotHintShow, hideHint);
         }
-        if (showHint is not null) dispatcher.RemoveListener(RootEvents.E_ARContentClear, showHint);
+        if (showHint is not null)
+        {
+            dispatcher.RemoveListener(RootEvents.E_ARContentClear, showHint);
+        }
+        if (photoModeLeft is not null) dispatcher.RemoveListener(RootEvents.E_ARContentClearPhotoCharacter, photoModeLeft);
     }
 
     /// <summary>Content is gone: the hint and the back button come back after <see cref="ShowHintDelay"/>.</summary>
     public void ShowHint() => Restart(SetHint(true, ShowHintDelay));
 
-    /// <summary>Content or a game pop-up is shown: the hint and the back button go on the next frame.</summary>
+    /// <summary>Photo mode was left by its own back button: the HUD's back button is the next step out, at once.</summary>
+    public void PhotoModeLeft()
+    {
+        backButton?.SceneObject.SetActive(true);
+        ShowHint();
+    }
+
+    /// <summary>A game pop-up is shown: the hint and the back button go on the next frame.</summary>
     public void HideHint() => Restart(SetHint(false, 0f));
+
+    /// <summary>
+    /// Content is shown: the hint goes on the next frame, and the back button with it only when the content is a game
+    /// or photo mode is on, each of which has its own way out.
+    /// </summary>
+    public void ContentShown() => Restart(SetHint(false, 0f, keepBackOutsideGames: true));
+
+    /// <summary>True while a game or the photo-character menu stands, which answer the way out themselves.</summary>
+    public bool OwnWayOutShown() =>
+        Engine.FindObjectOfType<Game.UIGameView>() is not null || Engine.FindObjectOfType<Media.UIPhotoCharacterView>() is not null;
 
     /// <summary>The back action: only the first press leaves AR.</summary>
     public void OnBack()
@@ -206,12 +222,12 @@ public sealed class UIHUDView : BaseView
         activationRoutine = StartRoutine(change);
     }
 
-    private IEnumerator SetHint(bool visible, float delay)
+    private IEnumerator SetHint(bool visible, float delay, bool keepBackOutsideGames = false)
     {
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
         else yield return null;
         scanHint?.SetActive(visible);
-        backButton?.SceneObject.SetActive(visible);
+        backButton?.SceneObject.SetActive(visible || (keepBackOutsideGames && !OwnWayOutShown()));
         activationRoutine = null;
     }
 }

@@ -48,7 +48,7 @@ public abstract class UIInfoPopUpView : BaseView
         SFXManager.PlaySFX("popup_apear");
         BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, OnBack);
-        AddListenerToButton(SecondButton, OnBack);
+        AddListenerToButton(SecondButton, OnSecond);
         _closeDelayed = CloseDelayed(0f);
         if (headerText is not null) headerText.Value = texts.GetText(headerLocalizationKey);
     }
@@ -65,8 +65,17 @@ public abstract class UIInfoPopUpView : BaseView
     /// <summary>What closing does at once, before the close routine runs.</summary>
     protected virtual void OnClosing() { }
 
+    /// <summary>What the second button does before the pop-up closes; by default nothing more than closing.</summary>
+    protected virtual void OnSecondButton() { }
+
     /// <summary>What closing does after the routine's wait.</summary>
     protected virtual void OnClosed() { }
+
+    private void OnSecond()
+    {
+        OnSecondButton();
+        OnBack();
+    }
 
     private void OnBack()
     {

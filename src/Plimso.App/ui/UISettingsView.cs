@@ -4,14 +4,21 @@ using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
+using Plimso.App.Network;
+using Plimso.App.Platform;
+using Plimso.App.Services;
+using Plimso.Framework;
 
 namespace Plimso.App.UI;
 
-/// <summary>Settings: the two volumes, vibration, and the doors to language, credits and rating.</summary>
+/// <summary>
+/// Settings: the two volumes, vibration, the reminders switch, and the doors to language, credits, "write to us",
+/// rating (shown only when the backend's configuration names where to rate) and the families notice.
+/// </summary>
 public sealed class UISettingsView : UIBasePopUpView
 {
     /// <summary>The stored preference of the vibration switch.</summary>
-    public const string VIBRATIONS_KEY = "vibrations_on";
+    public const string VIBRATIONS_KEY = PreferenceKeys.Vibrations;
 
     /// <summary>Closes the pop-up.</summary>
     public Button? closeButton;
@@ -30,6 +37,18 @@ public sealed class UISettingsView : UIBasePopUpView
 
     /// <summary>Opens the language pop-up.</summary>
     public Button? languageButton;
+
+    /// <summary>Switches the reminders.</summary>
+    public Button? remindersButton;
+
+    /// <summary>Shows whether the reminders are on.</summary>
+    public Text? remindersText;
+
+    /// <summary>Opens the families notice again.</summary>
+    public Button? familiesButton;
+
+    /// <summary>The backend's state, for the rating address its configuration names.</summary>
+    [Inject] public IServerDataModel? serverData;
 
     /// <summary>The effects volume, 0 to 1.</summary>
     public Slider? soundVolume;
@@ -81,6 +100,17 @@ public sealed class UISettingsView : UIBasePopUpView
         ShowVibrations(Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1);
         AddListenerToButton(parentalGateButton, OnParentalGate);
         ShowParentalGate(ParentalGate.IsOn(Engine));
+        if (remindersButton is not null) AddListenerToButton(remindersButton, OnReminders);
+        ShowReminders(AddNotificationsCommand.IsOn(Engine.Preferences));
+        if (familiesButton is not null) AddListenerToButton(familiesButton, OnFamilies);
+        // A rating button that leads nowhere is not shown; the families door then takes the whole row.
+        var canRate = StoreLink.RateUrl(serverData?.AppConfiguration) is not null;
+        rateUSButton?.SceneObject.SetActive(canRate);
+        if (!canRate && familiesButton?.Transform is RectTransform families)
+        {
+            families.AnchorMin = families.AnchorMax = families.AnchorMin with { X = 0.5f };
+            families.SizeDelta = families.SizeDelta with { X = 380f };
+        }
     }
 
     /// <inheritdoc />
@@ -130,6 +160,33 @@ public sealed class UISettingsView : UIBasePopUpView
         SFXManager.PlaySFX("click");
         Run(RootEvents.E_UILanguagePopUpShow);
         DisableControls();
+    }
+
+    // Off clears what is pending; on schedules them again from now.
+    private void OnReminders()
+    {
+        SFXManager.PlaySFX("click");
+        var on = !AddNotificationsCommand.IsOn(Engine.Preferences);
+        Engine.Preferences.SetInt(PreferenceKeys.RemindersOn, on ? 1 : 0);
+        Engine.Preferences.Save();
+        dispatcher.Dispatch(RootEvents.E_ClearAndoridNotifications);
+        if (on)
+        {
+            foreach (var reminder in AddNotificationsCommand.Reminders(Engine.Preferences, DateTime.Now, Random.Shared, texts))
+                dispatcher.Dispatch(RootEvents.E_AddAndoridNotification, reminder);
+        }
+        ShowReminders(on);
+    }
+
+    private void OnFamilies()
+    {
+        SFXManager.PlaySFX("click");
+        dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesShow);
+    }
+
+    private void ShowReminders(bool on)
+    {
+        if (remindersText is not null) remindersText.Value = texts.GetText(on ? LocalizationKeys.SettingsRemindersOn : LocalizationKeys.SettingsRemindersOff);
     }
 
     private void OnVibrations()

@@ -1,12 +1,11 @@
-using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.Engine.Routines;
+using Plimso.App.Core.Input;
 using Plimso.Engine.UI;
 
 namespace Plimso.App.UI;
 
-/// <summary>Says the device's storage is full; only its button closes it, the back key does not.</summary>
+/// <summary>Says the device's storage is full; its button or the back key closes it.</summary>
 public sealed class UIStorageFullPopUpView : UIBasePopUpView
 {
     /// <summary>The header's text.</summary>
@@ -29,25 +28,17 @@ public sealed class UIStorageFullPopUpView : UIBasePopUpView
     {
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(closeButton, OnBackButton);
+        // Every pop-up can be left by the back key too; one press closes one pop-up.
+        BackKey.Listen(dispatcher, this, BackListener);
         AnimateOpening();
         if (headerText is not null) headerText.Value = texts.GetText(headerLocalizationKey);
         if (messageText is not null) messageText.Value = texts.GetText(messageLocalizationKey);
     }
 
     /// <inheritdoc />
-    public override void RemoveView() { }
-
-    /// <inheritdoc />
     protected override void OnBackButton()
     {
         SFXManager.PlaySFX("exit_button");
-        Executer.Execute(CloseRoutine());
-    }
-
-    private IEnumerator CloseRoutine()
-    {
-        AnimateClosing();
-        yield return new WaitForSeconds(closingTime);
-        dispatcher.Dispatch(RootEvents.E_UIStorageFullPopUpHide);
+        StartClose(closingTime, RootEvents.E_UIStorageFullPopUpHide);
     }
 }

@@ -8,5 +8,6 @@ internal sealed record ApiError(string Code, string Message)
     public static readonly ApiError TokenRequired = new("token_required", "This call needs a bearer token.");
     public static readonly ApiError TokenInvalid = new("token_invalid", "The bearer token is not valid.");
     public static readonly ApiError TokenExpired = new("token_expired", "The bearer token has expired.");
+    public static readonly ApiError RateLimited = new("rate_limited", "Too many requests; try again later.");
     public static readonly ApiError RefreshTokenInvalid = new("refresh_token_invalid", "The refresh token is unknown or revoked.");
 }

@@ -20,6 +20,12 @@ internal static class ApiReplies
         response.StatusCode = status;
         response.ContentType = "application/json; charset=utf-8";
         response.Headers.CacheControl = "no-store";
+        if (HttpMethods.IsHead(context.Request.Method))
+        {
+            // HEAD has the headers of the GET and no body; over HTTP/2 a body after HEAD is a protocol error.
+            response.ContentLength = System.Text.Encoding.UTF8.GetByteCount(reply.ToJsonString());
+            return;
+        }
         var writer = new Utf8JsonWriter(response.BodyWriter);
         await using (writer.ConfigureAwait(false))
         {

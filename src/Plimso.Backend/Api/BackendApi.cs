@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Microsoft.Net.Http.Headers;
@@ -17,7 +18,7 @@ namespace Plimso.Backend.Api;
 /// Application errors are a 200 reply with "errors", so the client reads them as the server's word
 /// rather than as a broken connection.
 /// </summary>
-internal sealed class BackendApi
+internal sealed class BackendApi : IDisposable
 {
     private const int MaxDescriptionLength = 256;
     private const int MaxSupportTextLength = 8000;
@@ -28,17 +29,26 @@ internal sealed class BackendApi
     private readonly ContentLibrary content;
     private readonly SupportMailSignal mailSignal;
     private readonly ILogger logger;
+    private readonly RequestFaultLog faults;
     private readonly string securityKey;
+    private readonly PartitionedRateLimiter<string> refreshLimiter;
 
-    public BackendApi(BackendOptions options, IBackendStore store, ContentLibrary content, SupportMailSignal mailSignal, ILogger<BackendApi> logger)
+    public BackendApi(BackendOptions options, IBackendStore store, ContentLibrary content, SupportMailSignal mailSignal, RequestFaultLog faults,
+        ILogger<BackendApi> logger)
     {
+        this.faults = faults;
         this.options = options;
         this.store = store;
         this.content = content;
         this.mailSignal = mailSignal;
         this.logger = logger;
         securityKey = Tokens.SecurityKeyOf(options.SecurityKeyText);
+        // Per refresh token, so one stolen or looping token cannot mint bearer tokens without end.
+        refreshLimiter = PartitionedRateLimiter.Create<string, string>(hash => RateLimitPartition.GetFixedWindowLimiter(hash,
+            _ => new FixedWindowRateLimiterOptions { PermitLimit = Math.Max(1, options.RefreshesPerMinute), Window = TimeSpan.FromMinutes(1) }));
     }
+
+    public void Dispose() => refreshLimiter.Dispose();
 
     /// <summary>Address the catalogue's links start with, with a trailing "/".</summary>
     public Uri? PublicBaseAddress { get; set; }
@@ -78,14 +88,25 @@ internal sealed class BackendApi
         {
             return ApiReplies.Error(ApiError.RefreshTokenInvalid);
         }
+        var hash = Tokens.Hash(refreshToken);
+        using (var lease = refreshLimiter.AttemptAcquire(hash))
+        {
+            if (!lease.IsAcquired)
+            {
+                context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+                context.Response.Headers.RetryAfter = "60";
+                return ApiReplies.Error(ApiError.RateLimited);
+            }
+        }
         var now = Now;
-        var device = await store.FindActiveDeviceAsync(Tokens.Hash(refreshToken), now - options.RefreshTokenIdleLifetime, context.RequestAborted)
+        var device = await store.FindActiveDeviceAsync(hash, now - options.RefreshTokenIdleLifetime, context.RequestAborted)
             .ConfigureAwait(false);
         if (device is null)
         {
             return ApiReplies.Error(ApiError.RefreshTokenInvalid);
         }
-        await store.TouchDeviceAsync(device.Id, Description(request), now, context.RequestAborted).ConfigureAwait(false);
+        await store.TouchDeviceAsync(device.Id, request.Body.ContainsKey("description") ? Description(request) : null, now, context.RequestAborted)
+            .ConfigureAwait(false);
         return await IssueAccessToken(device.Id, now, context.RequestAborted).ConfigureAwait(false);
     });
 
@@ -130,7 +151,8 @@ internal sealed class BackendApi
         var id = await store.EnqueueSupportEmailAsync(request.DeviceId, from, text, Now, context.RequestAborted).ConfigureAwait(false);
         mailSignal.Wake();
         logger.LogInformation("Support request {Id} from device {Device} is in the outbox", id, request.DeviceId);
-        return new JsonObject { ["accepted"] = true, ["supportRequestId"] = id };
+        // Without SMTP nothing will deliver the request; the client says so and hands it to the user's mail program.
+        return new JsonObject { ["accepted"] = true, ["supportRequestId"] = id, ["mailDelivery"] = options.Smtp is not null };
     });
 
     /// <summary>GET (and HEAD) of a published file, with ranges, its SHA-256 as the ETag, and conditional requests.</summary>
@@ -157,7 +179,8 @@ internal sealed class BackendApi
     private async Task<JsonObject> IssueAccessToken(long deviceId, DateTimeOffset now, CancellationToken ct)
     {
         var token = Tokens.NewToken();
-        await store.StoreAccessTokenAsync(Tokens.Hash(token), deviceId, now + options.AccessTokenLifetime, now, ct).ConfigureAwait(false);
+        await store.StoreAccessTokenAsync(Tokens.Hash(token), deviceId, now + options.AccessTokenLifetime, now, options.LiveAccessTokensPerDevice, ct)
+            .ConfigureAwait(false);
         return new JsonObject { ["token"] = token, ["expiresIn"] = (long)options.AccessTokenLifetime.TotalSeconds };
     }
 
@@ -172,24 +195,37 @@ internal sealed class BackendApi
         JsonObject body;
         try
         {
-            var parsed = await JsonNode.ParseAsync(context.Request.Body, cancellationToken: context.RequestAborted).ConfigureAwait(false);
-            if (parsed is not JsonObject obj)
+            // Duplicate members are refused rather than letting one of them win silently.
+            using var document = await JsonDocument.ParseAsync(context.Request.Body, new JsonDocumentOptions { AllowDuplicateProperties = false },
+                context.RequestAborted).ConfigureAwait(false);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                await ApiReplies.WriteErrorAsync(context, StatusCodes.Status400BadRequest,
-                    new ApiError("bad_request", "The body must be a JSON object.")).ConfigureAwait(false);
+                await RefuseAsync(context, StatusCodes.Status400BadRequest, new ApiError("bad_request", "The body must be a JSON object.")).ConfigureAwait(false);
                 return;
             }
-            body = obj;
+            if (!HasOnlyValidText(document.RootElement))
+            {
+                await RefuseAsync(context, StatusCodes.Status400BadRequest,
+                    new ApiError("bad_request", "The body holds text that is not valid UTF-8 or Unicode.")).ConfigureAwait(false);
+                return;
+            }
+            body = JsonObject.Create(document.RootElement.Clone())!;
         }
         catch (JsonException)
         {
-            await ApiReplies.WriteErrorAsync(context, StatusCodes.Status400BadRequest,
-                new ApiError("bad_request", "The body is not valid JSON.")).ConfigureAwait(false);
+            await RefuseAsync(context, StatusCodes.Status400BadRequest, new ApiError("bad_request", "The body is not valid JSON.")).ConfigureAwait(false);
+            return;
+        }
+        catch (InvalidOperationException)
+        {
+            // The duplicate check decodes member names as it parses, and throws this for one that does not decode.
+            await RefuseAsync(context, StatusCodes.Status400BadRequest,
+                new ApiError("bad_request", "The body holds text that is not valid UTF-8 or Unicode.")).ConfigureAwait(false);
             return;
         }
         catch (BadHttpRequestException e)
         {
-            await ApiReplies.WriteErrorAsync(context, e.StatusCode,
+            await RefuseAsync(context, e.StatusCode,
                 e.StatusCode == StatusCodes.Status413PayloadTooLarge
                     ? new ApiError("too_large", $"The body is larger than {options.MaxRequestBodyBytes} bytes.")
                     : new ApiError("bad_request", "The request could not be read.")).ConfigureAwait(false);
@@ -205,9 +241,9 @@ internal sealed class BackendApi
         var reply = await Authorize(context, request, access).ConfigureAwait(false) is { } refusal
             ? ApiReplies.Error(refusal)
             : await handler(request).ConfigureAwait(false);
-        if (reply["errors"] is not null)
+        if (reply["errors"] is JsonObject errors)
         {
-            logger.LogInformation("{Path} refused: {Errors}", context.Request.Path.Value, reply["errors"]!.ToJsonString());
+            faults.Write(LogLevel.Information, context, StatusCodes.Status200OK, errors["code"]?.ToString() ?? "refused");
         }
         var echoed = new JsonObject();
         if (request.CmdId is not null)
@@ -224,7 +260,61 @@ internal sealed class BackendApi
             reply.Remove(member.Key);
             echoed[member.Key] = member.Value;
         }
-        await ApiReplies.WriteAsync(context, StatusCodes.Status200OK, echoed).ConfigureAwait(false);
+        // 200 unless the call set its own status (a rate limit).
+        await ApiReplies.WriteAsync(context, context.Response.StatusCode, echoed).ConfigureAwait(false);
+    }
+
+    private Task RefuseAsync(HttpContext context, int status, ApiError error)
+    {
+        faults.Write(LogLevel.Information, context, status, error.Code + ": " + error.Message);
+        return ApiReplies.WriteErrorAsync(context, status, error);
+    }
+
+    /// <summary>
+    /// Whether every member name and string decodes to text: invalid UTF-8 and escaped lone surrogates pass
+    /// the parser and would only fail later, as a server error, where the value is first read.
+    /// </summary>
+    private static bool HasOnlyValidText(JsonElement element)
+    {
+        try
+        {
+            return Check(element);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+
+        static bool Check(JsonElement element)
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.Object:
+                    foreach (var member in element.EnumerateObject())
+                    {
+                        _ = member.Name;
+                        if (!Check(member.Value))
+                        {
+                            return false;
+                        }
+                    }
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray())
+                    {
+                        if (!Check(item))
+                        {
+                            return false;
+                        }
+                    }
+                    return true;
+                case JsonValueKind.String:
+                    _ = element.GetString();
+                    return true;
+                default:
+                    return true;
+            }
+        }
     }
 
     private async Task<ApiError?> Authorize(HttpContext context, ApiRequest request, Access access)

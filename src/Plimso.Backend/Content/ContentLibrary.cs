@@ -10,7 +10,7 @@ internal sealed class ContentLibrary
     private readonly string root;
     private readonly ILogger logger;
     private readonly Lock gate = new();
-    private Snapshot current = new(ContentManifest.Empty, DateTime.MinValue, new JsonObject(), DateTime.MinValue);
+    private Snapshot current = new(ContentManifest.Empty, DateTime.MinValue, false, new JsonObject(), DateTime.MinValue);
 
     public ContentLibrary(string directory, ILogger logger)
     {
@@ -25,6 +25,9 @@ internal sealed class ContentLibrary
     public string Root => root;
 
     public ContentManifest Manifest => Refresh().Manifest;
+
+    /// <summary>Whether the folder's manifest exists and was read: a server without one serves an empty catalogue.</summary>
+    public bool ManifestRead => Refresh().ManifestRead;
 
     /// <summary>A copy of the content configuration ("configuration.json"), an empty object when there is none.</summary>
     public JsonNode Configuration => Refresh().Configuration.DeepClone();
@@ -54,14 +57,17 @@ internal sealed class ContentLibrary
         lock (gate)
         {
             var manifest = snapshot.Manifest;
+            var read = snapshot.ManifestRead;
             if (snapshot.ManifestTime != manifestTime)
             {
                 manifest = ContentManifest.Empty;
+                read = false;
                 if (manifestTime != DateTime.MinValue)
                 {
                     try
                     {
                         manifest = ContentManifest.Load(manifestPath);
+                        read = true;
                         logger.LogInformation("Content manifest loaded: {Count} files", manifest.Files.Count);
                     }
                     catch (Exception e) when (e is InvalidDataException or IOException)
@@ -86,10 +92,10 @@ internal sealed class ContentLibrary
                     }
                 }
             }
-            current = snapshot = new Snapshot(manifest, manifestTime, configuration, configurationTime);
+            current = snapshot = new Snapshot(manifest, manifestTime, read, configuration, configurationTime);
             return snapshot;
         }
     }
 
-    private sealed record Snapshot(ContentManifest Manifest, DateTime ManifestTime, JsonNode Configuration, DateTime ConfigurationTime);
+    private sealed record Snapshot(ContentManifest Manifest, DateTime ManifestTime, bool ManifestRead, JsonNode Configuration, DateTime ConfigurationTime);
 }

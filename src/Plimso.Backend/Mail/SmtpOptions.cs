@@ -24,7 +24,7 @@ public sealed class SmtpOptions
     /// <summary>The support inbox.</summary>
     public string ToAddress { get; set; } = "support@localhost";
 
-    /// <summary>Time-out of one SMTP exchange.</summary>
+    /// <summary>Time-out of one SMTP step (connecting, or delivering one message); a message is leased for twice this plus a minute.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>How often the outbox is looked at when nothing wakes the sender.</summary>

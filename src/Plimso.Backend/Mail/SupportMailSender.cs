@@ -8,13 +8,13 @@ using Plimso.Backend.Storage;
 namespace Plimso.Backend.Mail;
 
 /// <summary>
-/// Delivers the outbox over SMTP. Entries are leased before sending, so several instances can run the
-/// sender side by side; a failed delivery is tried again later with a growing pause.
+/// Delivers the outbox over SMTP. Each entry is leased on its own just before it is sent, for longer than
+/// its delivery may take, so several instances can run the sender side by side without sending one twice;
+/// a failed delivery is tried again later with a growing pause.
 /// </summary>
 internal sealed class SupportMailSender : BackgroundService
 {
-    private const int BatchSize = 20;
-    private static readonly TimeSpan Lease = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan LeaseMargin = TimeSpan.FromMinutes(1);
     private static readonly TimeSpan MaxRetryPause = TimeSpan.FromHours(1);
 
     private readonly BackendOptions options;
@@ -65,56 +65,93 @@ internal sealed class SupportMailSender : BackgroundService
         }
     }
 
+    /// <summary>
+    /// How long one message stays leased: its connection and its delivery are each cut off after the SMTP
+    /// time-out, so the lease outlasts the work on it by a margin for clock differences between instances.
+    /// </summary>
+    internal static TimeSpan LeaseFor(SmtpOptions smtp) => smtp.Timeout * 2 + LeaseMargin;
+
     private async Task DeliverDueAsync(CancellationToken ct)
     {
-        while (true)
+        SmtpClient? client = null;
+        try
         {
-            var now = options.Clock.GetUtcNow();
-            var due = await store.LeaseDueSupportEmailsAsync(now, now + Lease, BatchSize, ct).ConfigureAwait(false);
-            if (due.Count == 0)
+            while (true)
             {
-                return;
-            }
-            using var client = new SmtpClient { Timeout = (int)smtp!.Timeout.TotalMilliseconds };
-            try
-            {
-                await client.ConnectAsync(smtp.Host, smtp.Port, Security(smtp.Security), ct).ConfigureAwait(false);
-                if (!string.IsNullOrEmpty(smtp.UserName))
+                // One message at a time: a lease never covers a message that waits behind slow deliveries of others.
+                var now = options.Clock.GetUtcNow();
+                var due = await store.LeaseDueSupportEmailsAsync(now, now + LeaseFor(smtp!), 1, ct).ConfigureAwait(false);
+                if (due.Count == 0)
                 {
-                    await client.AuthenticateAsync(smtp.UserName, smtp.Password ?? "", ct).ConfigureAwait(false);
+                    return;
                 }
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                logger.LogWarning("The SMTP server {Host}:{Port} cannot be reached: {Reason}", smtp.Host, smtp.Port, e.Message);
-                foreach (var email in due)
+                var email = due[0];
+                if (client is null)
                 {
-                    await store.MarkSupportEmailFailedAsync(email.Id, e.Message, RetryAt(email), ct).ConfigureAwait(false);
+                    client = new SmtpClient { Timeout = (int)smtp!.Timeout.TotalMilliseconds };
+                    try
+                    {
+                        await WithinTimeoutAsync(async bound =>
+                        {
+                            await client.ConnectAsync(smtp.Host, smtp.Port, Security(smtp.Security), bound).ConfigureAwait(false);
+                            if (!string.IsNullOrEmpty(smtp.UserName))
+                            {
+                                await client.AuthenticateAsync(smtp.UserName, smtp.Password ?? "", bound).ConfigureAwait(false);
+                            }
+                        }, ct).ConfigureAwait(false);
+                    }
+                    catch (Exception e) when (e is not OperationCanceledException || !ct.IsCancellationRequested)
+                    {
+                        logger.LogWarning("The SMTP server {Host}:{Port} cannot be reached: {Reason}", smtp.Host, smtp.Port, e.Message);
+                        await store.MarkSupportEmailFailedAsync(email.Id, e.Message, RetryAt(email), ct).ConfigureAwait(false);
+                        return;
+                    }
                 }
-                return;
-            }
-            foreach (var email in due)
-            {
                 try
                 {
-                    await client.SendAsync(Compose(email), ct).ConfigureAwait(false);
+                    await WithinTimeoutAsync(bound => client.SendAsync(Compose(email), bound), ct).ConfigureAwait(false);
                     await store.MarkSupportEmailSentAsync(email.Id, options.Clock.GetUtcNow(), ct).ConfigureAwait(false);
                     logger.LogInformation("Support request {Id} sent", email.Id);
                 }
-                catch (Exception e) when (e is not OperationCanceledException)
+                catch (Exception e) when (e is not OperationCanceledException || !ct.IsCancellationRequested)
                 {
                     logger.LogWarning("Support request {Id} was not sent (attempt {Attempt}): {Reason}", email.Id, email.Attempts, e.Message);
                     await store.MarkSupportEmailFailedAsync(email.Id, e.Message, RetryAt(email), ct).ConfigureAwait(false);
+                    // The connection may be half-way through a command; the next message starts on a new one.
+                    client.Dispose();
+                    client = null;
                 }
             }
-            try
+        }
+        finally
+        {
+            if (client is not null)
             {
-                await client.DisconnectAsync(true, ct).ConfigureAwait(false);
+                try
+                {
+                    await WithinTimeoutAsync(bound => client.DisconnectAsync(true, bound), CancellationToken.None).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is IOException or OperationCanceledException or MailKit.ProtocolException or SmtpCommandException)
+                {
+                    logger.LogDebug("The SMTP server closed badly: {Reason}", e.Message);
+                }
+                client.Dispose();
             }
-            catch (Exception e) when (e is IOException or MailKit.ProtocolException or MailKit.Net.Smtp.SmtpCommandException)
-            {
-                logger.LogDebug("The SMTP server closed badly: {Reason}", e.Message);
-            }
+        }
+    }
+
+    /// <summary>Runs one SMTP step, cancelled after the time-out however slowly the server trickles its answer.</summary>
+    private async Task WithinTimeoutAsync(Func<CancellationToken, Task> step, CancellationToken ct)
+    {
+        using var bound = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        bound.CancelAfter(smtp!.Timeout);
+        try
+        {
+            await step(bound.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (bound.IsCancellationRequested && !ct.IsCancellationRequested)
+        {
+            throw new TimeoutException($"The SMTP server did not answer within {smtp.Timeout.TotalSeconds:0} s.");
         }
     }
 

@@ -5,7 +5,10 @@ using Microsoft.Extensions.Logging;
 
 namespace Plimso.Backend.Security;
 
-/// <summary>The server's TLS certificate: loaded from a PFX file, or made self-signed (and kept there when a path is given).</summary>
+/// <summary>
+/// The server's TLS certificate: loaded from a PFX file, or made self-signed (and kept there when a path is given).
+/// Only a certificate the server made itself is ever replaced; an operator's own is served as it is.
+/// </summary>
 internal static class ServerCertificate
 {
     private static readonly TimeSpan Validity = TimeSpan.FromDays(5 * 365);
@@ -31,12 +34,29 @@ internal static class ServerCertificate
                 logger.LogWarning("The certificate file {Path} cannot be read ({Reason}); it was moved to {Aside}", path, e.Message, aside);
                 return LoadOrCreate(path, password, hostNames, clock, logger);
             }
-            if (loaded.NotAfter.ToUniversalTime() > now.UtcDateTime + RenewBefore && loaded.HasPrivateKey)
+            var expiresSoon = loaded.NotAfter.ToUniversalTime() <= now.UtcDateTime + RenewBefore;
+            if (!IsOwn(loaded))
+            {
+                // The operator's certificate (from a CA, or their own): never replaced, whatever its state.
+                if (!loaded.HasPrivateKey)
+                {
+                    loaded.Dispose();
+                    throw new InvalidOperationException($"The certificate file {path} holds no private key; give the PFX with its key.");
+                }
+                if (expiresSoon)
+                {
+                    logger.LogWarning("The certificate in {Path} expires on {Date:u}; renew it (the server keeps serving it until then)",
+                        path, loaded.NotAfter.ToUniversalTime());
+                }
+                Log(logger, loaded, "Loaded the server certificate from " + path);
+                return loaded;
+            }
+            if (!expiresSoon && loaded.HasPrivateKey)
             {
                 Log(logger, loaded, "Loaded the server certificate from " + path);
                 return loaded;
             }
-            logger.LogWarning("The certificate in {Path} expires on {Date:u} or has no key; a new self-signed one replaces it", path, loaded.NotAfter);
+            logger.LogWarning("The self-signed certificate in {Path} expires on {Date:u} or has no key; a new one replaces it", path, loaded.NotAfter);
             loaded.Dispose();
         }
         var pfx = CreateSelfSigned(hostNames, now, password);
@@ -49,6 +69,11 @@ internal static class ServerCertificate
         return certificate;
     }
 
+    private const string OwnSubject = "CN=Plimso AR backend";
+
+    /// <summary>A certificate this server made for itself: self-signed under its own name.</summary>
+    private static bool IsOwn(X509Certificate2 certificate) => certificate.Subject == OwnSubject && certificate.Issuer == OwnSubject;
+
     /// <summary>Base64 SHA-256 of the certificate's public key (SubjectPublicKeyInfo): what a client pins.</summary>
     public static string PublicKeyPin(X509Certificate2 certificate) =>
         Convert.ToBase64String(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()));
@@ -56,7 +81,7 @@ internal static class ServerCertificate
     private static byte[] CreateSelfSigned(IReadOnlyList<string> hostNames, DateTimeOffset now, string? password)
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var request = new CertificateRequest("CN=Plimso AR backend", key, HashAlgorithmName.SHA256);
+        var request = new CertificateRequest(OwnSubject, key, HashAlgorithmName.SHA256);
         var names = new SubjectAlternativeNameBuilder();
         names.AddIpAddress(IPAddress.Loopback);
         names.AddIpAddress(IPAddress.IPv6Loopback);

@@ -12,6 +12,9 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>Creates the schema or brings it up to the current version; safe to run from several instances at once.</summary>
     Task MigrateAsync(CancellationToken ct = default);
 
+    /// <summary>The schema version this server's migrations bring the database to.</summary>
+    int ExpectedSchemaVersion { get; }
+
     /// <summary>Version of the schema in the database (0 when empty).</summary>
     Task<int> GetSchemaVersionAsync(CancellationToken ct = default);
 
@@ -21,17 +24,21 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>The device holding this refresh token, unless it was revoked or has been idle since <paramref name="idleSince"/>.</summary>
     Task<DeviceRecord?> FindActiveDeviceAsync(string refreshTokenHash, DateTimeOffset idleSince, CancellationToken ct = default);
 
+    /// <summary>Devices last seen first, at most <paramref name="max"/>; with <paramref name="descriptionContains"/>, only those whose description holds it.</summary>
+    Task<IReadOnlyList<DeviceRecord>> ListDevicesAsync(string? descriptionContains, int max, CancellationToken ct = default);
+
     /// <summary>A device by number, revoked or not.</summary>
     Task<DeviceRecord?> GetDeviceAsync(long deviceId, CancellationToken ct = default);
 
-    /// <summary>Records a refresh: last-seen time and the description sent with it.</summary>
-    Task TouchDeviceAsync(long deviceId, string description, DateTimeOffset now, CancellationToken ct = default);
+    /// <summary>Records a refresh: last-seen time and the description sent with it (null keeps the one stored).</summary>
+    Task TouchDeviceAsync(long deviceId, string? description, DateTimeOffset now, CancellationToken ct = default);
 
     /// <summary>Revokes the device's refresh token and deletes its bearer tokens; false when there is no such active device.</summary>
     Task<bool> RevokeDeviceAsync(long deviceId, DateTimeOffset now, CancellationToken ct = default);
 
-    /// <summary>Stores a bearer token's hash and drops the device's expired ones.</summary>
-    Task StoreAccessTokenAsync(string tokenHash, long deviceId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct = default);
+    /// <summary>Stores a bearer token's hash and drops the device's expired ones, and all but its <paramref name="keepNewest"/> newest.</summary>
+    Task StoreAccessTokenAsync(string tokenHash, long deviceId, DateTimeOffset expiresAt, DateTimeOffset now, int keepNewest = int.MaxValue,
+        CancellationToken ct = default);
 
     /// <summary>The bearer token with this hash, when its device is not revoked (expired ones are returned too).</summary>
     Task<AccessTokenRecord?> FindAccessTokenAsync(string tokenHash, CancellationToken ct = default);

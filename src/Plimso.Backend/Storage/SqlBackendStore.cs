@@ -28,6 +28,8 @@ internal abstract class SqlBackendStore : IBackendStore
 
     internal int CurrentVersion => Migrations.Count;
 
+    public int ExpectedSchemaVersion => Migrations.Count;
+
     public Task MigrateAsync(CancellationToken ct = default) => MigrateToAsync(Migrations.Count, ct);
 
     internal async Task MigrateToAsync(int targetVersion, CancellationToken ct)
@@ -105,6 +107,26 @@ internal abstract class SqlBackendStore : IBackendStore
         return await ReadDeviceAsync(command, ct).ConfigureAwait(false);
     }
 
+    public async Task<IReadOnlyList<DeviceRecord>> ListDevicesAsync(string? descriptionContains, int max, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct).ConfigureAwait(false);
+        // The text is a parameter; its LIKE wildcards are escaped so that it matches literally.
+        var pattern = descriptionContains is null ? null
+            : "%" + descriptionContains.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal)
+                .Replace("_", "\\_", StringComparison.Ordinal) + "%";
+        await using var command = Command(connection, null,
+            "SELECT id, description, created_at, last_seen_at, revoked_at FROM devices " +
+            (pattern is null ? "" : "WHERE description LIKE @p ESCAPE '\\' ") + "ORDER BY last_seen_at DESC, id DESC LIMIT @max",
+            ("p", pattern), ("max", max));
+        var devices = new List<DeviceRecord>();
+        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        {
+            devices.Add(ReadDevice(reader));
+        }
+        return devices;
+    }
+
     public async Task<DeviceRecord?> GetDeviceAsync(long deviceId, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct).ConfigureAwait(false);
@@ -116,20 +138,18 @@ internal abstract class SqlBackendStore : IBackendStore
     private static async Task<DeviceRecord?> ReadDeviceAsync(DbCommand command, CancellationToken ct)
     {
         await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        if (!await reader.ReadAsync(ct).ConfigureAwait(false))
-        {
-            return null;
-        }
-        return new DeviceRecord(reader.GetInt64(0), reader.GetString(1), FromMs(reader.GetInt64(2)), FromMs(reader.GetInt64(3)),
-            reader.IsDBNull(4) ? null : FromMs(reader.GetInt64(4)));
+        return await reader.ReadAsync(ct).ConfigureAwait(false) ? ReadDevice(reader) : null;
     }
 
-    public async Task TouchDeviceAsync(long deviceId, string description, DateTimeOffset now, CancellationToken ct = default)
+    private static DeviceRecord ReadDevice(DbDataReader reader) =>
+        new(reader.GetInt64(0), reader.GetString(1), FromMs(reader.GetInt64(2)), FromMs(reader.GetInt64(3)), reader.IsDBNull(4) ? null : FromMs(reader.GetInt64(4)));
+
+    public async Task TouchDeviceAsync(long deviceId, string? description, DateTimeOffset now, CancellationToken ct = default)
     {
         using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
         await using var connection = await OpenAsync(ct).ConfigureAwait(false);
         await using var command = Command(connection, null,
-            "UPDATE devices SET last_seen_at = @now, description = @d WHERE id = @id", ("now", Ms(now)), ("d", description), ("id", deviceId));
+            "UPDATE devices SET last_seen_at = @now, description = COALESCE(@d, description) WHERE id = @id", ("now", Ms(now)), ("d", description), ("id", deviceId));
         await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
@@ -152,7 +172,8 @@ internal abstract class SqlBackendStore : IBackendStore
         return changed > 0;
     }
 
-    public async Task StoreAccessTokenAsync(string tokenHash, long deviceId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct = default)
+    public async Task StoreAccessTokenAsync(string tokenHash, long deviceId, DateTimeOffset expiresAt, DateTimeOffset now, int keepNewest = int.MaxValue,
+        CancellationToken ct = default)
     {
         using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
         await using var connection = await OpenAsync(ct).ConfigureAwait(false);
@@ -167,6 +188,14 @@ internal abstract class SqlBackendStore : IBackendStore
             ("h", tokenHash), ("id", deviceId), ("exp", Ms(expiresAt))))
         {
             await insert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        if (keepNewest < int.MaxValue)
+        {
+            await using var trim = Command(connection, transaction,
+                "DELETE FROM access_tokens WHERE device_id = @id AND token_hash NOT IN " +
+                "(SELECT token_hash FROM access_tokens WHERE device_id = @id ORDER BY expires_at DESC, token_hash LIMIT @keep)",
+                ("id", deviceId), ("keep", Math.Max(1, keepNewest)));
+            await trim.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
         await transaction.CommitAsync(ct).ConfigureAwait(false);
     }
@@ -210,11 +239,14 @@ internal abstract class SqlBackendStore : IBackendStore
         using var write = await EnterWriteAsync(ct).ConfigureAwait(false);
         await using var connection = await OpenAsync(ct).ConfigureAwait(false);
         // The outer conditions repeat the inner ones so that a second instance racing for the same row
-        // re-checks them against the row it waited for and skips it.
+        // re-checks them against the row it waited for and skips it. The choice is materialised once: as a
+        // plain sub-query PostgreSQL may run it again for each row it updates, and with SKIP LOCKED every
+        // run picks the next free rows, leasing far more than asked.
         const string due = "sent_at IS NULL AND next_attempt_at <= @now AND (lease_until IS NULL OR lease_until <= @now)";
         await using var command = Command(connection, null,
+            "WITH picked AS MATERIALIZED (SELECT id FROM support_emails WHERE " + due + " ORDER BY id LIMIT @max" + SkipLockedRows + ") " +
             "UPDATE support_emails SET lease_until = @lease, attempts = attempts + 1 " +
-            "WHERE id IN (SELECT id FROM support_emails WHERE " + due + " ORDER BY id LIMIT @max" + SkipLockedRows + ") AND " + due +
+            "WHERE id IN (SELECT id FROM picked) AND " + due +
             " RETURNING id, device_id, from_email, body, created_at, attempts, sent_at, last_error",
             ("now", Ms(now)), ("lease", Ms(leaseUntil)), ("max", max));
         var leased = new List<SupportEmailRecord>();

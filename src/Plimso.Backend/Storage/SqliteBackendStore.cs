@@ -34,10 +34,28 @@ internal sealed class SqliteBackendStore : SqlBackendStore
         }
         builder.Pooling = true;
         builder.ForeignKeys = true;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(builder.DataSource));
+        var file = Path.GetFullPath(builder.DataSource);
+        var folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
+        }
+        if (!OperatingSystem.IsWindows() && !File.Exists(file))
+        {
+            // Support addresses and texts live here: owner only. SQLite gives its -wal and -shm files the same rights.
+            try
+            {
+                using var created = new FileStream(file, new FileStreamOptions
+                {
+                    Mode = FileMode.CreateNew,
+                    Access = FileAccess.Write,
+                    UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+                });
+            }
+            catch (IOException) when (File.Exists(file))
+            {
+                // Another process made it first.
+            }
         }
         this.connectionString = builder.ToString();
     }

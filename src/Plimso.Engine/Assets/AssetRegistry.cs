@@ -57,6 +57,9 @@ public sealed class AssetRegistry : IFrameSystem
     /// <summary>The template registered under the path, or null.</summary>
     public Template? LoadTemplate(string path) => templates.GetValueOrDefault(path);
 
+    /// <summary>The paths of every registered template, in no particular order.</summary>
+    public IReadOnlyCollection<string> TemplatePaths => templates.Keys;
+
     /// <summary>Forgets the template registered under <paramref name="path"/>; false when there was none.</summary>
     public bool UnregisterTemplate(string path) => templates.Remove(path);
 

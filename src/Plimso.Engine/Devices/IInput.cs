@@ -37,4 +37,7 @@ public interface IInput
 
     /// <summary>Characters typed this frame, in order.</summary>
     string TypedText { get; }
+
+    /// <summary>The system clipboard's text ("" when it holds none); setting it copies text there. Frame loop only.</summary>
+    string ClipboardText { get; set; }
 }

@@ -28,4 +28,9 @@ public enum Key
     PageDown,
     T,
     G,
+    C,
+    V,
+    X,
+    Control,
+    RightControl,
 }

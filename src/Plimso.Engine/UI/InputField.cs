@@ -8,8 +8,9 @@ namespace Plimso.Engine.UI;
 /// A text entry box. A click gives it the keyboard focus (<see cref="EventSystem.CurrentSelected"/>);
 /// while focused it takes the frame's typed text (any script, Cyrillic included, filtered by
 /// <see cref="ContentType"/> and cut at <see cref="CharacterLimit"/>) and the editing keys Backspace,
-/// Delete, Left, Right, Home and End; Enter ends the edit (or breaks the line in a
-/// <see cref="MultiLine"/> field), and so does a press anywhere else. The text shows in
+/// Delete, Left, Right, Home and End, and Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V with the system clipboard; Enter ends the edit (or breaks the line in a
+/// <see cref="MultiLine"/> field), and so does a press anywhere else. A single-line field's text stays one line
+/// and slides sideways to keep the caret in view (<see cref="UI.Text.KeepInView"/>). The text shows in
 /// <see cref="TextComponent"/>, the <see cref="Placeholder"/> only while the text is empty; the renderer
 /// draws the blinking caret and the selection from <see cref="CaretVisible"/>,
 /// <see cref="CaretPosition"/>, <see cref="SelectionStart"/> and <see cref="SelectionEnd"/> (indices in
@@ -206,6 +207,8 @@ public class InputField : Selectable, IPointerClickHandler
     {
         base.Update();
         if (focused && IsInteractable()) Edit(Engine.Devices.Input);
+        // A single line slides to keep the caret in view while editing, and shows its start otherwise.
+        if (textComponent is not null) textComponent.KeepInView = MultiLine ? -1 : focused ? caret : 0;
     }
 
     private void Edit(IInput input)
@@ -220,6 +223,19 @@ public class InputField : Selectable, IPointerClickHandler
         if (input.GetKeyDown(Key.Right)) moved |= MoveTo(HasSelection ? SelectionEnd : Step(caret, 1));
         if (input.GetKeyDown(Key.Home)) moved |= MoveTo(0);
         if (input.GetKeyDown(Key.End)) moved |= MoveTo(text.Length);
+        // The desktop's editing shortcuts: Ctrl+A selects all, Ctrl+C and Ctrl+X copy the selection, Ctrl+V pastes.
+        if (input.GetKey(Key.Control) || input.GetKey(Key.RightControl))
+        {
+            if (input.GetKeyDown(Key.A) && text.Length > 0)
+            {
+                SetSelection(0, text.Length);
+                moved = true;
+            }
+            if ((input.GetKeyDown(Key.C) || input.GetKeyDown(Key.X)) && HasSelection)
+                input.ClipboardText = text[SelectionStart..SelectionEnd];
+            if (input.GetKeyDown(Key.X) && HasSelection && !ReadOnly) DeleteForward();
+            if (input.GetKeyDown(Key.V) && !ReadOnly && input.ClipboardText is { Length: > 0 } pasted) Insert(pasted);
+        }
         var enter = input.GetKeyDown(Key.Enter);
         if (enter && MultiLine && !ReadOnly)
         {

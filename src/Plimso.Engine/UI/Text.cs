@@ -39,6 +39,13 @@ public sealed class Text : Graphic
     /// <summary>Whether lines wider than the rect break at word boundaries.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// -1 (the default) lays the text out as usual. Otherwise the text is one line that never wraps and, when wider
+    /// than its rect, slides sideways so the character index kept here stays in view (a single-line input field
+    /// keeps its caret there); the renderer clips it to the rect.
+    /// </summary>
+    public int KeepInView { get; set; } = -1;
+
     /// <summary>Line height as a multiple of the font's normal line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 

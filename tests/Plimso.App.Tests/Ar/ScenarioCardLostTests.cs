@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plimso.App.Ar;
 using Plimso.App.Core;
+using Plimso.App.UI;
 
 namespace Plimso.App.Tests.Ar;
 
@@ -18,6 +19,35 @@ public class ScenarioCardLostTests
     }
 
     // Guards the lost card: the game's content goes out of sight and the game pauses under its pop-up; the card's return brings the content back onto it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_that_is_no_game_keeps_the_way_back_on_its_card_and_after_the_card_is_lost(bool byKey)
+    {
+        // Guards the dead end after a fairy-tale scene: its card lost, the HUD had no back button and Escape did nothing.
+        using var rig = new ScenarioRig(true, "robot_1");
+        rig.EnterAr();
+        rig.Seconds(1.5f);
+        rig.AimAt("robot_1");
+        rig.UntilContentShown();
+        rig.Seconds(0.5f);
+        var hud = rig.Find(UICanvasHUDShowCommand.NAME)!.GetComponent<UIHUDView>()!;
+        Assert.True(hud.backButton!.SceneObject.ActiveInHierarchy);
+
+        rig.LookAway();
+        rig.Seconds(1f);
+        Assert.True(rig.Content.Transform.ChildCount > 0);
+        Assert.True(hud.backButton.SceneObject.ActiveInHierarchy);
+
+        if (byKey)
+        {
+            rig.App.Host.Input.TapKey(Plimso.Engine.Devices.Key.Escape);
+            rig.App.Frames(2);
+        }
+        else rig.Press(UICanvasHUDShowCommand.NAME, "BackButton");
+        rig.UntilStartMenu();
+    }
+
     [Fact]
     public void Losing_the_card_hides_the_content_and_pauses_the_game_and_finding_it_shows_the_content_again()
     {

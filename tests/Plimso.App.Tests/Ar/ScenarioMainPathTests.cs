@@ -12,6 +12,8 @@ public class ScenarioMainPathTests
     public void Play_find_the_first_robot_play_on_the_card_and_leave_to_the_menu_with_the_rating_offer()
     {
         using var rig = new ScenarioRig();
+        // The backend names where to rate; without it no rating is offered at all.
+        Platform.StoreLinkTests.Configure();
 
         // Into AR and straight back: nothing was shown, so no rating offer.
         rig.EnterAr();

@@ -45,7 +45,7 @@ internal sealed class ScenarioRig : IDisposable
             App.Engine.Assets.ReplaceTemplate(new Template("ARContent/cover_robot_01", _ => new SceneObject(LightContentName)));
         }
         // The one-time shot hint would cover the game's buttons.
-        App.Engine.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
+        App.Engine.Preferences.SetInt(PreferenceKeys.TutorialShot, 0);
         foreach (var robot in robotsSeen) App.Engine.Preferences.SetInt(robot, (int)Ability.End);
         App.Open("main");
         App.Until(() => App.Logged(TrackingRig.StartSequenceEnd) && Find("UIStartMenu") is not null, 120, "the start menu");

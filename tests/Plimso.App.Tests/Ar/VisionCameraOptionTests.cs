@@ -10,7 +10,8 @@ namespace Plimso.App.Tests.Ar;
 public class VisionCameraOptionTests
 {
     // Guards the camera option: a webcam that is not there says so on screen and in the log once the camera starts, the
-    // virtual desk films instead, and the key legend shows only while the virtual camera films, in the current language.
+    // virtual desk films instead, and the key legend shows only while the virtual camera films and the scanning screen
+    // looks for a card with nothing over it, in the current language.
     [Theory]
     [InlineData("virtual", false)]
     [InlineData("webcam:63", true)]
@@ -19,7 +20,7 @@ public class VisionCameraOptionTests
         using var app = new AppHarness();
         CameraOption.Apply(app.Engine, camera, app.Log);
         app.Open("main");
-        app.Frames(3);
+        app.Until(() => app.Logged(TrackingRig.StartSequenceEnd) && app.Engine.Find("UIDesignedForFamilies") is not null, 120, "the start");
         var panel = app.Engine.Find("VirtualCameraLegendCanvas")!.Transform.Find("Legend")!.SceneObject;
         Assert.False(panel.ActiveSelf);
 
@@ -27,6 +28,12 @@ public class VisionCameraOptionTests
         vision.CameraDevice.Init();
         vision.CameraDevice.Start();
         app.Frames(2);
+        // Filming, but the start menu (with the families notice) is on screen: no legend over it.
+        Assert.False(panel.ActiveSelf);
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_DesignedForFamiliesHide);
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_UIStartMenuHide);
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_UIHUDShow);
+        app.Frames(3);
 
         Assert.Equal(missing, app.Log.Contains(LogLevel.Warning, "No webcam found (/dev/video63 does not exist); playing on the virtual desk"));
         var notice = app.Engine.Find("VirtualCameraLegendCanvas")!.GetComponent<CameraNoticeView>()!;
@@ -38,9 +45,57 @@ public class VisionCameraOptionTests
         Assert.Equal("T/G", vision.VirtualCamera.TiltKeys);
         Assert.Contains(vision.VirtualCamera.TiltKeys, text);
         Assert.StartsWith(LocalizationManager.GetText(LocalizationKeys.VirtualCameraLegend).Split("{0}")[0], text);
+        // A pop-up over the scanning screen hides the legend, which would cover it; closed, the legend is back.
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_UICanvasHelpPopUpShow);
+        app.Frames(3);
+        Assert.False(panel.ActiveSelf);
+        app.Dispatcher.Dispatch(Plimso.App.Core.RootEvents.E_UICanvasHelpPopUpHide);
+        app.Until(() => panel.ActiveSelf, 120, "the legend back once the pop-up closed");
         vision.CameraDevice.Stop();
         app.Frames(2);
         Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Settings_that_cannot_be_saved_are_told_on_screen_once_with_the_folder()
+    {
+        // Guards a data folder that cannot be written losing every setting and all progress without a word.
+        var blocker = Path.Combine(Path.GetTempPath(), "plimso-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the settings folder should be");
+        try
+        {
+            var log = new MemoryLogSink();
+            // Below a plain file no folder can be made, for any user: the save fails for real.
+            var preferences = Plimso.App.Core.AppBootstrap.OpenPreferences(Path.Combine(blocker, "preferences"), log);
+            using var app = new AppHarness(options: new Plimso.Engine.Hosting.HeadlessHostOptions
+            {
+                AssetsRoot = Plimso.App.Core.AppBootstrap.AssetsRoot, Preferences = preferences,
+            });
+            CameraOption.Apply(app.Engine, "virtual", app.Log);
+            app.Open("main");
+            app.Frames(3);
+            var notice = app.Engine.Find("VirtualCameraLegendCanvas")!.GetComponent<CameraNoticeView>()!;
+
+            app.Engine.Preferences.SetInt("vibrations_on", 0);
+            app.Engine.Preferences.Save();
+            app.Frames(2);
+            Assert.NotNull(app.Engine.Preferences.SaveProblem);
+            Assert.True(notice.panel!.ActiveSelf);
+            Assert.Equal(LocalizationManager.GetText(LocalizationKeys.SettingsNotSaved), notice.headline!.Value);
+            Assert.Contains(Path.Combine(blocker, "preferences"), notice.detail!.Value);
+
+            // Told once: the next failing save does not bring the notice back while it is still the same problem.
+            app.Frames((int)(CameraNoticeView.ShowSeconds * 60) + 30);
+            Assert.False(notice.panel.ActiveSelf);
+            app.Engine.Preferences.SetInt("vibrations_on", 1);
+            app.Engine.Preferences.Save();
+            app.Frames(2);
+            Assert.False(notice.panel.ActiveSelf);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
     }
 
     // Guards the start pose asked for on the command line: the named card sits in the middle of the picture, whole, with a

@@ -38,7 +38,7 @@ internal sealed class GamePlayRig : IDisposable
             App.Host.Screen.Height = size.Height;
         }
         // The shot hint comes once per installation and covers the buttons; most tests play a known installation.
-        if (shotHintSeen) App.Host.Preferences.SetInt(UIGameView.TutorialShotKey, 0);
+        if (shotHintSeen) App.Host.Preferences.SetInt(PreferenceKeys.TutorialShot, 0);
         prefs?.Invoke(App.Host.Preferences);
         var counts = arenaTargets ?? [targets, targets, targets];
         for (var i = 0; i < CoverRobotTemplate.ArenaPaths.Length; i++)

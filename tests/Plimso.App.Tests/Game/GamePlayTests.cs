@@ -191,7 +191,7 @@ public class GamePlayTests
     [Fact]
     public void With_vibrations_off_a_rocket_hit_does_not_vibrate()
     {
-        using var rig = new GamePlayRig(prefs: p => p.SetInt(UIGameView.VibrationsKey, 0));
+        using var rig = new GamePlayRig(prefs: p => p.SetInt(PreferenceKeys.Vibrations, 0));
         rig.App.Dispatcher.Dispatch(RootEvents.E_OnRocketHit);
         Assert.Equal(0, rig.App.Host.Vibration.Count);
         Assert.True(rig.Shake.doShake);

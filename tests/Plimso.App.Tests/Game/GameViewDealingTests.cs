@@ -1,3 +1,4 @@
+using Plimso.App.Core;
 using Plimso.App.Game;
 
 namespace Plimso.App.Tests.Game;
@@ -118,6 +119,6 @@ public class GameViewDealingTests
         Assert.Equal(1f, rig.Targets[^1].Transform.LocalScale.Z, 3);
         Assert.Equal(1, rig.Count(Plimso.App.Core.RootEvents.E_UIShotHintShow));
         Assert.Equal(1, rig.Count(Plimso.App.Core.RootEvents.E_SplineMove));
-        Assert.Equal(0, rig.Engine.Preferences.GetInt(UIGameView.TutorialShotKey, -1));
+        Assert.Equal(0, rig.Engine.Preferences.GetInt(PreferenceKeys.TutorialShot, -1));
     }
 }

@@ -54,13 +54,13 @@ public class LocalizationManagerTests
         string system, string? stored, string? commandLine, string expected)
     {
         using var f = new LocalizationFixture(system);
-        if (stored is not null) f.App.Engine.Preferences.SetString(LocalizationTable.LanguagePreferenceKey, stored);
+        if (stored is not null) f.App.Engine.Preferences.SetString(PreferenceKeys.Language, stored);
         LocalizationManager.languageOverride = commandLine;
         f.Start();
 
         Assert.Equal(expected, LocalizationManager.GetCurrentLanguage());
         // The start language is not written down: only a choice is.
-        Assert.Equal(stored is not null, f.App.Engine.Preferences.HasKey(LocalizationTable.LanguagePreferenceKey));
+        Assert.Equal(stored is not null, f.App.Engine.Preferences.HasKey(PreferenceKeys.Language));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class LocalizationManagerTests
         f.Start();
         Assert.False(LocalizationManager.SetLanguage("DE"));
         Assert.Equal("EN", LocalizationManager.GetCurrentLanguage());
-        Assert.False(f.App.Engine.Preferences.HasKey(LocalizationTable.LanguagePreferenceKey));
+        Assert.False(f.App.Engine.Preferences.HasKey(PreferenceKeys.Language));
     }
 
     [Fact]

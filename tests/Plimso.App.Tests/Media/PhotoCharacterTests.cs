@@ -24,7 +24,7 @@ public class PhotoCharacterTests
         Assert.Equal(PhotoCharacterMenuStep.Character, menu.Step);
         Assert.Equal(PhotoCharacters.Greta, Shown(app));
         Assert.Equal(menu.texts.GetText(LocalizationKeys.PhotoCharacterChooseCharacter), menu.titleText!.Value);
-        Assert.False(menu.backButton!.SceneObject.ActiveSelf);
+        Assert.True(menu.backButton!.SceneObject.ActiveSelf);
         Assert.Equal(3, menu.maxAnimation);
 
         Press(app, "Band/ArrowLeft");
@@ -87,13 +87,37 @@ public class PhotoCharacterTests
         Assert.True(menu.arrowLeft.SceneObject.ActiveSelf);
         app.Dispatcher.Dispatch(RootEvents.E_AppBackButton);
         Assert.Equal(PhotoCharacterMenuStep.Character, menu.Step);
-        Assert.False(menu.backButton.SceneObject.ActiveSelf);
-        app.Dispatcher.Dispatch(RootEvents.E_AppBackButton);
-        Assert.Equal(PhotoCharacterMenuStep.Character, menu.Step);
+        Assert.True(menu.backButton.SceneObject.ActiveSelf);
 
         // The arrows change the character again, not the pose.
         Press(app, "Band/ArrowRight");
         WaitFor(app, PhotoCharacters.Lanternwick);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void From_the_character_step_back_leaves_photo_mode_and_the_HUD_leads_on_to_the_start_menu(bool byKey)
+    {
+        // Guards the dead end of photo mode: the character step had no back control and the back key did nothing.
+        using var app = InPhotoMode();
+        Assert.Equal(PhotoCharacterMenuStep.Character, Menu(app).Step);
+        var datasetsOn = 0;
+        app.Dispatcher.AddListener(RootEvents.E_ARContentClearPhotoCharacter, () => datasetsOn++);
+
+        if (byKey) app.Host.Input.TapKey(Plimso.Engine.Devices.Key.Escape);
+        else Press(app, "BackButton");
+        app.Frames(3);
+
+        Assert.Null(app.Engine.Find(UIPhotoCharacterShowCommand.NAME));
+        Assert.Null(app.Engine.Find(PhotoCharacterHolderShowCommand.NAME));
+        Assert.Equal(1, datasetsOn);
+        Assert.False(app.Engine.Find("ARContent")!.GetComponent<ARContentView>()!._photoCharacter);
+        // The HUD's back button returns and the back key now leaves the AR view.
+        var hud = app.Engine.Find(UICanvasHUDShowCommand.NAME)!.GetComponent<UIHUDView>()!;
+        app.Until(() => hud.backButton!.SceneObject.ActiveInHierarchy, 240, "the HUD's back button shown");
+        app.Host.Input.TapKey(Plimso.Engine.Devices.Key.Escape);
+        app.Until(() => app.Engine.Find("UIStartMenu") is { ActiveInHierarchy: true }, 400, "the start menu");
     }
 
     [Fact]

@@ -8,7 +8,7 @@ internal sealed class RecordingLauncher : IProcessLauncher
     public readonly List<(string Program, string[] Arguments, string? Input)> Runs = new();
 
     /// <summary>Programs this desktop has; all of them when null.</summary>
-    public HashSet<string>? Installed { get; init; }
+    public HashSet<string>? Installed { get; set; }
 
     /// <summary>Exit codes by program; 0 for the others.</summary>
     public Dictionary<string, int> ExitCodes { get; } = new();

@@ -50,6 +50,22 @@ public class SharePopUpTests
     }
 
     [Fact]
+    public void A_share_action_whose_program_is_not_installed_names_the_program()
+    {
+        // Guards "This computer cannot do that yet." with no word of what is missing.
+        using var app = PhotoTaken(out var launcher, out _);
+        launcher.Installed = ["dbus-send", "xclip", "wl-copy"];
+        Press(app, app.Engine.Find(UICanvasSharePopUpShowCommand.NAME)!, "Window/ShareButton");
+        GateSteps.Pass(app);
+        var sheet = app.Engine.Find(DesktopShare.SheetName)!.GetComponent<UIShareSheetView>()!;
+        app.Frames(70);
+
+        Press(app, sheet.SceneObject, "Window/EmailButton");
+        Assert.Contains("\"xdg-email\"", sheet.statusText!.Value);
+        Assert.DoesNotContain(launcher.Runs, r => r.Program == "xdg-email");
+    }
+
+    [Fact]
     public void A_photo_whose_file_was_not_written_is_not_shared_and_the_screen_says_so()
     {
         // Guards against handing the share sheet a file that is not on disk.
@@ -67,20 +83,57 @@ public class SharePopUpTests
     }
 
     [Fact]
-    public void Save_writes_the_photo_again_under_its_name_and_closes_and_back_closes_too()
+    public void Save_writes_the_photo_again_says_where_and_then_shows_its_folder_and_back_closes()
     {
-        using var app = PhotoTaken(out _, out _);
+        // Guards Save with no word: it closed without saying where the picture went.
+        using var app = PhotoTaken(out var launcher, out _);
         var gallery = app.Engine.Devices.Application.GalleryPath;
         File.Delete(ScreenshotModel.PhotoPath!);
-        Press(app, app.Engine.Find(UICanvasSharePopUpShowCommand.NAME)!, "Window/SaveButton");
+        var popUp = app.Engine.Find(UICanvasSharePopUpShowCommand.NAME)!;
+        var view = popUp.GetComponent<UISharePopUpView>()!;
+        Press(app, popUp, "Window/SaveButton");
         Assert.Equal([ScreenshotModel.PhotoPath!], Directory.GetFiles(gallery));
-        app.Until(() => app.Engine.Find(UICanvasSharePopUpShowCommand.NAME) is null, 60, "closed after saving");
+        app.Frames(30);
+        Assert.NotNull(app.Engine.Find(UICanvasSharePopUpShowCommand.NAME));
+        Assert.Contains(Path.GetFileName(ScreenshotModel.PhotoPath!), view.subHeader!.Value);
+        Assert.Contains(UISharePopUpView.ShownFolder(ScreenshotModel.PhotoPath!), view.subHeader.Value);
+        Assert.Equal(view.texts.GetText(LocalizationKeys.PhotoShowFolder), view.saveText!.Value);
 
-        app.Dispatcher.Dispatch(RootEvents.E_UICanvasSharePopUpShow);
-        app.Frames(70);
+        // The folder is outside the app: it opens after the grown-up check, with the photo selected.
+        Press(app, popUp, "Window/SaveButton");
+        Assert.Empty(launcher.Runs);
+        GateSteps.Pass(app);
+        app.Until(() => launcher.Runs.Count > 0, 30, "the file manager asked");
+        Assert.Contains(DesktopShareSheet.FileUri(ScreenshotModel.PhotoPath!), launcher.Runs[0].Arguments[5]);
+        Assert.Single(Directory.GetFiles(gallery));
+
         app.Dispatcher.Dispatch(RootEvents.E_AppBackButton);
         app.Until(() => app.Engine.Find(UICanvasSharePopUpShowCommand.NAME) is null, 60, "closed by the back key");
-        Assert.Single(Directory.GetFiles(gallery));
+    }
+
+    [Fact]
+    public void A_photo_that_could_not_be_written_offers_no_save_and_share()
+    {
+        // Guards the share pop-up over a failed photo, offering a file that is not there.
+        using var app = ScreenshotTests.OpenWithPhotoTaker();
+        var gallery = app.Engine.Devices.Application.GalleryPath;
+        Directory.CreateDirectory(Path.GetDirectoryName(gallery)!);
+        if (Directory.Exists(gallery)) Directory.Delete(gallery, true);
+        // A file where the gallery folder should be: the photo cannot be written.
+        File.WriteAllText(gallery, "not a folder");
+        try
+        {
+            app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot, app.Engine.Find("ARCamera")!.GetComponent<Camera>());
+            app.Frames(120);
+            Assert.Null(app.Engine.Find(UICanvasSharePopUpShowCommand.NAME));
+            var photos = app.Engine.FindObjectOfType<ScreenShotView>()!;
+            Assert.True(photos.notice!.ActiveSelf);
+            Assert.Equal(photos.texts.GetText(LocalizationKeys.PhotoNotSaved), photos.noticeText!.Value);
+        }
+        finally
+        {
+            File.Delete(gallery);
+        }
     }
 
     [Fact]
@@ -124,7 +177,7 @@ public class SharePopUpTests
         Assert.True(ParentalGate.IsOn(app.Engine));
         GateSteps.Pass(app);
         Assert.False(ParentalGate.IsOn(app.Engine));
-        Assert.Equal(0, app.Engine.Preferences.GetInt(ParentalGate.PreferenceKey, 1));
+        Assert.Equal(0, app.Engine.Preferences.GetInt(PreferenceKeys.ParentalGate, 1));
         Assert.Equal(app.Engine.FindObjectOfType<UISettingsView>()!.texts.GetText(LocalizationKeys.SettingsParentalGateOff), label.Value);
 
         app.Until(() => app.Engine.Find(ParentalGate.NAME) is null, 60, "check closed");
@@ -138,12 +191,37 @@ public class SharePopUpTests
     public void The_home_page_in_the_credits_opens_only_behind_the_check()
     {
         using var app = CreditsAndHelpTests.OpenMenu();
+        Platform.StoreLinkTests.Configure();
         app.Dispatcher.Dispatch(RootEvents.E_CreditsShow);
         app.Frames(5);
         Press(app, app.Engine.Find("UICanvasCredits")!, "HomePageButton");
         Assert.Empty(app.Host.Application.OpenedUrls);
         GateSteps.Pass(app);
-        Assert.Equal([StoreLink.HomePageUrl], app.Host.Application.OpenedUrls);
+        Assert.Equal(["https://home.example/"], app.Host.Application.OpenedUrls);
+    }
+
+    [Fact]
+    public void Without_links_in_the_backends_configuration_no_button_leads_to_a_page_that_does_not_exist()
+    {
+        // Guards the placeholder domain: the home page, rating and update buttons went to an address that never resolves.
+        using var app = CreditsAndHelpTests.OpenMenu();
+        app.Dispatcher.Dispatch(RootEvents.E_CreditsShow);
+        app.Frames(5);
+        Assert.False(app.Engine.Find("UICanvasCredits")!.Transform.Find("HomePageButton")!.SceneObject.ActiveSelf);
+        app.Dispatcher.Dispatch(RootEvents.E_CreditsHide);
+        app.Dispatcher.Dispatch(RootEvents.E_UISettingsShow);
+        app.Frames(5);
+        var settings = app.Engine.Find("UICanvasSettings")!.Transform;
+        Assert.False(settings.Find("Window/RateButton")!.SceneObject.ActiveSelf);
+        Assert.True(settings.Find("Window/FamiliesButton")!.SceneObject.ActiveSelf);
+        Plimso.App.UI.RateUsModel.animationLaunchWasSuccessful = true;
+        Plimso.App.UI.RateUsModel.isFirstLaunch = true;
+        app.Dispatcher.Dispatch(RootEvents.E_UICanvasCheckRatePopUp);
+        app.Frames(5);
+        Assert.Null(app.Engine.Find("UIRateUs"));
+        Plimso.App.Services.ClientVersionCheck.Show(app.Engine, Plimso.App.Core.Context.MainContextView.instance!.context!.mediationBinder);
+        app.Frames(3);
+        Assert.False(app.Engine.Find(Plimso.App.Services.ClientVersionCheck.NAME)!.GetComponent<Plimso.App.Services.CriticalUpdate>()!.button!.SceneObject.ActiveSelf);
     }
 
     /// <summary>The app in AR with a photo taken and its share pop-up open; the desktop's programs and the tracking recorded.</summary>

@@ -57,6 +57,14 @@ public class ShareSheetTests
         Assert.False(await sheet.AttachToEmail(Photo, "#Plimso"));
         Assert.False(await sheet.ShowInFileManager(Photo));
         Assert.Empty(bare.Runs);
+        // The sheet says which program is missing.
+        Assert.Equal(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } ? "wl-copy" : "xclip", sheet.CopyMissing());
+        Assert.Equal("xdg-email", sheet.EmailMissing());
+        Assert.Equal("xdg-open", sheet.FolderMissing());
+        var full = new DesktopShareSheet(new RecordingLauncher());
+        Assert.Null(full.CopyMissing());
+        Assert.Null(full.EmailMissing());
+        Assert.Null(full.FolderMissing());
 
         var failing = new RecordingLauncher { ExitCodes = { ["xclip"] = 1, ["wl-copy"] = 1, ["xdg-email"] = 3 } };
         Assert.False(await new DesktopShareSheet(failing).CopyToClipboard(Photo));

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using Plimso.App.Core;
 using Plimso.App.Network;
 using Plimso.Desktop;
@@ -89,5 +92,71 @@ public class BackendOptionTests
         app.Handshake();
         Assert.Contains(RootEvents.E_HiFail, app.Events);
         Assert.True(app.Harness.Logged("offline"));
+    }
+
+    /// <summary>A CA of a school's own and a certificate it issued for 127.0.0.1, as a PFX with its key.</summary>
+    private static (X509Certificate2 Ca, byte[] ServerPfx) SchoolCa(string name)
+    {
+        using var caKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var caRequest = new CertificateRequest("CN=" + name, caKey, HashAlgorithmName.SHA256);
+        caRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
+        caRequest.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign, true));
+        using var ca = caRequest.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(365));
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=plimso.school.test", key, HashAlgorithmName.SHA256);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
+        using var issued = request.Create(ca, DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(90), [7, 7, 7]);
+        using var withKey = issued.CopyWithPrivateKey(key);
+        return (X509CertificateLoader.LoadCertificate(ca.Export(X509ContentType.Cert)), withKey.Export(X509ContentType.Pfx, "school"));
+    }
+
+    [Theory]
+    [InlineData("own certificate", true)]
+    [InlineData("the school's CA", true)]
+    [InlineData("another CA", false)]
+    public async Task An_address_with_a_certificate_file_trusts_that_server_and_no_other(string given, bool connects)
+    {
+        // Guards a family's or a school's own server: the app must reach it by its certificate or CA, never by switching checks off.
+        using var device = new NetworkDevice();
+        var (schoolCa, pfx) = SchoolCa("Plimso Test School CA");
+        var (otherCa, _) = SchoolCa("Some Other CA");
+        var pfxPath = Path.Combine(device.Application.RootFolder, "school.pfx");
+        File.WriteAllBytes(pfxPath, pfx);
+        await using var backend = await RealBackend.StartAsync(["tale_android.bundle"], o =>
+        {
+            if (given != "own certificate")
+            {
+                o.CertificatePath = pfxPath;
+                o.CertificatePassword = "school";
+            }
+        });
+        var trusted = given switch
+        {
+            "own certificate" => backend.Server.Certificate,
+            "the school's CA" => schoolCa,
+            _ => otherCa,
+        };
+        var file = Path.Combine(device.Application.RootFolder, "trusted.pem");
+        File.WriteAllText(file, trusted.ExportCertificatePem());
+
+        var log = new MemoryLogSink();
+        using var option = BackendOption.Start(backend.Server.BaseAddress.AbsoluteUri, device.Application.PersistentDataPath, log, file);
+        Assert.Equal("url", option.Connection.Mode);
+        using var app = new NetworkApp(option.Connection, device);
+        app.Handshake();
+        if (connects)
+        {
+            Assert.Equal(["tale_android.bundle"], app.ServerData.Files.Keys);
+        }
+        else
+        {
+            Assert.True(app.Harness.Logged("Status:TrustFailure"));
+            Assert.Empty(app.ServerData.Files.Keys);
+        }
+        schoolCa.Dispose();
+        otherCa.Dispose();
     }
 }

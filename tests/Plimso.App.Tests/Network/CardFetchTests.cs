@@ -28,7 +28,7 @@ public sealed class CardFetchTests
     private static MarkerRig Rig(ServerConnection connection) => new(beforeOpen: app =>
     {
         app.Engine.Services.Set(connection);
-        app.Engine.Preferences.SetInt(UILoadingScreenView.StartFilesReadyKey, 1);
+        app.Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
     });
 
     [Fact]

@@ -75,7 +75,7 @@ public class EnvelopeTests
         SendingRequestsToTheServerCommand.ReadReply("{\"authorizationKey\":\"a2\",\"token\":\"t2\",\"shardUrl\":\"file:///etc\"}", false);
         Assert.Equal("a2", SendingRequestsToTheServerCommand.authorization_key);
         Assert.Equal("https://s.example:8080/api/", SendingRequestsToTheServerCommand.shard_url);
-        SendingRequestsToTheServerCommand.ResetConnectionState();
+        SendingRequestsToTheServerCommand.Configure(ServerConnection.Offline());
     }
 
     [Fact]

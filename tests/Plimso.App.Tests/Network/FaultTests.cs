@@ -40,7 +40,7 @@ public class FaultTests
     {
         await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler((context, path) => Fault(fault, context, path)));
         using var device = new NetworkDevice();
-        device.Preferences.SetString(ServerCallCommand.RefreshTokenKey, StoredToken);
+        device.Preferences.SetString(PreferenceKeys.RefreshToken, StoredToken);
         using var connection = Connect(fault, stub);
         using var app = new NetworkApp(connection, device);
 
@@ -62,6 +62,79 @@ public class FaultTests
         Assert.Equal(tokenKept ? StoredToken : "refresh-new", app.RefreshToken);
         Assert.Empty(Directory.GetFiles(device.Application.RootFolder, "*evil*", SearchOption.AllDirectories));
         Assert.Empty(Directory.GetFiles(device.Application.RootFolder, "*.tmp-*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public async Task A_server_that_accepts_and_never_answers_fails_after_the_connect_limit_not_the_exchange_limit()
+    {
+        // Guards the long wait on a dead server: the handshake waited the whole 50 s exchange limit at 0 % before
+        // the connection-lost pop-up could come.
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var accepted = new List<TcpClient>();
+        var acceptor = Task.Run(async () =>
+        {
+            try
+            {
+                while (true)
+                {
+                    var client = await listener.AcceptTcpClientAsync();
+                    lock (accepted) accepted.Add(client);
+                }
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+            }
+        });
+        try
+        {
+            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            var settings = new ServerSettings
+            {
+                BaseAddress = "https://127.0.0.1:" + port + "/", ConnectTimeout = TimeSpan.FromSeconds(1), RequestTimeout = TimeSpan.FromSeconds(60),
+            };
+            using var device = new NetworkDevice();
+            using var connection = ServerConnection.Pinned(settings, TestCertificates.CreateLoopback());
+            using var app = new NetworkApp(connection, device);
+            var started = DateTime.UtcNow;
+
+            app.Handshake(seconds: 30);
+
+            Assert.Contains(RootEvents.E_UICanvasConnectionLostPopUpShow, app.Events);
+            Assert.True(app.Harness.Logged("Timeout"));
+            Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            listener.Stop();
+            await acceptor.WaitAsync(TimeSpan.FromSeconds(5));
+            lock (accepted) foreach (var client in accepted) client.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_reply_that_has_begun_keeps_the_longer_exchange_limit()
+    {
+        // Guards the connect limit from cutting a slow reply: only the wait for the reply's start is short.
+        await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler(async (context, path) =>
+        {
+            if (path != "hi") return false;
+            context.Response.ContentType = "application/json";
+            await context.Response.StartAsync();
+            await context.Response.Body.FlushAsync();
+            await Task.Delay(2500);
+            await context.Response.WriteAsync("{\"cmdIndex\":1}");
+            return true;
+        }));
+        using var device = new NetworkDevice();
+        using var connection = ServerConnection.Pinned(
+            new ServerSettings { BaseAddress = stub.BaseAddress, ConnectTimeout = TimeSpan.FromSeconds(1), RequestTimeout = TimeSpan.FromSeconds(20) }, stub.Certificate);
+        using var app = new NetworkApp(connection, device);
+
+        app.Handshake(seconds: 40);
+
+        Assert.DoesNotContain(RootEvents.E_HiFail, app.Events);
+        Assert.Contains(RootEvents.E_ApplicationFilesSuccessfully, app.Events);
     }
 
     private static ServerConnection Connect(string fault, LoopbackStub stub)

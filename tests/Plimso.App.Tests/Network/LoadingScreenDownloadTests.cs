@@ -48,7 +48,7 @@ public sealed class LoadingScreenDownloadTests
         Assert.Equal("100%", rig.Percents[^1]);
         Assert.Contains("99%", rig.Percents);
         Assert.NotNull(rig.App.Engine.Find("UIStartMenu"));
-        Assert.Equal(1, rig.App.Engine.Preferences.GetInt(UILoadingScreenView.StartFilesReadyKey));
+        Assert.Equal(1, rig.App.Engine.Preferences.GetInt(PreferenceKeys.StartFilesReady));
         Assert.Equal(1, StartMenus(rig.App));
     }
 

@@ -17,7 +17,7 @@ public sealed class LoadingScreenRig : IDisposable
     {
         App = new AppHarness();
         App.Engine.Services.Set(connection);
-        if (!firstStart) App.Engine.Preferences.SetInt(UILoadingScreenView.StartFilesReadyKey, 1);
+        if (!firstStart) App.Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
         App.Open("main");
         App.Until(() => App.Engine.Find("UIStartMenu") is not null, 60, "menu shown");
         App.Dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);

@@ -55,7 +55,7 @@ public sealed class NetworkApp : IDisposable
     public IServerDataModel ServerData => MainContextView.instance!.context!.injectionBinder.GetInstance<IServerDataModel>();
 
     /// <summary>The stored refresh token ("" when none).</summary>
-    public string RefreshToken => Device.Preferences.GetString(ServerCallCommand.RefreshTokenKey);
+    public string RefreshToken => Device.Preferences.GetString(PreferenceKeys.RefreshToken);
 
     /// <summary>Dispatches <c>E_Hi</c> and runs frames in real time until the handshake has ended one way or another.</summary>
     public void Handshake(double seconds = 20)
@@ -96,11 +96,9 @@ public sealed class NetworkDevice : IDisposable
         Preferences = AppBootstrap.OpenPreferences(config, new Plimso.Engine.Diagnostics.MemoryLogSink());
         // The device already has its start files, so no loading screen opens by itself and greets
         // the backend: each test drives the handshake on its own.
-        Preferences.SetInt(StartFilesReadyKey, 1);
+        Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
     }
 
-    /// <summary>The preference with which the loading screen knows the start files have been brought once.</summary>
-    public const string StartFilesReadyKey = "loadingScreen_startFilesReady";
 
     /// <summary>The device's folders.</summary>
     public TestApplication Application { get; } = new();

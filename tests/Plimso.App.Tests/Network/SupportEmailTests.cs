@@ -77,7 +77,8 @@ public class SupportEmailTests
     [Fact]
     public async Task The_form_sends_the_users_address_and_message_after_the_grown_up_check_and_says_it_went()
     {
-        await using var backend = await RealBackend.StartAsync([]);
+        using var smtp = SmtpSink();
+        await using var backend = await WithMail(smtp);
         using var device = new NetworkDevice();
         using var connection = backend.Connect();
         using var app = new NetworkApp(connection, device);
@@ -95,8 +96,47 @@ public class SupportEmailTests
         Assert.Equal("parent@mail.com", from);
         Assert.Equal("The robot card does not start.\nversion: " + device.Application.Version + "\ndevice: Test Device", body);
         Assert.False(app.Harness.Logged("parent@mail.com"));
+        Assert.Empty(device.Application.OpenedUrls);
         // The form closes by itself back to the settings.
         app.RunUntil(() => app.Harness.Engine.Find("UICanvasEmail") is null && app.Harness.Engine.Find("UICanvasSettings") is not null, 10);
+        app.RunUntil(() => smtp.ReceivedEmailCount == 1, 20);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_backend_that_cannot_deliver_mail_hands_the_message_to_the_mail_program_and_never_claims_it_arrived(bool namesSupport)
+    {
+        // Guards the promise not kept: with no mail server behind the backend the form said "We have your message"
+        // while the message waited in an outbox that nothing ever sends.
+        await using var backend = await RealBackend.StartAsync([]);
+        if (namesSupport)
+        {
+            await File.WriteAllTextAsync(Path.Combine(backend.ContentDirectory, "configuration.json"), "{\"supportEmail\":\"help@plimso.test\"}");
+            File.SetLastWriteTimeUtc(Path.Combine(backend.ContentDirectory, "configuration.json"), DateTime.UtcNow.AddSeconds(5));
+        }
+        using var device = new NetworkDevice();
+        using var connection = backend.Connect();
+        using var app = new NetworkApp(connection, device);
+        app.Handshake();
+        var view = OpenForm(app);
+
+        Type(view, "parent@mail.com", "The robot card & the fox?");
+        view.Send();
+        Assert.Empty(device.Application.OpenedUrls);
+        GateSteps.Pass(app.Harness);
+        app.RunUntil(() => view.state == UIEmailViewState.HandedOver, 20);
+
+        var mailto = Assert.Single(device.Application.OpenedUrls);
+        Assert.StartsWith(namesSupport ? "mailto:help@plimso.test?subject=Plimso%20AR&body=" : "mailto:?subject=Plimso%20AR&body=", mailto);
+        var body = Uri.UnescapeDataString(mailto[(mailto.IndexOf("&body=", StringComparison.Ordinal) + 6)..]);
+        Assert.StartsWith("The robot card & the fox?\nversion: ", body);
+        Assert.EndsWith("\n\nReply to: parent@mail.com", body);
+        Assert.True(Plimso.Engine.Devices.DesktopApplication.IsOpenableAddress(mailto));
+        Assert.Equal(view.texts.GetText(Plimso.App.AudioL10n.LocalizationKeys.HelpMessageToMailProgram), view.messageSentSuccesedText!.Value);
+        Assert.NotEqual(view.texts.GetText(Plimso.App.AudioL10n.LocalizationKeys.HelpMessageSended), view.messageSentSuccesedText.Value);
+        Assert.NotEqual("Sent!", view.SendLabel(view.state, 0f));
+        app.RunUntil(() => app.Harness.Engine.Find("UICanvasEmail") is null && app.Harness.Engine.Find("UICanvasSettings") is not null, 15);
     }
 
     [Fact]
@@ -108,7 +148,7 @@ public class SupportEmailTests
         using var app = new NetworkApp(connection, device);
         app.Handshake();
         await backend.DisposeAsync();
-        device.Preferences.SetInt(Plimso.App.UI.ParentalGate.PreferenceKey, 0);
+        device.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
         var view = OpenForm(app);
         var failed = 0;
         app.Harness.Dispatcher.AddListener(RootEvents.E_ApplicationSendSupportEmailFail, () => failed++);
@@ -130,7 +170,8 @@ public class SupportEmailTests
     [Fact]
     public async Task A_refused_request_fails_and_a_request_before_any_token_gets_one_first()
     {
-        await using var backend = await RealBackend.StartAsync([]);
+        using var smtp = SmtpSink();
+        await using var backend = await WithMail(smtp);
         using var device = new NetworkDevice();
         using var connection = backend.Connect();
         using var app = new NetworkApp(connection, device);
@@ -150,13 +191,17 @@ public class SupportEmailTests
         app.RunUntil(() => outcomes.Count == 2, 20);
         Assert.Equal(RootEvents.E_ApplicationSendSupportEmailSuccessfully, outcomes[1]);
         Assert.Single(Outbox(backend));
+        app.RunUntil(() => smtp.ReceivedEmailCount == 1, 20);
     }
 
     [Theory]
-    [InlineData("kid@mail", "Hello there")]
-    [InlineData("kid@mail.com", "Hi")]
-    public void A_bad_field_flashes_and_nothing_is_sent(string address, string message)
+    [InlineData("kid@mail", "Hello there", "After the @ comes the mail service with a dot, like mail.com.")]
+    [InlineData("kid.mail.com", "Hello there", "An e-mail address has an @, like name@mail.com.")]
+    [InlineData("", "Hello there", "Please type your e-mail address.")]
+    [InlineData("kid@mail.com", "Hi", "Please write a little more: at least 6 letters.")]
+    public void A_bad_field_flashes_says_why_and_nothing_is_sent(string address, string message, string why)
     {
+        // Guards the refusal told only by a red flash: the form now says what is wrong.
         using var app = new AppHarness();
         app.Open("main");
         app.Until(() => app.Engine.Find("UIStartMenu") is not null, 40, "menu shown");
@@ -173,6 +218,7 @@ public class SupportEmailTests
 
         Assert.Equal(0, sends);
         Assert.Null(app.Engine.Find(Plimso.App.UI.ParentalGate.NAME));
+        Assert.Equal(why, view.refusalText!.Value);
         var flashed = EmailValidation.CheckEmail(address) ? view.messageText! : view.emailText!;
         Assert.NotEqual(ink, flashed.Color);
         app.Frames(120);
@@ -204,9 +250,10 @@ public class SupportEmailTests
     [Fact]
     public async Task The_collection_request_goes_to_support_and_the_confirmation_follows()
     {
-        await using var backend = await RealBackend.StartAsync([]);
+        using var smtp = SmtpSink();
+        await using var backend = await WithMail(smtp);
         using var device = new NetworkDevice();
-        device.Preferences.SetInt(Plimso.App.UI.ParentalGate.PreferenceKey, 0);
+        device.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
         using var connection = backend.Connect();
         using var app = new NetworkApp(connection, device);
         app.Handshake();
@@ -229,6 +276,30 @@ public class SupportEmailTests
     }
 
     [Fact]
+    public async Task Without_a_mail_server_the_collection_form_hands_the_request_to_the_mail_program_instead_of_promising_it()
+    {
+        // Guards "the collection is on its way" said for a request that no mail server would ever send.
+        await using var backend = await RealBackend.StartAsync([]);
+        using var device = new NetworkDevice();
+        device.Preferences.SetInt(PreferenceKeys.ParentalGate, 0);
+        using var connection = backend.Connect();
+        using var app = new NetworkApp(connection, device);
+        app.Handshake();
+        app.Harness.Dispatcher.Dispatch(RootEvents.E_UICollectionEmailShow);
+        app.Harness.Frames(70);
+        var view = app.Harness.Engine.Find("UISendCollectionEmailPopUp")!.GetComponent<UISendCollectionEmailPopUpView>()!;
+
+        view.inputEmail!.Text = "kid.name@mail.com";
+        view.Send();
+        app.RunUntil(() => device.Application.OpenedUrls.Count == 1, 20);
+        app.Harness.Frames(70);
+
+        Assert.StartsWith("mailto:?subject=Plimso%20AR&body=", device.Application.OpenedUrls[0]);
+        Assert.Null(app.Harness.Engine.Find("UISendCollectionEmailSuccesPopUp"));
+        Assert.Equal(view.texts.GetText(Plimso.App.AudioL10n.LocalizationKeys.HelpMessageToMailProgram), view.subHeaderText!.Value);
+    }
+
+    [Fact]
     public void Developer_texts_do_nothing_in_a_release_build_and_never_load_a_missing_scene()
     {
         using var app = new AppHarness();
@@ -247,6 +318,16 @@ public class SupportEmailTests
         Assert.False(EmailDeveloperChecks.Run(app.Engine, "dev.start@plimso.test", "no normal start"));
         Assert.True(AppLoadCommand.isNormalStart);
     }
+
+    private static netDumbster.smtp.SimpleSmtpServer SmtpSink() =>
+        netDumbster.smtp.Configuration.Configure().WithAddress(System.Net.IPAddress.Loopback).WithRandomPort().Build();
+
+    // The backend with a mail server on loopback behind it, so what it takes it also delivers.
+    private static Task<RealBackend> WithMail(netDumbster.smtp.SimpleSmtpServer smtp) => RealBackend.StartAsync([], o => o.Smtp = new Plimso.Backend.Mail.SmtpOptions
+    {
+        Host = "127.0.0.1", Port = smtp.Configuration.Port, Security = Plimso.Backend.Mail.SmtpSecurity.None,
+        FromAddress = "backend@plimso.test", ToAddress = "support@plimso.test", PollInterval = TimeSpan.FromMilliseconds(100),
+    });
 
     private static UIEmailView OpenForm(NetworkApp app)
     {

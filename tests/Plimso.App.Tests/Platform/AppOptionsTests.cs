@@ -24,11 +24,21 @@ public class AppOptionsTests
     [InlineData("--backend ftp://host", 540, 960, 1)]
     [InlineData("--backend http://host", 540, 960, 1)]
     [InlineData("--fps -3", 540, 960, 1)]
+    [InlineData("--backend https://host --backend-ca no-such-file.pem", 540, 960, 1)]
+    [InlineData("--backend-ca Plimso.App.dll", 540, 960, 1)]
     public void Bad_arguments_are_reported_and_defaults_kept(string args, int width, int height, int problems)
     {
         var o = AppOptions.Parse(args.Split(' '));
         Assert.Equal((width, height), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(problems, o.Problems.Count);
+    }
+
+    [Fact]
+    public void A_certificate_file_goes_with_an_address()
+    {
+        var o = AppOptions.Parse(["--backend", "https://192.168.1.20:5443", "--backend-ca", "Plimso.App.dll"]);
+        Assert.Empty(o.Problems);
+        Assert.Equal("Plimso.App.dll", o.BackendCa);
     }
 
     [Fact]

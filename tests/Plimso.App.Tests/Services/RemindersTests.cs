@@ -19,8 +19,11 @@ public class RemindersTests
         using var scheduler = new InAppReminderScheduler(service, clock);
         using var app = new AppHarness();
         app.Engine.Services.Set<IReminderScheduler>(scheduler);
-        app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey,
-            DateTime.Now.AddDays(-1).ToBinary().ToString(CultureInfo.InvariantCulture));
+        // Local noon, so none of the three falls in the quiet hours.
+        var noon = new LocalTime(DateTime.Today.AddHours(12));
+        app.Engine.Services.Set<TimeProvider>(noon);
+        app.Engine.Preferences.SetString(PreferenceKeys.MiniGamesLastEntered,
+            noon.Now.AddDays(-1).ToBinary().ToString(CultureInfo.InvariantCulture));
 
         app.Open("main");
         app.Until(() => scheduler.Pending.Count == 3, 120, "reminders scheduled at start");
@@ -42,6 +45,8 @@ public class RemindersTests
         Assert.Equal(["Your cards miss you! Come and bring them to life.", "The robot is ready to play again. Shall we?",
             "Long time no see! The fairy tales are waiting for you."], shown.Select(s => s.Body));
         Assert.All(shown, s => Assert.Equal(DesktopNotificationService.AppName, s.App));
+        // Each carries the app's icon: the PNG shipped beside the program.
+        Assert.All(shown, s => Assert.True(File.Exists(s.Icon) && s.Icon.EndsWith("plimso-ar.png", StringComparison.Ordinal), s.Icon));
 
         app.Dispatcher.Dispatch(RootEvents.E_ClearAndoridNotifications);
         var end = DateTime.UtcNow.AddSeconds(10);
@@ -87,7 +92,7 @@ public class RemindersTests
         var now = new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Local);
         if (stored == "-3") stored = now.AddHours(-3).ToBinary().ToString(CultureInfo.InvariantCulture);
         if (stored == "old") stored = now.AddDays(-3).ToBinary().ToString(CultureInfo.InvariantCulture);
-        if (stored is not null) app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, stored);
+        if (stored is not null) app.Engine.Preferences.SetString(PreferenceKeys.MiniGamesLastEntered, stored);
 
         var reminders = AddNotificationsCommand.Reminders(app.Engine.Preferences, now, new Random(7), texts);
 
@@ -97,6 +102,104 @@ public class RemindersTests
         var firstDelays = new HashSet<double>();
         for (var seed = 0; seed < 200; seed++) firstDelays.Add(AddNotificationsCommand.Reminders(app.Engine.Preferences, now, new Random(seed), texts)[0].hours);
         Assert.Equal([2d, 3d, 4d, 5d, 6d], firstDelays.Order());
+    }
+
+    [Theory]
+    [InlineData(12, 3, 3)]
+    [InlineData(12, 7.5, 7.5)]
+    [InlineData(12, 8, 20)]
+    [InlineData(19, 2, 13)]
+    [InlineData(23, 2, 9)]
+    [InlineData(2, 72, 78)]
+    [InlineData(7, 0.5, 1)]
+    public void A_reminder_due_between_eight_in_the_evening_and_eight_in_the_morning_waits_until_eight(double hour, double hours, double expected)
+    {
+        // Guards reminders at night: one due at 21:00 or 03:00 local time woke the house.
+        var now = new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Local).AddHours(hour);
+        Assert.Equal(expected, AddNotificationsCommand.OutOfQuietHours(now, hours), 6);
+    }
+
+    [Fact]
+    public void The_settings_switch_turns_the_reminders_off_and_on_and_off_schedules_none()
+    {
+        // Guards reminders with no way to stop them.
+        using var app = new AppHarness();
+        var scheduler = new RecordingScheduler();
+        app.Engine.Services.Set<IReminderScheduler>(scheduler);
+        app.Open("main");
+        app.Until(() => app.Engine.Find("UIStartMenu") is not null, 40, "menu shown");
+        app.Frames(2);
+        Assert.Equal(2, scheduler.Scheduled.Count);
+        app.Dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
+        app.Dispatcher.Dispatch(RootEvents.E_UISettingsShow);
+        app.Frames(70);
+        var settings = app.Engine.Find("UICanvasSettings")!;
+        var label = settings.Transform.Find("Window/RemindersButton/Label")!.SceneObject.GetComponent<Plimso.Engine.UI.Text>()!;
+        Assert.Equal("Reminders: on", label.Value);
+
+        UI.CreditsAndHelpTests.Press(app, settings, "Window/RemindersButton");
+        Assert.Equal("Reminders: off", label.Value);
+        Assert.Equal(0, app.Engine.Preferences.GetInt(PreferenceKeys.RemindersOn, 1));
+        Assert.Empty(scheduler.Scheduled);
+
+        UI.CreditsAndHelpTests.Press(app, settings, "Window/RemindersButton");
+        Assert.Equal("Reminders: on", label.Value);
+        Assert.Equal(2, scheduler.Scheduled.Count);
+    }
+
+    [Fact]
+    public void A_start_with_the_reminders_switched_off_schedules_none()
+    {
+        using var app = new AppHarness();
+        var scheduler = new RecordingScheduler();
+        app.Engine.Services.Set<IReminderScheduler>(scheduler);
+        app.Engine.Preferences.SetInt(PreferenceKeys.RemindersOn, 0);
+        app.Open("main");
+        app.Until(() => app.Logged("the reminders are switched off"), 60, "the start's reminders step");
+        Assert.Empty(scheduler.Scheduled);
+    }
+
+    [Fact]
+    public void Starting_a_robot_game_notes_the_time_so_the_robot_reminder_is_scheduled()
+    {
+        // Guards the reminder that never came: nothing wrote the time of the last game.
+        using var rig = new Ar.ScenarioRig("robot_1");
+        Assert.False(rig.Engine.Preferences.HasKey(PreferenceKeys.MiniGamesLastEntered));
+        rig.EnterAr();
+        rig.Seconds(1.5f);
+        rig.AimAt("robot_1");
+        rig.UntilContentShown();
+        rig.Seconds(0.5f);
+
+        var stored = rig.Engine.Preferences.GetString(PreferenceKeys.MiniGamesLastEntered);
+        var at = DateTime.FromBinary(long.Parse(stored, CultureInfo.InvariantCulture));
+        Assert.InRange((DateTime.Now - at).TotalMinutes, 0, 5);
+        var texts = MainContextView.instance!.context!.injectionBinder.GetInstance<ILocalization>();
+        var noon = DateTime.Today.AddHours(12);
+        rig.Engine.Preferences.SetString(PreferenceKeys.MiniGamesLastEntered, noon.ToBinary().ToString(CultureInfo.InvariantCulture));
+        var reminders = AddNotificationsCommand.Reminders(rig.Engine.Preferences, noon, new Random(1), texts);
+        Assert.Equal(3, reminders.Count);
+        Assert.Equal(texts.GetText(LocalizationKeys.PushNotification4), reminders[1].message);
+    }
+
+    /// <summary>A fixed local time.</summary>
+    private sealed class LocalTime(DateTime local) : TimeProvider
+    {
+        public DateTime Now => local;
+
+        public override DateTimeOffset GetUtcNow() => new DateTimeOffset(local).ToUniversalTime();
+    }
+
+    /// <summary>Keeps what is scheduled, as a desktop's reminder service would.</summary>
+    private sealed class RecordingScheduler : IReminderScheduler
+    {
+        public List<(int Id, string Message)> Scheduled { get; } = new();
+
+        public string Description => "a list";
+
+        public void Schedule(int id, long delayMilliseconds, string title, string message) => Scheduled.Add((id, message));
+
+        public void ClearAll() => Scheduled.Clear();
     }
 
     [Fact]

@@ -78,6 +78,7 @@ public class ServerTimeAndUpdateTests
         app.Host.Application.SystemLanguage = "Belarusian";
         app.Open("main");
         app.Until(() => app.Engine.Find("UIStartMenu") is not null, 40, "menu shown");
+        Platform.StoreLinkTests.Configure();
         ClientVersionCheck.Show(app.Engine, MainContextViewBinder());
         app.Frames(3);
         var screen = app.Engine.Find(ClientVersionCheck.NAME)!;
@@ -89,7 +90,7 @@ public class ServerTimeAndUpdateTests
         app.Frames(3);
         Assert.Empty(app.Host.Application.OpenedUrls);
         GateSteps.Pass(app);
-        Assert.Equal([StoreLink.Url], app.Host.Application.OpenedUrls);
+        Assert.Equal(["https://rate.example/plimso"], app.Host.Application.OpenedUrls);
     }
 
     [Theory]

@@ -75,7 +75,7 @@ public sealed class SessionBus : IDisposable
 public sealed class RecordingNotifications : IPathMethodHandler
 {
     private readonly object gate = new();
-    private readonly List<(uint Id, string App, string Summary, string Body)> shown = new();
+    private readonly List<(uint Id, string App, string Summary, string Body, string Icon)> shown = new();
     private readonly List<uint> closed = new();
     private uint next;
 
@@ -86,7 +86,7 @@ public sealed class RecordingNotifications : IPathMethodHandler
     public bool HandlesChildPaths => false;
 
     /// <summary>The notifications shown, in order.</summary>
-    public List<(uint Id, string App, string Summary, string Body)> Shown
+    public List<(uint Id, string App, string Summary, string Body, string Icon)> Shown
     {
         get
         {
@@ -119,14 +119,14 @@ public sealed class RecordingNotifications : IPathMethodHandler
                 var reader = request.GetBodyReader();
                 var app = reader.ReadString();
                 reader.ReadUInt32();
-                reader.ReadString();
+                var icon = reader.ReadString();
                 var summary = reader.ReadString();
                 var body = reader.ReadString();
                 uint id;
                 lock (gate)
                 {
                     id = ++next;
-                    shown.Add((id, app, summary, body));
+                    shown.Add((id, app, summary, body, icon));
                 }
                 using var writer = context.CreateReplyWriter("u");
                 writer.WriteUInt32(id);

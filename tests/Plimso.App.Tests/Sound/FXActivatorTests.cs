@@ -1,3 +1,4 @@
+using Plimso.App.Core;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Tests.Core;
@@ -73,7 +74,7 @@ public sealed class FXActivatorTests : IDisposable
     public void VolumeIsTheStoredEffectVolumeOrFull(float? stored, float expected)
     {
         // Guards against animation sounds taking the sound manager's default of 0.5 when no volume is stored.
-        if (stored is { } v) rig.Engine.Preferences.SetFloat(SFXManager.VolumeKey, v);
+        if (stored is { } v) rig.Engine.Preferences.SetFloat(PreferenceKeys.SfxVolume, v);
         var fx = new FXActivator { _audio = english };
 
         fx.OnStateEnter(robot, stateLoops: false);

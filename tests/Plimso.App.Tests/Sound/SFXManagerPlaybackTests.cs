@@ -1,3 +1,4 @@
+using Plimso.App.Core;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Tests.Core;
@@ -101,7 +102,7 @@ public sealed class SFXManagerPlaybackTests : IDisposable
         Assert.Equal(0.5f, first.Value, 5);
         Assert.Equal(0.5f, rig.Device.GetVolume(first.Voice), 5);
         Assert.Equal(0.8f, rig.Device.CallsOf("Play")[1].Value, 5);
-        Assert.Equal(0.8f, rig.Engine.Preferences.GetFloat(SFXManager.VolumeKey), 5);
+        Assert.Equal(0.8f, rig.Engine.Preferences.GetFloat(PreferenceKeys.SfxVolume), 5);
     }
 
     [Fact]
@@ -119,7 +120,7 @@ public sealed class SFXManagerPlaybackTests : IDisposable
 
         rig.Instance().SetMusicVolume(0.3f);
         Assert.Equal(0.3f, rig.Device.GetVolume(voice), 5);
-        Assert.Equal(0.3f, rig.Engine.Preferences.GetFloat(SFXManager.MusicVolumeKey), 5);
+        Assert.Equal(0.3f, rig.Engine.Preferences.GetFloat(PreferenceKeys.MusicVolume), 5);
         Assert.Equal(0.3f, rig.Instance().GetMusicVolume(), 5);
         AudioListener.SetVolume(rig.Engine, 0.5f);
         Assert.Equal(0.15f, rig.Device.GetVolume(voice), 5);

@@ -23,6 +23,31 @@ public class CreditsAndHelpTests
         Assert.True(app.Logged("Click to TestWarning "));
     }
 
+    [Fact]
+    public void The_credits_come_round_again_instead_of_rising_into_an_empty_box()
+    {
+        // Guards the empty credits: after about 45 s the list had risen out of the box and nothing followed.
+        using var app = OpenMenu();
+        app.Dispatcher.Dispatch(RootEvents.E_CreditsShow);
+        app.Frames(2);
+        var content = (RectTransform)app.Engine.Find("UICanvasCredits")!.Transform.Find("Glass/Viewport/Content")!;
+        var viewport = (RectTransform)content.Parent!;
+        var start = content.LocalPosition.Y;
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        for (var second = 0; second < 120; second++)
+        {
+            app.Frames(60);
+            lowest = MathF.Min(lowest, content.LocalPosition.Y);
+            highest = MathF.Max(highest, content.LocalPosition.Y);
+            // Some of the list is always inside the box.
+            Assert.True(content.LocalPosition.Y - start <= content.Rect.Height + 1f, $"the list rose out of the box: {content.LocalPosition.Y} from {start}, height {content.Rect.Height}, box {viewport.Rect.Height}, s {second}");
+        }
+        Assert.True(lowest < start, $"the list never came round from below: start {start}, lowest {lowest}, highest {highest}, height {content.Rect.Height}, box {viewport.Rect.Height}");
+        Assert.True(lowest >= start - viewport.Rect.Height - 1f);
+        Assert.True(highest - start > content.Rect.Height * 0.9f);
+    }
+
     internal static AppHarness OpenMenu()
     {
         var app = new AppHarness();

@@ -10,23 +10,17 @@ namespace Plimso.App.Tests.UI;
 public class HudTests
 {
     [Fact]
-    public void The_families_notice_is_asked_for_by_the_first_HUD_of_a_run_only()
+    public void The_HUD_never_asks_for_the_families_notice()
     {
-        // The second run shows that the flag belongs to a run, not to the process.
-        for (var run = 0; run < 2; run++)
-        {
-            using var app = OpenMain();
-            var asked = 0;
-            app.Dispatcher.AddListener(RootEvents.E_DesignedForFamiliesShow, () => asked++);
-            ShowHud(app);
-            Assert.Equal(1, asked);
-
-            app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHide);
-            app.Frames(2);
-            Assert.Null(app.Engine.Find(UICanvasHUDShowCommand.NAME));
-            ShowHud(app);
-            Assert.Equal(1, asked);
-        }
+        // Guards the notice stacking on the first AR entry of each run, on top of the one at start.
+        using var app = OpenMain();
+        var asked = 0;
+        app.Dispatcher.AddListener(RootEvents.E_DesignedForFamiliesShow, () => asked++);
+        ShowHud(app);
+        app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHide);
+        app.Frames(2);
+        ShowHud(app);
+        Assert.Equal(0, asked);
     }
 
     [Fact]
@@ -44,24 +38,28 @@ public class HudTests
     }
 
     [Theory]
-    [InlineData(RootEvents.E_EndLoadARcontent)]
-    [InlineData(RootEvents.E_UINewAbilityShow)]
-    [InlineData(RootEvents.E_UIShotHintShow)]
-    public void The_hint_and_back_button_hide_while_content_is_shown_and_return_two_seconds_after_it_is_cleared(RootEvents shown)
+    [InlineData(RootEvents.E_EndLoadARcontent, true)]
+    [InlineData(RootEvents.E_UINewAbilityShow, false)]
+    [InlineData(RootEvents.E_UIShotHintShow, false)]
+    public void The_hint_hides_while_content_is_shown_and_returns_two_seconds_after_it_is_cleared(RootEvents shown, bool backStays)
     {
+        // Guards the way back beside a scene: content that is no game keeps the back button (a game pop-up does not).
         using var app = OpenMain();
         ShowHud(app);
         Assert.True(HintVisible(app));
+        Assert.True(BackVisible(app));
 
         Dispatch(app, shown);
         app.Frames(2);
         Assert.False(HintVisible(app));
+        Assert.Equal(backStays, BackVisible(app));
 
         app.Dispatcher.Dispatch(RootEvents.E_ARContentClear);
         app.Frames(Seconds(1.8f));
         Assert.False(HintVisible(app));
         app.Frames(Seconds(0.4f));
         Assert.True(HintVisible(app));
+        Assert.True(BackVisible(app));
     }
 
     [Fact]
@@ -164,11 +162,11 @@ public class HudTests
     private static bool HintVisible(AppHarness app)
     {
         var hud = app.Engine.Find(UICanvasHUDShowCommand.NAME)!.Transform;
-        var hint = hud.Find("ScanHint")!.SceneObject.ActiveSelf;
-        var back = hud.Find("BackButton")!.SceneObject.ActiveSelf;
-        Assert.Equal(hint, back);
-        return hint;
+        return hud.Find("ScanHint")!.SceneObject.ActiveSelf;
     }
+
+    private static bool BackVisible(AppHarness app) =>
+        app.Engine.Find(UICanvasHUDShowCommand.NAME)!.Transform.Find("BackButton")!.SceneObject.ActiveSelf;
 
     private static void Press(AppHarness app, string path)
     {

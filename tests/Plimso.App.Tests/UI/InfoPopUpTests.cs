@@ -11,12 +11,13 @@ public class InfoPopUpTests
     private const string ConnectionLost = "UICanvasConnectionLostPopUp";
 
     [Theory]
-    [InlineData("Window/OkButton")]
-    [InlineData("Window/CloseButton")]
-    [InlineData(null)]
-    public void Closing_the_connection_lost_pop_up_retries_the_handshake_and_hides_it_in_the_same_frame(string? button)
+    [InlineData("Window/OkButton", true)]
+    [InlineData("Window/CloseButton", false)]
+    [InlineData(null, false)]
+    public void Try_again_retries_the_handshake_while_close_and_the_back_key_go_on_offline(string? button, bool retries)
     {
-        // Guards the retry: every way out starts the handshake again before the hide, within one frame.
+        // Guards the way out of a dead backend: only "Try again" starts the handshake again (before the hide, in the
+        // same frame); close and Escape hide the pop-up without a retry, so it cannot come straight back.
         using var app = Start();
         // With saved copies the retry ends offline instead of opening the pop-up again.
         SavedReplies.SaveConfiguration(new System.Text.Json.Nodes.JsonObject());
@@ -32,8 +33,10 @@ public class InfoPopUpTests
         else Tap(app, app.Engine.Find(ConnectionLost)!.Transform.Find(button)!);
         app.Frames(3);
 
-        Assert.Equal([RootEvents.E_Hi, RootEvents.E_UICanvasConnectionLostPopUpHide], seen.ConvertAll(s => s.Event));
-        Assert.Equal(seen[0].Frame, seen[1].Frame);
+        RootEvents[] expected = retries ? [RootEvents.E_Hi, RootEvents.E_UICanvasConnectionLostPopUpHide] : [RootEvents.E_UICanvasConnectionLostPopUpHide];
+        Assert.Equal(expected, seen.ConvertAll(s => s.Event));
+        Assert.Equal(seen[0].Frame, seen[^1].Frame);
+        app.Frames(30);
         Assert.Null(app.Engine.Find(ConnectionLost));
     }
 
@@ -51,9 +54,9 @@ public class InfoPopUpTests
     }
 
     [Fact]
-    public void Storage_full_is_new_each_time_at_one_one_one_and_ignores_the_back_key()
+    public void Storage_full_is_new_each_time_at_one_one_one_and_each_press_of_the_back_key_closes_one()
     {
-        // Guards the special kind: no reuse, its own position, and no back listener.
+        // Guards the special kind: no reuse, its own position, and a way out by the back key like every pop-up.
         using var app = Start();
         app.Dispatcher.Dispatch(RootEvents.E_UIStorageFullPopUpShow);
         app.Dispatcher.Dispatch(RootEvents.E_UIStorageFullPopUpShow);
@@ -67,9 +70,20 @@ public class InfoPopUpTests
         }
         Assert.Equal(2, found);
 
+        // Every pop-up can be left by the back key: one press closes one.
         app.Host.Input.TapKey(Key.Escape);
         app.Frames(60);
-        Assert.NotNull(app.Engine.Find(UIStorageFullPopUpShowCommand.NAME));
+        Assert.Equal(1, Count(app, UIStorageFullPopUpShowCommand.NAME));
+        app.Host.Input.TapKey(Key.Escape);
+        app.Frames(60);
+        Assert.Equal(0, Count(app, UIStorageFullPopUpShowCommand.NAME));
+    }
+
+    private static int Count(AppHarness app, string name)
+    {
+        var n = 0;
+        for (var i = 0; i < app.Engine.RootCount; i++) if (app.Engine.GetRoot(i).Name == name) n++;
+        return n;
     }
 
     [Fact]

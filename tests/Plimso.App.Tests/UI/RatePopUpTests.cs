@@ -16,6 +16,7 @@ public class RatePopUpTests
     {
         // Guards the rating pop-up nagging: with content never shown, after it was offered once, or after the user rated.
         using var app = CreditsAndHelpTests.OpenMenu();
+        Platform.StoreLinkTests.Configure();
         if (reviewed) app.Engine.Preferences.SetInt("reviewed", 1);
         RateUsModel.animationLaunchWasSuccessful = contentShown;
         RateUsModel.isFirstLaunch = firstLaunch;
@@ -31,6 +32,7 @@ public class RatePopUpTests
     {
         // Guards the rate button forgetting the choice, so the pop-up would keep coming back after AR.
         using var app = CreditsAndHelpTests.OpenMenu();
+        Platform.StoreLinkTests.Configure();
         RateUsModel.animationLaunchWasSuccessful = true;
         app.Dispatcher.Dispatch(RootEvents.E_UICanvasCheckRatePopUp);
         app.Frames(70);
@@ -43,7 +45,7 @@ public class RatePopUpTests
         Assert.Empty(app.Host.Application.OpenedUrls);
         GateSteps.Pass(app);
         Assert.Equal(1, app.Engine.Preferences.GetInt("reviewed"));
-        Assert.Equal([StoreLink.Url], app.Host.Application.OpenedUrls);
+        Assert.Equal(["https://rate.example/plimso"], app.Host.Application.OpenedUrls);
         app.Until(() => app.Engine.Find("UIRateUs") is null, 60, "rating closed");
 
         RateUsModel.isFirstLaunch = true;

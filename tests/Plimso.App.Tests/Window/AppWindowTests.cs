@@ -47,12 +47,12 @@ public class AppWindowTests
         var folder = Directory.CreateTempSubdirectory("plimso-window-");
         try
         {
-            // Play (and the families notice), back to the menu, Play again; the phone looks at the table.
+            // The families notice's two pages, Play, back to the menu, Play again; the phone looks at the table.
             var png = Path.Combine(folder.FullName, "second-visit.png");
             // Offline: the first start's loading screen would take the scripted presses.
             var (exit, output) = RunApp(folder.FullName, "--backend", "offline", "--frames", "1300",
-                "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.5,0.30", "--press", "400:0.5,0.30",
-                "--press", "460:0.5,0.30", "--press", "560:0.126,0.93", "--press", "900:0.5,0.30", "--screenshot", png);
+                "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.5,0.30",
+                "--press", "560:0.126,0.93", "--press", "900:0.5,0.30", "--screenshot", png);
 
             Assert.True(exit == 0, output);
             Assert.Contains("UICanvasBackground End", output);
@@ -111,7 +111,50 @@ public class AppWindowTests
         }
     }
 
-    private static bool OnPath(string program) =>
+    // Guards the author's preview: a packed folder shows on its card with no backend, and a refused bundle ends
+    // with every reason before any window opens.
+    [Fact]
+    public void A_bundle_file_previews_on_its_card_and_a_refused_one_says_why()
+    {
+        var folder = Directory.CreateTempSubdirectory("plimso-window-");
+        try
+        {
+            var broken = Path.Combine(folder.FullName, "broken.zip");
+            File.WriteAllBytes(broken, Content.BundleFixture.Zip(("scene.json", "{\"format\":\"plimso-content\",\"version\":2,\"name\":\"x\",\"root\":{\"name\":\"x\",\"behaviours\":[\"Script\"]}}"u8.ToArray())));
+            var (refused, said) = RunApp(folder.FullName, "--preview-bundle", broken);
+            Assert.Equal(2, refused);
+            Assert.Contains("format version 2 is not 1", said);
+            Assert.Contains("names the behaviour 'Script'", said);
+
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+            var bundle = Path.Combine(folder.FullName, "lantern.zip");
+            File.WriteAllBytes(bundle, Plimso.Content.ContentBundlePacker.Pack(Content.AuthorFolder.Write(Path.Combine(folder.FullName, "lantern")), out _, out _)!);
+            var png = Path.Combine(folder.FullName, "preview.png");
+            var (exit, output) = RunApp(folder.FullName, "--preview-bundle", bundle, "--frames", "90", "--screenshot", png);
+            Assert.True(exit == 0, output);
+            Assert.False(Directory.Exists(Path.Combine(folder.FullName, "backend")), "a backend was started for the preview");
+            var shot = new Texture2D(1, 1);
+            Assert.True(shot.LoadImage(File.ReadAllBytes(png)), "screenshot is a PNG");
+            // The lantern's warm glass stands in the middle of the picture, over the blue card.
+            var pixels = shot.GetPixels32();
+            var warm = 0;
+            for (var y = shot.Height * 2 / 5; y < shot.Height * 3 / 5; y++)
+            {
+                for (var x = shot.Width / 3; x < shot.Width * 2 / 3; x++)
+                {
+                    var p = pixels[y * shot.Width + x];
+                    if (p.R > 180 && p.G > 140 && p.B < 90) warm++;
+                }
+            }
+            Assert.True(warm > 2000, $"only {warm} lantern pixels in the middle");
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    internal static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
 
     private static string Xdotool(params string[] args)

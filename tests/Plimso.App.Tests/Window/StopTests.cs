@@ -15,7 +15,7 @@ public class StopTests
     private static readonly string[] ChangeVibration =
     [
         "--lang", "en", "--backend", "offline", "--frames", "100000",
-        "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.27,0.128", "--press", "340:0.5,0.48",
+        "--press", "100:0.5,0.30", "--press", "160:0.5,0.30", "--press", "260:0.27,0.128", "--press", "340:0.313,0.48",
     ];
 
     [Fact]
@@ -28,7 +28,9 @@ public class StopTests
             using var app = RunningApp.Start(folder.FullName, ChangeVibration);
             var file = Path.Combine(folder.FullName, "preferences", "preferences.json");
             var deadline = Stopwatch.StartNew();
-            while (!File.Exists(file) && !app.Process.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(100);
+            // The families notice read to its end is stored at once too; the switch comes later.
+            while (!(File.Exists(file) && File.ReadAllText(file).Contains("\"vibrations_on\"", StringComparison.Ordinal))
+                   && !app.Process.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(100);
 
             Assert.False(app.Process.HasExited, "the app ended by itself: " + app.Output);
             Assert.True(File.Exists(file), "no preferences file while the app runs, well after the change");

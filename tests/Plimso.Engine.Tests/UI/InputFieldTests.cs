@@ -27,6 +27,32 @@ public sealed class InputFieldTests : IDisposable
     public void Dispose() => ui.Dispose();
 
     [Fact]
+    public void Ctrl_A_selects_all_Ctrl_C_and_X_copy_to_the_clipboard_and_Ctrl_V_pastes_through_the_fields_filter()
+    {
+        // Guards the e-mail field without select-all, copy or paste: a long address had to be typed again by hand.
+        field.ContentType = InputContentType.EmailAddress;
+        ui.Tap(200f, 440f);
+        ui.Type("kid@mail.com");
+        ui.Input.PressKey(Key.Control);
+        ui.Key(Key.A);
+        Assert.Equal((0, 12), (field.SelectionStart, field.SelectionEnd));
+        ui.Key(Key.C);
+        Assert.Equal("kid@mail.com", ui.Input.ClipboardText);
+        ui.Key(Key.X);
+        Assert.Equal(string.Empty, field.Text);
+        Assert.Equal("kid@mail.com", ui.Input.ClipboardText);
+
+        // A pasted line goes through the same filter as typing: no spaces, no second "@", no line break.
+        ui.Input.ClipboardText = " anna@home.org\n@x";
+        ui.Key(Key.V);
+        Assert.Equal("anna@home.orgx", field.Text);
+        ui.Input.ReleaseKey(Key.Control);
+        // Without Ctrl the letters are only letters (typed text comes through TypedText, not the keys).
+        ui.Key(Key.V);
+        Assert.Equal("anna@home.orgx", field.Text);
+    }
+
+    [Fact]
     public void Typing_Cyrillic_with_the_editing_keys_stops_at_the_character_limit()
     {
         // Guards against lost non-Latin letters, keys that edit at the wrong place, and a limit that lets the text grow past it.

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Plimso.App.Content.Bundles;
 using Plimso.App.Content.Game;
+using Plimso.Content;
 using Plimso.App.Core.Context;
 using Plimso.Engine;
 using Plimso.Engine.Mathematics;
@@ -28,6 +30,17 @@ public static class PreviewScene
         if (engine.Assets.LoadTemplate(templatePath) is null) return false;
         engine.Scenes.Register(Name, e => Build(e, templatePath, autoplay));
         return true;
+    }
+
+    /// <summary>The template path a previewed bundle's scene is shown under.</summary>
+    public const string BundleTemplatePath = "Preview/Bundle";
+
+    /// <summary>Registers the scene for the read bundle <paramref name="data"/>: its scene on the card, as a marker would show it.</summary>
+    public static void RegisterBundle(PlimsoEngine engine, ContentBundleData data)
+    {
+        var scene = new BundleSceneBuilder(data).ToTemplate();
+        engine.Assets.ReplaceTemplate(new Template(BundleTemplatePath, scene.Build));
+        engine.Scenes.Register(Name, e => Build(e, BundleTemplatePath, PreviewAutoplay.Off));
     }
 
     /// <summary>The camera's place: on the player's side of the card, looking at its centre from above.</summary>

@@ -53,6 +53,9 @@ public static class EmailTemplates
         view.inputFieldMessage = Input(window.Transform, "MessageInput", new Vector2(0.07f, 0.24f), new Vector2(0.93f, 0.56f), true, out view.messageText, out view.messagePlaceHolderText);
         view.inputFieldMessage.CharacterLimit = 2000;
 
+        // Why the form refuses what was typed, above the send button.
+        var refusal = UIKit.Rect("Refusal", window.Transform, new Vector2(0.07f, 0.168f), new Vector2(0.93f, 0.236f));
+        view.refusalText = UIKit.Label("Text", refusal.Transform, null, 19, Palette.Berry, bold: true);
         view.sendButton = UIKit.Button("SendButton", window.Transform, new Vector2(0.5f, 0.11f), new Vector2(300f, 88f), Palette.Sun, null);
         view.sendButtonText = UIKit.Label("Label", view.sendButton.Transform, null, 34, Palette.Ink, bold: true);
         view.sendingStrings.AddRange([".", "..", "..."]);

@@ -26,32 +26,52 @@ public static class HelpTemplate
         var view = root.AddComponent<UIHelpPopUpView>();
         view.fader = UIKit.Paint(UIKit.Fill("Fader", root.Transform), Palette.Shade, raycast: true);
         view.faderColor = 0.6f;
-        var window = UIKit.Panel("Window", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(490f, 820f), Palette.Paper);
+        var window = UIKit.Panel("Window", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(490f, 860f), Palette.Paper);
         view.window = window;
         var header = UIKit.Rect("Header", window.Transform, new Vector2(0.1f, 0.88f), new Vector2(0.82f, 0.97f));
         UIKit.Label("Text", header.Transform, LocalizationKeys.HelpPopUpHeader, 38, Palette.Ink, bold: true);
         view.closeButton = UIKit.CloseButton(window.Transform);
 
-        Card(Step(window.Transform, 1, 0.7f, Palette.Sun, LocalizationKeys.HelpPopUpCard), new Vector2(0.5f, 0.5f), 1f);
-        Camera(Step(window.Transform, 2, 0.49f, Palette.Mint, LocalizationKeys.HelpPopUpPoint));
-        Answer(Step(window.Transform, 3, 0.28f, Palette.Berry, LocalizationKeys.HelpPopUpAnswer));
+        Card(Step(window.Transform, 1, 0.765f, Palette.Sun, LocalizationKeys.HelpPopUpCard), new Vector2(0.5f, 0.5f), 0.85f);
+        Camera(Step(window.Transform, 2, 0.59f, Palette.Mint, LocalizationKeys.HelpPopUpPoint));
+        Answer(Step(window.Transform, 3, 0.415f, Palette.Berry, LocalizationKeys.HelpPopUpAnswer));
+        // On a desktop the hands are on the keys and the mouse: how to move the virtual phone and how to go back.
+        Keys(Step(window.Transform, 4, 0.24f, Palette.Sea, LocalizationKeys.HelpPopUpKeys, 20));
 
-        view.okButton = UIKit.Button("OkButton", window.Transform, new Vector2(0.5f, 0.09f), new Vector2(260f, 88f), Palette.Sun, LocalizationKeys.Ok, 38);
+        view.okButton = UIKit.Button("OkButton", window.Transform, new Vector2(0.5f, 0.075f), new Vector2(240f, 80f), Palette.Sun, LocalizationKeys.Ok, 36);
         return root;
     }
 
     // One row: a number badge, a picture frame on the left and a short text on the right; returns the frame.
-    private static Transform Step(Transform window, int number, float y, Color color, string key)
+    private static Transform Step(Transform window, int number, float y, Color color, string key, int fontSize = 24)
     {
-        var row = UIKit.Rect("Step" + number, window, new Vector2(0.05f, y - 0.095f), new Vector2(0.95f, y + 0.095f));
+        var row = UIKit.Rect("Step" + number, window, new Vector2(0.05f, y - 0.08f), new Vector2(0.95f, y + 0.08f));
         UIKit.Paint(row, new Color(color.R, color.G, color.B, 0.22f), 30f);
         var frame = UIKit.Rect("Picture", row.Transform, new Vector2(0.03f, 0.06f), new Vector2(0.42f, 0.94f));
         var badge = UIKit.Box("Number", row.Transform, new Vector2(0.04f, 0.85f), new Vector2(48f, 48f));
         UIKit.Paint(badge, color, 24f);
         UIKit.Label("Text", badge.Transform, null, 30, Palette.Ink, bold: true).Value = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var text = UIKit.Rect("Text", row.Transform, new Vector2(0.44f, 0.06f), new Vector2(0.97f, 0.94f));
-        UIKit.Label("Text", text.Transform, key, 26, Palette.Ink, bold: true);
+        UIKit.Label("Text", text.Transform, key, fontSize, Palette.Ink, bold: true);
         return frame.Transform;
+    }
+
+    // Four key caps in their cross (W over A S D) and the Esc key beside them.
+    private static void Keys(Transform parent)
+    {
+        Cap(parent, "W", new Vector2(0.42f, 0.68f), 40f);
+        Cap(parent, "A", new Vector2(0.2f, 0.3f), 40f);
+        Cap(parent, "S", new Vector2(0.42f, 0.3f), 40f);
+        Cap(parent, "D", new Vector2(0.64f, 0.3f), 40f);
+        Cap(parent, "Esc", new Vector2(0.86f, 0.68f), 40f);
+    }
+
+    private static void Cap(Transform parent, string letter, Vector2 anchor, float size)
+    {
+        var cap = UIKit.Box("Key" + letter, parent, anchor, new Vector2(size, size));
+        UIKit.Paint(UIKit.Rect("Shadow", cap.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -4f), new Vector2(0f, -4f)), UIKit.Darker(Palette.Sea, 0.7f), 8f);
+        UIKit.Paint(UIKit.Fill("Top", cap.Transform), Palette.Snow, 8f);
+        UIKit.Label("Letter", cap.Transform, null, letter.Length > 1 ? 15 : 22, Palette.Ink, bold: true).Value = letter;
     }
 
     // A play card: a white card with a blue face with a sun over a hill.

@@ -45,6 +45,7 @@ public static class MarkerTemplates
     private static SceneObject BuildFindIdmark(PlimsoEngine engine)
     {
         var root = UIKit.Canvas(UICanvasFindIdmarkPopUpShowCommand.Name, 65);
+        root.AddComponent<UICanvasFindIdmarkPopUpView>();
         UIKit.Paint(UIKit.Fill("Fader", root.Transform), Palette.Shade with { A = 0.6f }, raycast: true);
         var window = UIKit.Panel("Window", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(460f, 560f), Palette.Paper);
         var card = Card(window.Transform, new Vector2(0.42f, 0.74f));
@@ -53,7 +54,7 @@ public static class MarkerTemplates
         UIKit.Label("Text", UIKit.Rect("TextBox", window.Transform, new Vector2(0.08f, 0.28f), new Vector2(0.92f, 0.5f)).Transform,
             LocalizationKeys.FindIdmarkText, 27, Palette.Ink);
         var ok = UIKit.Button("OkButton", window.Transform, new Vector2(0.5f, 0.13f), new Vector2(260f, 88f), Palette.Mint, LocalizationKeys.Ok, 34);
-        // The hint has no view of its own: its button raises the hide event by name.
+        // Its button raises the hide event by name; the view only adds the back key.
         var action = ok.SceneObject.AddComponent<AnimationAction>();
         ok.onClick.AddListener(() =>
         {

@@ -30,12 +30,15 @@ public static class SettingsTemplates
         Row(window.Transform, "Music", 0.642f, LocalizationKeys.SettingsMusic);
         view.musicVolume = UIKit.Slider("MusicVolume", window.Transform, new Vector2(0.1f, 0.556f), new Vector2(0.9f, 0.616f), Palette.Mint);
 
-        view.vibrationsButton = UIKit.Button("VibrationsButton", window.Transform, new Vector2(0.5f, 0.478f), new Vector2(380f, 74f), Palette.Sea, null);
-        view.vibrationsText = UIKit.Label("Label", view.vibrationsButton.Transform, null, 28, Palette.Ink, bold: true);
-        view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.5f, 0.382f), new Vector2(380f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, 28);
+        view.vibrationsButton = UIKit.Button("VibrationsButton", window.Transform, new Vector2(0.29f, 0.478f), new Vector2(180f, 74f), Palette.Sea, null);
+        view.vibrationsText = UIKit.Label("Label", view.vibrationsButton.Transform, null, 22, Palette.Ink, bold: true);
+        view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.71f, 0.478f), new Vector2(180f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, 24);
+        view.remindersButton = UIKit.Button("RemindersButton", window.Transform, new Vector2(0.5f, 0.382f), new Vector2(380f, 74f), Palette.Berry, null);
+        view.remindersText = UIKit.Label("Label", view.remindersButton.Transform, null, 26, Palette.Ink, bold: true);
         view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.29f, 0.287f), new Vector2(180f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, 24);
         view.supportButton = UIKit.Button("SupportButton", window.Transform, new Vector2(0.71f, 0.287f), new Vector2(180f, 74f), Palette.Sea, LocalizationKeys.SettingsSupport, 24);
-        view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.5f, 0.192f), new Vector2(380f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 28);
+        view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.29f, 0.192f), new Vector2(180f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 24);
+        view.familiesButton = UIKit.Button("FamiliesButton", window.Transform, new Vector2(0.71f, 0.192f), new Vector2(180f, 74f), Palette.Sun, LocalizationKeys.SettingsFamilies, 24);
         // The grown-up check's switch; turning it off needs the check itself.
         view.parentalGateButton = UIKit.Button("ParentalGateButton", window.Transform, new Vector2(0.5f, 0.069f), new Vector2(380f, 74f), Palette.SkyLight, null);
         view.parentalGateText = UIKit.Label("Label", view.parentalGateButton.Transform, null, 28, Palette.Snow, bold: true);

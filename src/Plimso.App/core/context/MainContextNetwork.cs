@@ -10,14 +10,18 @@ namespace Plimso.App.Core.Context;
 /// <summary>Bindings of the backend and content delivery. Rows in table order; a missing command is named until it is built.</summary>
 public static class MainContextNetwork
 {
-    /// <summary>Adds the backend's singletons (the shared server data), points the cache folder at the engine's data folder and picks the way to the backend.</summary>
+    /// <summary>Adds the backend's singletons (the shared server data, the way to the backend, the handshake's pacing), points the cache folder at the engine's data folder.</summary>
     public static void addCoreComponents(IInjectionBinder injectionBinder)
     {
         var engine = injectionBinder.GetInstance<PlimsoEngine>();
         NetworkFileModel.Configure(engine.Devices.Application.PersistentDataPath, engine.Preferences);
         injectionBinder.Bind<IServerDataModel>().To<ServerDataModel>().ToSingleton();
         // The way to the backend is chosen by the host (embedded, an address, offline); without one nothing connects.
-        SendingRequestsToTheServerCommand.Configure(engine.Services.Get<ServerConnection>() ?? ServerConnection.Offline());
+        // Commands that talk to the backend take it by injection.
+        var server = engine.Services.Get<ServerConnection>() ?? ServerConnection.Offline();
+        injectionBinder.Bind<ServerConnection>().ToValue(server);
+        SendingRequestsToTheServerCommand.Configure(server);
+        injectionBinder.Bind<HandshakeRounds>().ToSingleton();
         injectionBinder.Bind<FileDownloader>().ToSingleton();
     }
 

@@ -57,7 +57,7 @@ public class MainContextRoot : MvcsContext
             typeof(PermissionRequestComman),
             typeof(RetainFrameCommand),
             typeof(UIStartMenuShowCommand),
-            typeof(UIDesignedForFamiliesShowCommand),
+            typeof(FamiliesNoticeOnceCommand),
             typeof(LoadingScreenFirstStartCommand),
             typeof(VisCameraOffCommand),
             typeof(IdMarkDisableCommand),

@@ -154,6 +154,8 @@ public static class MainContextUserInterface
             typeof(UICanvasAppIsUnderConstractionPopUpShowCommand));
         Row(commandBinder, RootEvents.E_UICanvasAppIsUnderConstractionPopUpHide, BindingOptions.Pooled,
             typeof(UICanvasAppIsUnderConstractionPopUpHideCommand));
+        Row(commandBinder, RootEvents.E_UICanvasIdmarkAlreadyOpenPopUpHide, BindingOptions.Pooled,
+            typeof(UICanvasIdmarkAlreadyOpenPopUpHideCommand));
         Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpShow, BindingOptions.Sequence | BindingOptions.Pooled,
             typeof(UIConfirmClearCachePopUpShowCommand));
         Row(commandBinder, RootEvents.E_UIConfirmClearCachePopUpHide, BindingOptions.Sequence | BindingOptions.Pooled,
@@ -199,5 +201,6 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UISendCollectionEmailPopUpView>().To<UISendCollectionEmailPopUpMediator>();
         mediationBinder.Bind<UISendCollectionEmailSuccesPopUpView>().To<UISendCollectionEmailSuccesPopUpMediator>();
         mediationBinder.Bind<UICanvasIdmarkAlreadyOpenPopUpView>().To<UICanvasIdmarkAlreadyOpenPopUpMediator>();
+        mediationBinder.Bind<UICanvasFindIdmarkPopUpView>().To<UICanvasFindIdmarkPopUpMediator>();
     }
 }

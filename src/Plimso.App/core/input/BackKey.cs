@@ -46,6 +46,9 @@ public static class BackKey
     /// <summary>Takes <paramref name="owner"/> off the stack.</summary>
     public static void Release(Component owner) => holders.Remove(owner);
 
+    /// <summary>The screen a press would go to now: the last opened that is alive and shown, or null.</summary>
+    public static Component? Current => Top();
+
     /// <summary>
     /// True when the press being handled belongs to <paramref name="owner"/>: it was on top when the press began
     /// (the top is noted once per frame, so a screen closing on this press does not hand the press on).

@@ -43,6 +43,9 @@ public sealed class TestInput : IInput
     public string TypedText => typedText;
 
     /// <inheritdoc />
+    public string ClipboardText { get; set; } = string.Empty;
+
+    /// <inheritdoc />
     public Touch GetTouch(int index) => touches[index];
 
     /// <inheritdoc />

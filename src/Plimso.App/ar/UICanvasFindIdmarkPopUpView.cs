@@ -1,0 +1,32 @@
+using Plimso.App.AudioL10n;
+using Plimso.App.Core;
+using Plimso.App.Core.Input;
+using Plimso.Framework;
+
+namespace Plimso.App.Ar;
+
+/// <summary>
+/// The hint to find the marker on the card. Its OK button raises the hide event by name; the view adds the back key,
+/// which closes the hint the same way, so the hint never holds the screen with the key going to the HUD under it.
+/// </summary>
+public sealed class UICanvasFindIdmarkPopUpView : BaseView
+{
+    private EmptyCallback? backKey;
+
+    /// <inheritdoc />
+    public override void LoadView() => BackKey.Listen(dispatcher, this, backKey ??= OnBackKey);
+
+    /// <inheritdoc />
+    public override void RemoveView()
+    {
+        if (backKey is not null) BackKey.Unlisten(dispatcher, this, backKey);
+    }
+
+    private void OnBackKey()
+    {
+        if (!BackKey.Takes(this)) return;
+        SFXManager.PlaySFX("click");
+        BackKey.Unlisten(dispatcher, this, backKey!);
+        dispatcher.Dispatch(RootEvents.E_UICanvasFindIdmarkPopUpHide);
+    }
+}
