@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plimso.App.AudioL10n;
+using Plimso.App.Core;
 using Plimso.App.Core.Context;
 using Plimso.App.Services;
 
@@ -28,7 +29,7 @@ public class RemindersStoredTimeTests
     [MemberData(nameof(StoredTimes))]
     public void A_stored_time_at_the_ends_of_the_calendar_still_gives_the_first_and_last_reminders(string what, string stored)
     {
-        // Guards a stored time near the end of the calendar, to which adding the two days would throw.
+        // Guards a stored time near the end of the calendar: adding two days to it, or moving its reminder past the night, threw.
         var reminders = RemindersAfter(stored);
 
         Assert.True(reminders.Count is 2 or 3, what);
@@ -55,7 +56,7 @@ public class RemindersStoredTimeTests
         app.Open("main");
         app.Frames(2);
         var texts = MainContextView.instance!.context!.injectionBinder.GetInstance<ILocalization>();
-        app.Engine.Preferences.SetString(AddNotificationsCommand.MiniGamesLastEnteredKey, stored);
+        app.Engine.Preferences.SetString(PreferenceKeys.MiniGamesLastEntered, stored);
         return AddNotificationsCommand.Reminders(app.Engine.Preferences, Now, new Random(3), texts);
     }
 
