@@ -27,7 +27,7 @@ public class BundleRefusalTests
         { "empty texture", () => WithTexture([]), "textures/t.png is not a PNG picture" },
         { "duplicate entry", () => Variant(entries: e => e.Add(("sounds/chirp.wav", [1, 2, 3]))), "duplicate entry 'sounds/chirp.wav'" },
         { "null description", () => Variant(entries: e => e[0] = (ContentBundleFormat.SceneEntry, "null"u8.ToArray())), "empty description" },
-        { "empty description", () => Variant(entries: e => e[0] = (ContentBundleFormat.SceneEntry, [])), "not a readable bundle (JsonException" },
+        { "empty description", () => Variant(entries: e => e[0] = (ContentBundleFormat.SceneEntry, [])), "scene.json is not a scene description (JsonException" },
         { "no description", () => Variant(entries: e => e.RemoveAt(0)), "no scene.json" },
         { "description past its size limit", () => Variant(entries: e => e[0] = (e[0].Name, [.. e[0].Bytes, .. Encoding.ASCII.GetBytes(new string(' ', ContentBundleFormat.MaxSceneBytes))])), "scene.json is too large" },
         { "mesh missing from its glTF", () => Variant(scene: s => s["meshes"]!["ghost"] = "meshes/meshes.glb"), "meshes/meshes.glb has no mesh 'ghost'" },
@@ -36,7 +36,7 @@ public class BundleRefusalTests
         { "broken sound", () => Variant(entries: e => Replace(e, "sounds/chirp.wav", Encoding.ASCII.GetBytes("RIFF....WAVEjunkjunkjunk"))), "sounds/chirp.wav is not a WAV or OGG sound" },
         { "empty sound", () => Variant(entries: e => Replace(e, "sounds/chirp.wav", [])), "sounds/chirp.wav is not a WAV or OGG sound" },
         { "stored entry that holds more than it declares", () => DeclaredLengthLies(Variant(entries: e => Replace(e, "sounds/chirp.wav", WavCodec.Encode(new short[2000], 1, 22050))), "sounds/chirp.wav", 100), "sounds/chirp.wav unpacks to more than it declares" },
-        { "description member in another letter case", () => Variant(scene: s => s.AsObject().Add("Name", "fox")), "not a readable bundle (JsonException" },
+        { "description member in another letter case", () => Variant(scene: s => s.AsObject().Add("Name", "fox")), "scene.json is not a scene description (JsonException" },
     };
 
     [Theory]
