@@ -17,6 +17,7 @@ public sealed class IdMarkDetector : IDisposable
     private readonly Dictionary dictionary;
     private readonly List<Mark> marks = new();
     private readonly List<TrackedCard> seen = new();
+    private readonly Mat work = new();
     private CameraIntrinsics intrinsics;
 
     /// <summary>Creates a detector for the ID-marker trackables given (their numbers are the marker codes).</summary>
@@ -24,15 +25,10 @@ public sealed class IdMarkDetector : IDisposable
     {
         intrinsics = lens;
         dictionary = CvAruco.GetPredefinedDictionary(PredefinedDictionaryType.Dict4X4_50);
-        // The faster ArUco 3 search (markers sought on a reduced picture); the corners are then refined to a fraction
-        // of a pixel on the full picture.
-        var parameters = new DetectorParameters
-        {
-            CornerRefinementMethod = CornerRefineMethod.None,
-            UseAruco3Detection = true,
-            MinMarkerLengthRatioOriginalImg = 0.08f,
-            MinSideLengthCanonicalImg = 48,
-        };
+        // OpenCV's own settings, which find a small, slanted, soft marker (the faster ArUco 3 search drops every marker
+        // under a share of the picture's width). The search runs on the working-size picture; the corners are then
+        // refined to a fraction of a pixel on the full picture.
+        var parameters = new DetectorParameters { CornerRefinementMethod = CornerRefineMethod.None };
         detector = new ArucoDetector(dictionary, parameters, new RefineParameters());
         foreach (var d in idMarks) marks.Add(new Mark(d));
     }
@@ -46,7 +42,23 @@ public sealed class IdMarkDetector : IDisposable
         if (intrinsics.Width != gray.Width || intrinsics.Height != gray.Height) intrinsics = intrinsics.ScaledTo(gray.Width, gray.Height);
         seen.Clear();
         if (marks.Count == 0) return;
-        detector.DetectMarkers(gray, out var corners, out var ids, out _);
+        var side = Math.Max(gray.Width, gray.Height);
+        var scale = 1f;
+        var search = gray;
+        if (side > ImageTargetTracker.WorkingSide)
+        {
+            scale = (float)side / ImageTargetTracker.WorkingSide;
+            Cv2.Resize(gray, work, new Size((int)Math.Round(gray.Width / scale), (int)Math.Round(gray.Height / scale)), 0, 0, InterpolationFlags.Area);
+            search = work;
+        }
+        detector.DetectMarkers(search, out var corners, out var ids, out _);
+        if (scale != 1f)
+        {
+            foreach (var c in corners)
+            {
+                for (var i = 0; i < c.Length; i++) c[i] = new Point2f(c[i].X * scale, c[i].Y * scale);
+            }
+        }
         for (var m = 0; m < marks.Count; m++)
         {
             var mark = marks[m];
@@ -69,6 +81,7 @@ public sealed class IdMarkDetector : IDisposable
     {
         detector.Dispose();
         dictionary.Dispose();
+        work.Dispose();
     }
 
     private sealed class Mark

@@ -3,34 +3,44 @@ using OpenCvSharp;
 namespace Plimso.Vision.OpenCv;
 
 /// <summary>
-/// Finds and follows the image-target cards in grey pictures. Detection: ORB features of the picture, matched
-/// against every card at once with a ratio test, a robust homography per card (USAC MAGSAC), then a check that
-/// rejects wrong cards (enough agreeing points, a sane outline, the picture inside the outline looking like the art).
+/// Finds and follows the image-target cards in grey pictures. Pictures are looked at at a working size (their long side
+/// at most <see cref="WorkingSide"/> pixels; corners are given back in the picture's own pixels), so a phone's photo
+/// costs what a webcam's picture does. Detection: ORB features of the picture, matched against every view of every
+/// card at once (a fixed-bit hash index: the same picture gives the same cards on every start) with a ratio test
+/// against the nearest feature of a <em>different</em> card, so look-alike cards do not starve each other; a robust
+/// homography per card (USAC MAGSAC), then checks that reject wrong cards: enough agreeing points, a sane outline, and
+/// the picture inside the outline matching the print once both are contrast-normalised locally (robust to shadows,
+/// highlights, white balance and grey printing; on a colouring card only the lines are compared).
 /// Between detections the agreeing points are followed with pyramidal optical flow
 /// and the homography is fitted again; detection runs again every few pictures and when following weakens. The
 /// corners are smoothed with One-Euro filters and the pose comes from the four corners (planar PnP).
 /// </summary>
 public sealed class ImageTargetTracker : IDisposable
 {
-    private const double RatioTest = 0.8;
-    private const int MinMatches = 10;
-    private const int MinInliers = 15;
+    /// <summary>The long side of the working picture, in pixels.</summary>
+    public const int WorkingSide = 800;
+
+    private const double RatioTest = 0.85;
+    private const int MaxDistance = 72;
+    private const int MinMatches = 8;
+    private const int MinInliers = 10;
     private const int MinTrackPoints = 10;
     private const double MinVerify = 0.62;
+    private const double MinDistinct = 0.7;
     private const float MaxFlowError = 20f;
     private const int MaxTrackPoints = 160;
 
     private readonly CardDatabase db;
     private readonly ORB orb;
-    private readonly OpenCvSharp.Flann.LshIndexParams index = new(6, 12, 1);
-    private readonly OpenCvSharp.Flann.SearchParams search = new(32);
-    private readonly FlannBasedMatcher matcher;
     private readonly List<Track> tracks = new();
     private readonly List<TrackedCard> cards = new();
     private readonly Mat previous = new();
     private readonly Mat descriptors = new();
     private readonly Mat warped = new();
+    private readonly Mat warpedSmall = new();
+    private readonly Mat contrast = new();
     private readonly Mat unwarped = new();
+    private readonly Mat work = new();
     private CameraIntrinsics intrinsics;
     private int framesSinceDetection;
 
@@ -39,19 +49,20 @@ public sealed class ImageTargetTracker : IDisposable
     {
         db = database;
         intrinsics = lens;
-        orb = ORB.Create(features, 1.2f, 6, 19, 0, 2, ORBScoreType.Harris, 31, 12);
-        // Locality-sensitive hashing finds the nearest binary descriptors of the whole card set several times faster
-        // than trying them all; the ratio test and the verification catch what it gets wrong.
-        matcher = new FlannBasedMatcher(index, search);
-        if (!db.Descriptors.Empty())
-        {
-            matcher.Add([db.Descriptors]);
-            matcher.Train();
-        }
+        orb = ORB.Create(features, 1.2f, 4, 19, 0, 2, ORBScoreType.Harris, 31, 12);
     }
+
+    /// <summary>
+    /// What the last detection made of each card it tried: matches, agreeing points, and the print's scores (overall
+    /// and where it differs from its look-alikes; NaN where the geometry already failed). For diagnosis.
+    /// </summary>
+    public Dictionary<string, (int Matches, int Inliers, double Score, double Distinct)> LastTried { get; } = new();
 
     /// <summary>Run a full detection at least every this many pictures while cards are followed (new cards come in).</summary>
     public int DetectEvery { get; set; } = 8;
+
+    /// <summary>For diagnosis: keep every card that passes the geometric checks, whatever its print scores.</summary>
+    public bool KeepUnverified { get; set; }
 
     /// <summary>Whether the last picture ran a detection (else it only followed).</summary>
     public bool LastWasDetection { get; private set; }
@@ -75,9 +86,18 @@ public sealed class ImageTargetTracker : IDisposable
     }
 
     /// <summary>Looks at one grey picture taken at <paramref name="time"/> seconds.</summary>
-    public void Process(Mat gray, double time)
+    public void Process(Mat picture, double time)
     {
-        if (intrinsics.Width != gray.Width || intrinsics.Height != gray.Height) intrinsics = intrinsics.ScaledTo(gray.Width, gray.Height);
+        if (intrinsics.Width != picture.Width || intrinsics.Height != picture.Height) intrinsics = intrinsics.ScaledTo(picture.Width, picture.Height);
+        var side = Math.Max(picture.Width, picture.Height);
+        var gray = picture;
+        var scale = 1.0;
+        if (side != WorkingSide)
+        {
+            scale = (double)side / WorkingSide;
+            Cv2.Resize(picture, work, new Size((int)Math.Round(picture.Width / scale), (int)Math.Round(picture.Height / scale)), 0, 0, scale > 1 ? InterpolationFlags.Area : InterpolationFlags.Linear);
+            gray = work;
+        }
         var weak = false;
         if (tracks.Count > 0 && !previous.Empty() && previous.Size() == gray.Size()) weak = Follow(gray);
         else tracks.Clear();
@@ -95,7 +115,7 @@ public sealed class ImageTargetTracker : IDisposable
         cards.Clear();
         for (var i = 0; i < tracks.Count; i++)
         {
-            tracks[i].Publish(intrinsics, time);
+            tracks[i].Publish(intrinsics, time, scale);
             cards.Add(tracks[i].Card);
         }
         gray.CopyTo(previous);
@@ -145,17 +165,18 @@ public sealed class ImageTargetTracker : IDisposable
 
     private void Detect(Mat gray)
     {
+        LastTried.Clear();
         if (db.Targets.Count == 0) return;
         orb.DetectAndCompute(gray, null, out var keypoints, descriptors);
         if (keypoints.Length < MinMatches) return;
-        var matches = matcher.KnnMatch(descriptors, 2);
+        var matches = db.Index.Match(descriptors);
         var perTarget = new List<(Point2f Art, Point2f Image)>?[db.Targets.Count];
         for (var i = 0; i < matches.Length; i++)
         {
-            var m = matches[i];
-            if (m.Length < 2 || m[0].Distance >= RatioTest * m[1].Distance) continue;
-            var target = db.TargetOf[m[0].TrainIdx];
-            (perTarget[target] ??= new()).Add((db.ArtPoint[m[0].TrainIdx], keypoints[m[0].QueryIdx].Pt));
+            var (row, distance, other) = matches[i];
+            if (row < 0 || distance > MaxDistance || distance >= RatioTest * other) continue;
+            var target = db.TargetOf[row];
+            (perTarget[target] ??= new()).Add((db.ArtPoint[row], keypoints[i].Pt));
         }
 
         // Cards with only a few chance matches beside one with many are not worth a homography.
@@ -169,8 +190,8 @@ public sealed class ImageTargetTracker : IDisposable
             if (list is null || list.Count < enough) continue;
             if (Verify(gray, db.Targets[t], list) is { } c) found.Add(c);
         }
-        // Two cards claiming one place: the better supported one is the card there.
-        found.Sort((a, b) => b.Inliers.CompareTo(a.Inliers));
+        // Two cards claiming one place (look-alikes): the one whose print matches better is the card there.
+        found.Sort((a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : b.Inliers.CompareTo(a.Inliers));
         for (var i = 0; i < found.Count; i++)
         {
             var c = found[i];
@@ -214,19 +235,27 @@ public sealed class ImageTargetTracker : IDisposable
             keepArt.Add(art[i]);
             keepImg.Add(img[i]);
         }
+        LastTried[target.Definition.Name] = (pairs.Count, keepArt.Count, double.NaN, double.NaN);
         if (keepArt.Count < MinInliers) return null;
         var corners = Cv2.PerspectiveTransform(target.Corners, h);
         if (!SaneOutline(corners)) return null;
-        var similarity = Similarity(gray, target, h);
-        if (similarity < MinVerify) return null;
         var hom = new double[9];
         for (var i = 0; i < 9; i++) hom[i] = h.At<double>(i / 3, i % 3);
+        var candidate = new Candidate(target, keepArt.ToArray(), keepImg.ToArray(), hom, corners, keepArt.Count);
+        // The sharpened fit, where it holds, is the one checked against the print (a sharper comparison) and kept.
         if (Refine(gray, target, hom) is { } refined)
         {
             var refinedCorners = Corners(target, refined.Homography);
-            if (SaneOutline(refinedCorners)) return new Candidate(target, refined.Art, refined.Image, refined.Homography, refinedCorners, keepArt.Count);
+            if (SaneOutline(refinedCorners)) candidate = new Candidate(target, refined.Art, refined.Image, refined.Homography, refinedCorners, keepArt.Count);
         }
-        return new Candidate(target, keepArt.ToArray(), keepImg.ToArray(), hom, corners, keepArt.Count);
+        var hc = candidate.Homography;
+        using var hm = Mat.FromArray(new[,] { { hc[0], hc[1], hc[2] }, { hc[3], hc[4], hc[5] }, { hc[6], hc[7], hc[8] } });
+        var (similarity, distinct) = Similarity(gray, target, hm, candidate.Corners);
+        LastTried[target.Definition.Name] = (pairs.Count, keepArt.Count, similarity, distinct);
+        // Where the card has look-alikes in the set, the places it differs from them must match as well.
+        if (!KeepUnverified && (similarity < MinVerify || distinct < MinDistinct)) return null;
+        candidate.Score = similarity * distinct;
+        return candidate;
     }
 
     /// <summary>
@@ -290,24 +319,50 @@ public sealed class ImageTargetTracker : IDisposable
         return result;
     }
 
-    /// <summary>How much the picture inside the found outline looks like the card's art (normalised correlation).</summary>
-    private double Similarity(Mat gray, CardTarget target, Mat h)
+    /// <summary>
+    /// How much the picture inside the found outline looks like the card's print: the correlation of both after local
+    /// contrast normalisation, over the parts of the print that never change.
+    /// </summary>
+    private (double Similarity, double Distinct) Similarity(Mat gray, CardTarget target, Mat h, Point2f[] corners)
     {
-        var size = target.Verify.Size();
-        // From verification pixels to art pixels, then into the picture.
+        // Compared at about the size the card appears at, so a far card is not held to detail the picture cannot show.
+        var apparent = Math.Min(Length(corners[0], corners[1]) + Length(corners[3], corners[2]), Length(corners[1], corners[2]) + Length(corners[0], corners[3]) * target.Gray.Width / target.Gray.Height) * 0.5;
+        var level = target.Levels[0];
+        foreach (var l in target.Levels)
+        {
+            if (l.Size.Width <= apparent * 0.75) level = l;
+        }
+        var size = level.Size;
+        // From verification pixels (at twice the size, reduced after, so nothing aliases) to art pixels, then into the picture.
         using var scale = Mat.FromArray(new double[,]
         {
-            { (double)target.Gray.Width / size.Width, 0, 0 },
-            { 0, (double)target.Gray.Height / size.Height, 0 },
+            { (double)target.Gray.Width / (2 * size.Width), 0, 0 },
+            { 0, (double)target.Gray.Height / (2 * size.Height), 0 },
             { 0, 0, 1 },
         });
         using var map = h * scale;
         using var m = map.ToMat();
-        Cv2.WarpPerspective(gray, warped, m, size, InterpolationFlags.Area | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
-        Cv2.GaussianBlur(warped, warped, new Size(3, 3), 0);
-        using var result = new Mat();
-        Cv2.MatchTemplate(warped, target.Verify, result, TemplateMatchModes.CCoeffNormed);
-        return result.At<float>(0, 0);
+        Cv2.WarpPerspective(gray, warped, m, new Size(size.Width * 2, size.Height * 2), InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
+        Cv2.Resize(warped, warpedSmall, size, 0, 0, InterpolationFlags.Area);
+        CardTarget.LocalContrast(warpedSmall, contrast);
+        using var product = new Mat();
+        Cv2.Multiply(contrast, level.Mask, contrast);
+        Cv2.Multiply(contrast, level.Verify, product);
+        var cross = Cv2.Sum(product).Val0;
+        Cv2.Multiply(contrast, contrast, product);
+        var energy = Cv2.Sum(product).Val0;
+        var distinct = 1.0;
+        if (level.Distinct is not null)
+        {
+            Cv2.Multiply(contrast, level.Distinct, product);
+            Cv2.Multiply(product, level.Verify, product);
+            var dc = Cv2.Sum(product).Val0;
+            Cv2.Multiply(contrast, level.Distinct, product);
+            Cv2.Multiply(product, contrast, product);
+            var de = Cv2.Sum(product).Val0;
+            distinct = dc / Math.Sqrt(Math.Max(1e-6, de) * level.DistinctEnergy);
+        }
+        return (cross / Math.Sqrt(Math.Max(1e-6, energy) * level.Energy), distinct);
     }
 
     private static bool SaneOutline(Point2f[] c)
@@ -381,9 +436,9 @@ public sealed class ImageTargetTracker : IDisposable
     public void Dispose()
     {
         orb.Dispose();
-        matcher.Dispose();
-        index.Dispose();
-        search.Dispose();
+        work.Dispose();
+        warpedSmall.Dispose();
+        contrast.Dispose();
         previous.Dispose();
         descriptors.Dispose();
         warped.Dispose();
@@ -399,6 +454,9 @@ public sealed class ImageTargetTracker : IDisposable
         public Point2f[] Corners { get; } = corners;
         public int Inliers { get; } = inliers;
         public bool Kept { get; set; }
+
+        /// <summary>How well the print matches (the verification scores together).</summary>
+        public double Score { get; set; }
     }
 
     private sealed class Track
@@ -485,11 +543,11 @@ public sealed class ImageTargetTracker : IDisposable
             Card.Support = Art.Length;
         }
 
-        public void Publish(CameraIntrinsics k, double time)
+        public void Publish(CameraIntrinsics k, double time, double scale)
         {
             for (var i = 0; i < 4; i++)
             {
-                Card.Corners[i] = new Point2f((float)filters[2 * i].Filter(raw[i].X, time), (float)filters[2 * i + 1].Filter(raw[i].Y, time));
+                Card.Corners[i] = new Point2f((float)filters[2 * i].Filter(raw[i].X * scale, time), (float)filters[2 * i + 1].Filter(raw[i].Y * scale, time));
             }
             Card.Support = Art.Length;
             var size = Target.Definition.Size;

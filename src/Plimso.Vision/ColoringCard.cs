@@ -15,6 +15,9 @@ internal static class ColoringCard
     private const float Right = 0.8f;
     private const float Bottom = 0.8f;
 
+    /// <summary>The figure's rectangle as shares of the card (left, top, right, bottom).</summary>
+    public static (float Left, float Top, float Right, float Bottom) FigureArea => (Left, Top, Right, Bottom);
+
     private static readonly Color32 Ink = ArtCanvas.Rgb(35, 32, 40);
     private static readonly Color32 Paper = ArtCanvas.Rgb(254, 252, 246);
 

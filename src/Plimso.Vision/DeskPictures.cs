@@ -41,6 +41,18 @@ public static class DeskPictures
     }
 
     /// <summary>
+    /// The part of a colouring card a child colours in, as shares of the art's width and height from its top left
+    /// (left, top, right, bottom); null for a card that is not coloured in. Outside it the print never changes.
+    /// </summary>
+    public static (float Left, float Top, float Right, float Bottom)? ColourableArea(TrackableDefinition definition)
+    {
+        var name = definition.Name;
+        if (name.Contains("coloring_page", StringComparison.OrdinalIgnoreCase)) return (0.04f, 0.03f, 0.96f, 0.88f);
+        if (name.EndsWith("_coloring", StringComparison.OrdinalIgnoreCase) || name.EndsWith("_Colloring", StringComparison.Ordinal)) return ColoringCard.FigureArea;
+        return null;
+    }
+
+    /// <summary>
     /// The ID marker square on a card of <paramref name="cardSize"/>: its centre in the card's local XZ plane and its side.
     /// </summary>
     public static (Vector2 Centre, float Side) IdMarkSquare(Vector2 cardSize)
