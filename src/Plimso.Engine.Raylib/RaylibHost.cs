@@ -87,6 +87,7 @@ public sealed class RaylibHost
             var screen = new RaylibScreen();
             input = new RaylibInput();
             engine = createEngine(screen, input);
+            engine.Services.Set<IScreenshots>(new RequestedScreenshots(this));
             signalEngine = engine;
             interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
             terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
@@ -119,6 +120,14 @@ public sealed class RaylibHost
             Rl.CloseWindow();
         }
         return failed ? 1 : 0;
+    }
+
+    private string? requestedShot;
+
+    // The frame loop's own service: a picture asked for during a frame is taken once that frame is drawn.
+    private sealed class RequestedScreenshots(RaylibHost host) : IScreenshots
+    {
+        public void Request(string path) => host.requestedShot = path;
     }
 
     private PosixSignalRegistration? interrupt;
@@ -237,6 +246,11 @@ public sealed class RaylibHost
             FramesRun++;
             var last = Options.Frames > 0 && FramesRun >= Options.Frames;
             if (last && Options.ScreenshotPath is { } path) ok = SaveScreenshot(path, engine.Log);
+            if (requestedShot is { } asked)
+            {
+                requestedShot = null;
+                SaveScreenshot(asked, engine.Log);
+            }
             Rl.EndDrawing();
             var now = clock.ElapsedTicks;
             if (FramesRun > MeasureFrom) samples.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
