@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Plimso.App.AudioL10n;
 using Plimso.App.Content.Scenes;
 using Plimso.App.Core;
+using Plimso.App.Learning;
 using Plimso.App.Network;
 using Plimso.App.Platform;
 using Plimso.App.Services;
@@ -100,8 +101,9 @@ public static class DesktopApp
         });
 
         var previewMissing = false;
+        PlimsoEngine? made = null;
         var code = host.Run(
-            (screen, input) => CreateEngine(screen, input, application, options, backendAsked, backend, reminders, log),
+            (screen, input) => made = CreateEngine(screen, input, application, options, backendAsked, backend, reminders, log),
             engine =>
             {
                 if (previewBundle is not null)
@@ -124,6 +126,8 @@ public static class DesktopApp
                     engine.Devices.Application.Quit();
                 }
             });
+        // The answers still queued for the learning record are written before the program ends.
+        made?.Services.Get<LearningRecord>()?.Dispose();
         if (previewMissing) return PreviewMissingExitCode;
         // The shell's convention for a program ended by a signal: 128 + its number.
         return host.StoppedBy switch
@@ -176,6 +180,13 @@ public static class DesktopApp
         CameraOption.Apply(engine, options.Camera, log, options.Tracker);
         if (script is not null) engine.AddSystem(FramePhase.EarlyUpdate, script);
         if (options.PreviewPath is null && options.PreviewBundlePath is null) engine.AddSystem(FramePhase.PreRender, new StartupTimer());
+        if (options.Tour is not null)
+        {
+            var problems = new List<string>();
+            var cards = CardTour.Cards(options.Tour, problems);
+            foreach (var p in problems) log.Warning("plimso: " + p);
+            engine.AddSystem(FramePhase.EarlyUpdate, new CardTour(cards, options.TourPictures is null ? null : Path.GetFullPath(options.TourPictures), log));
+        }
         if (options.Events.Count > 0)
         {
             var problems = new List<string>();

@@ -16,6 +16,12 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     /// <summary>The folder under the data folder that holds the embedded backend's database and certificate.</summary>
     public const string FolderName = "backend";
 
+    /// <summary>The database file's name in that folder.</summary>
+    public const string DatabaseName = "backend.db";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
     private EmbeddedBackend(BackendServer server, ServerConnection connection)
     {
         Server = server;
@@ -40,10 +46,11 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     {
         var folder = Directory.CreateDirectory(Path.Combine(dataFolder, FolderName)).FullName;
         var content = PublishableContent(contentFolder, folder, log);
+        var database = Path.Combine(folder, DatabaseName);
         var options = new BackendOptions
         {
             Urls = BackendOptions.DefaultUrls,
-            ConnectionString = "Data Source=" + Path.Combine(folder, "backend.db"),
+            ConnectionString = "Data Source=" + database,
             ContentDirectory = content,
             CertificatePath = Path.Combine(folder, "certificate.pfx"),
             SecurityKeyText = settings.SecurityKeyText,
@@ -51,7 +58,19 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             LoggerProvider = new LogSinkLoggerProvider(log),
             MinimumLogLevel = LogLevel.Warning,
         };
-        var server = await BackendServer.StartAsync(options, ct).ConfigureAwait(false);
+        BackendServer server;
+        try
+        {
+            server = await BackendServer.StartAsync(options, ct).ConfigureAwait(false);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase && File.Exists(database))
+        {
+            // The embedded database holds only this device's registration and its outbox: a damaged one is set
+            // aside (as the preferences and the certificate are) and a fresh one started, rather than staying offline.
+            var aside = SetAside(database);
+            log.Warning("embedded backend: " + database + " is damaged (" + e.Message + "); it was moved to " + aside + " and a new one started");
+            server = await BackendServer.StartAsync(options, ct).ConfigureAwait(false);
+        }
         var clientSettings = new ServerSettings
         {
             BaseAddress = ServerSettings.WithSlash(server.BaseAddress.AbsoluteUri),
@@ -61,6 +80,21 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             ConnectTimeout = settings.ConnectTimeout,
         };
         return new EmbeddedBackend(server, ServerConnection.Pinned(clientSettings, server.Certificate));
+    }
+
+    private static string SetAside(string database)
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var aside = database + ".corrupt-" + stamp;
+        for (var n = 1; File.Exists(aside); n++) aside = database + ".corrupt-" + stamp + "-" + n;
+        File.Move(database, aside);
+        // Its journal belongs to the damaged file alone.
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(database + suffix)) File.Move(database + suffix, aside + suffix);
+        }
+        return aside;
     }
 
     private static string PublishableContent(string contentFolder, string backendFolder, ILogSink log)

@@ -53,6 +53,8 @@ public sealed class AppHarness : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        // The learning record's last answers are written before its folder goes.
+        Engine.Services.Get<Plimso.App.Learning.LearningRecord>()?.Dispose();
         Host.Dispose();
         Plimso.App.Core.Log.Reset();
         MainContextView.instance = null;

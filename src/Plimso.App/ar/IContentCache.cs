@@ -3,7 +3,10 @@ namespace Plimso.App.Ar;
 /// <summary>The download cache as the content loader reads it: the catalogue by file id, and bundles opened from cached files.</summary>
 public interface IContentCache
 {
-    /// <summary>The catalogue entry of a file id, or null when the catalogue has none.</summary>
+    /// <summary>
+    /// The cached copy of a file id, or null when none is on the disk: a file the catalogue merely lists is not
+    /// cached until its download has finished. A copy older than the catalogue's version says so.
+    /// </summary>
     IContentCacheFile? GetFile(string fileId);
 
     /// <summary>Starts opening the bundle stored at <paramref name="path"/>; the result is null when it cannot be opened.</summary>

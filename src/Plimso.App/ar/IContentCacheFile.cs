@@ -1,6 +1,6 @@
 namespace Plimso.App.Ar;
 
-/// <summary>One file of the catalogue.</summary>
+/// <summary>One file of the download cache.</summary>
 public interface IContentCacheFile
 {
     /// <summary>Whether the file has been downloaded into the cache.</summary>
@@ -8,4 +8,7 @@ public interface IContentCacheFile
 
     /// <summary>The file's path in the cache; <paramref name="temporary"/> gives the path it is downloaded to first.</summary>
     string BuildPathToCacheFile(bool temporary);
+
+    /// <summary>Whether the catalogue of this run holds a newer version than the cached copy.</summary>
+    bool IsOutOfDate => false;
 }

@@ -49,6 +49,7 @@ public sealed class LoadARContentFromCache : BaseCommand
     private bool subscribedStop;
     private bool subscribed;
     private Routine? ownRoutine;
+    private CardContentDownload? card;
     private EmptyCallback? onStop;
 
     static LoadARContentFromCache() => ContextStatics.Register(static () =>
@@ -67,6 +68,7 @@ public sealed class LoadARContentFromCache : BaseCommand
     public override void Execute()
     {
         ownRoutine = null;
+        card = null;
         Retain();
         Subscribe();
         StopPrevious();
@@ -83,13 +85,16 @@ public sealed class LoadARContentFromCache : BaseCommand
                 fileId = ARContentTable.CacheFileId(content);
                 file = contentCache.GetFile(fileId);
             }
-            if (file is null && fileId is not null)
+            // An out-of-date copy is fetched again while there is a connection; offline the old copy still shows.
+            var stale = file is { IsOutOfDate: true } && engine.Services.Get<ServerConnection>() is not { IsOffline: true };
+            if (fileId is not null && (file is null || stale))
             {
-                // Not downloaded yet (a fresh install, or a scene the loading screen does not take): fetch it now.
-                Log.Write("loading " + ARContentName + " from the backend");
+                // Not downloaded yet (a fresh install, or a scene the loading screen does not take), or a newer
+                // version is out: fetch it now.
+                Log.Write("loading " + ARContentName + " from the backend" + (stale ? " (a newer version)" : ""));
                 ARContentNameOld = ARContentName;
                 running = this;
-                ownRoutine = Executer.Execute(FetchRoutine(fileId));
+                ownRoutine = Executer.Execute(FetchRoutine(fileId, keepsOldCopy: file is not null));
                 loadRoutine = ownRoutine;
             }
             else if (file is null)
@@ -120,6 +125,8 @@ public sealed class LoadARContentFromCache : BaseCommand
     {
         var previous = running;
         running = null;
+        // A card still waiting for the catalogue has no download whose end would close its transition: it ends here.
+        if (previous?.card is { Order: null, IsDone: false } waiting) waiting.End(succeeded: false, needsInternet: false);
         if (loadRoutine is not null) Executer.StopExecution(loadRoutine);
         loadRoutine = null;
         UnloadBundle();
@@ -127,9 +134,10 @@ public sealed class LoadARContentFromCache : BaseCommand
         previous?.Release();
     }
 
-    private IEnumerator FetchRoutine(string fileId)
+    private IEnumerator FetchRoutine(string fileId, bool keepsOldCopy)
     {
-        var card = new CardContentDownload(fileId);
+        var card = new CardContentDownload(fileId) { KeepsOldCopy = keepsOldCopy };
+        this.card = card;
         dispatcher.Dispatch(RootEvents.E_HUDLoadingShow, card);
         if (!serverData.GetServerApplicationDataOK() && engine.Services.Get<ServerConnection>() is { IsOffline: false })
         {
@@ -146,12 +154,14 @@ public sealed class LoadARContentFromCache : BaseCommand
         }
         serverData.Files.TryGetValue(fileId, out var nfm);
         card.File = nfm;
-        var host = engine.Find(UIHUDLoadingShowCommand.ScreenName)?.GetComponent<UIHUDLoadingView>();
+        // The downloads run on the executor's own object, never on a screen: a transition that closes must not take them along.
+        var host = (Executer as RoutineExecutor)?.Worker;
         if (nfm is null || host is null)
         {
-            Log.Error("file == null " + ARContentName + ": " + fileId + (nfm is null ? " is not in the catalogue" : " has no loading screen"));
-            card.End(succeeded: false, needsInternet: true);
-            Finish();
+            Log.Error("file == null " + ARContentName + ": " + fileId + (nfm is null ? " is not in the catalogue" : " has no routine worker"));
+            card.End(succeeded: keepsOldCopy, needsInternet: !keepsOldCopy);
+            if (keepsOldCopy && contentCache.GetFile(fileId) is { } old) yield return CacheRoutine(old);
+            else Finish(failed: true);
             yield break;
         }
         var order = new DownloadFileModel
@@ -166,11 +176,12 @@ public sealed class LoadARContentFromCache : BaseCommand
         // The run goes on with the transition if this load is stopped; its last report ends the card's download.
         while (!order.IsFinished) yield return null;
         if (!card.IsDone) card.End(succeeded: false, needsInternet: true);
+        // A failed fetch of a newer version leaves the old copy, which then shows.
         var file = card.Succeeded ? contentCache.GetFile(fileId) : null;
         if (file is null)
         {
             Log.Error("file == null " + ARContentName + ": " + fileId + " could not be downloaded");
-            Finish();
+            Finish(failed: true);
             yield break;
         }
         yield return CacheRoutine(file);
@@ -184,7 +195,7 @@ public sealed class LoadARContentFromCache : BaseCommand
         if (!file.IsFileExistsInCache())
         {
             Log.Error("Failed to load AssetBundle from file");
-            Finish();
+            Finish(failed: true);
             yield break;
         }
         var path = file.BuildPathToCacheFile(false);
@@ -198,7 +209,7 @@ public sealed class LoadARContentFromCache : BaseCommand
             // The file is unreadable: deleting it makes the next catalogue pass download it again. The cache
             // deletes only inside its own folder.
             if (contentCache.DeleteFile(path)) Log.Write("Deleted unreadable bundle " + path);
-            Finish();
+            Finish(failed: true);
             yield break;
         }
 
@@ -229,8 +240,10 @@ public sealed class LoadARContentFromCache : BaseCommand
         Finish();
     }
 
-    private void Finish()
+    private void Finish(bool failed = false)
     {
+        // A scene that did not come must come when its card is found again: the find gate lets that card through.
+        if (failed && LoadARTimerCommand.lastMarker == ARContentNameOld) LoadARTimerCommand.lastMarker = null;
         if (running == this) running = null;
         if (loadRoutine == ownRoutine) loadRoutine = null;
         Release();

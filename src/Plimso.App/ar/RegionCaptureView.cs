@@ -95,13 +95,16 @@ public sealed class RegionCaptureView : BaseView
 
     /// <summary>
     /// Colourable content raises the region's creation itself, after its card was found and after its colouring
-    /// began: the view then takes the card that is in sight and starts what those events would have started.
+    /// began: the view then takes the card that is in sight and starts what those events would have started. The
+    /// card is the one whose content is shown; the content's placement has already cleared the marker gate.
     /// </summary>
     private void CatchUp()
     {
+        var shown = LoadARContentFromCache.ARContentName.Length > 0 ? LoadARContentFromCache.ARContentName : LoadArContent.ARContentName;
+        if (shown.Length == 0) return;
         foreach (var target in Engine.FindObjectsOfType<ImageTargetBehaviour>())
         {
-            if (!target.IsFound || target.TrackableName != LoadARTimerCommand.lastMarker) continue;
+            if (!target.IsFound || target.TrackableName != shown) continue;
             ChangeRegionCaptureSize(target.SceneObject);
             if (Engine.FindObjectsOfType<MarkerColoring>().Count > 0) TurnRegionCaptureOn();
             return;

@@ -45,6 +45,7 @@ public static class LocalizationKeys
     public const string GamePoints = "game_points";
     public const string GameTime = "game_time";
     public const string GameFire = "game_fire";
+    public const string GameFindCard = "game_findCard";
 
     // Win, lose and pause pop-ups.
     public const string GameYourScore = "game_yourScore";

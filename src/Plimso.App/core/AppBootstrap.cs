@@ -84,6 +84,7 @@ public static class AppBootstrap
         ScreenShotTemplate.Register(engine.Assets);
         ShareTemplates.Register(engine.Assets);
         ParentalGateTemplate.Register(engine.Assets);
+        GrownUpsCornerTemplate.Register(engine.Assets);
         Content.Photo.PhotoCharacterTemplates.Register(engine.Assets);
         Content.Photo.PhotoCharacterMenuTemplate.Register(engine.Assets);
         StartupScene.Register(engine);

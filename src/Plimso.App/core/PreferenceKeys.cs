@@ -43,6 +43,21 @@ public static class PreferenceKeys
     /// <summary>The grown-ups' question before links and mail: on (1, the default) or off (0).</summary>
     public const string ParentalGate = "parental_gate";
 
+    /// <summary>Relaxed play, without a countdown: on (1) or off (0, the default).</summary>
+    public const string PlayRelaxed = "play_relaxed";
+
+    /// <summary>Calm effects, without shake, flashes and most particles: on (1) or off (0, the default).</summary>
+    public const string PlayCalm = "play_calm";
+
+    /// <summary>Patterns on the answer targets as well as colours: on (1) or off (0, the default).</summary>
+    public const string PlayShapes = "play_shapes";
+
+    /// <summary>Larger numbers on the answer targets: on (1) or off (0, the default).</summary>
+    public const string PlayLargeNumbers = "play_large_numbers";
+
+    /// <summary>Minutes of play before the break reminder: 0 (the default, none), 15, 30 or 45.</summary>
+    public const string PlayBreakMinutes = "play_break_minutes";
+
     /// <summary>The five best scores, "record_0" (the best) to "record_4".</summary>
     public static readonly IReadOnlyList<string> Records = ["record_0", "record_1", "record_2", "record_3", "record_4"];
 

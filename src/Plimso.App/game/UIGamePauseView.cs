@@ -30,15 +30,27 @@ public sealed class UIGamePauseView : UIGamePopUpView
         ShowCount(equationSolvedText, data.equationCount);
     }
 
-    /// <summary>Ends the pause: the time scale goes back to 1, and the blur goes.</summary>
+    private bool waitsForCard;
+
+    /// <summary>Ends the pause: the time scale goes back to 1 (unless the game waits for its card), and the blur goes.</summary>
     public override void RemoveView()
     {
         base.RemoveView();
-        if (SceneObject.Engine is { } engine) engine.Time.TimeScale = 1f;
+        if (SceneObject.Engine is { } engine) engine.Time.TimeScale = waitsForCard ? 0f : 1f;
     }
 
     /// <inheritdoc />
-    protected override void ResumeAction() => dispatcher.Dispatch(RootEvents.E_ARContentPause, false);
+    protected override void ResumeAction()
+    {
+        // With its card away the game cannot go on: it stays frozen until the card is found again.
+        if (Engine.FindObjectOfType<UIGameView>() is { WaitsForCard: true } game)
+        {
+            waitsForCard = true;
+            game.WaitForCard();
+            return;
+        }
+        dispatcher.Dispatch(RootEvents.E_ARContentPause, false);
+    }
 
     /// <inheritdoc />
     protected override void RestartAction()

@@ -32,6 +32,7 @@ public sealed partial class UIGameView
             for (var i = 0; i < answers.Count; i++) answers[i].SceneObject.SetActive(true);
         }
         equation = equationsGenerator.Generate(level);
+        MarkEquationShown();
         StartEquationTextChange();
         if (answers is null || answers.Count == 0) return;
 

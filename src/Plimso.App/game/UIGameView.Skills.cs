@@ -88,6 +88,8 @@ public sealed partial class UIGameView
     /// <summary>The time-slow button: half speed for the skill's real-time duration.</summary>
     public void ActivateTimeSlowSkill()
     {
+        // A game frozen while its card is away stays frozen: a slowed clock would set it going.
+        if (waitingForCard) return;
         SFXManager.PlaySFX("click");
         StartRoutine(TimeSlow());
     }
@@ -95,7 +97,7 @@ public sealed partial class UIGameView
     /// <summary>The aiming-help button: the aim glides to the right answer; nothing before the first deal.</summary>
     public void ActivateAutoaimSkill()
     {
-        if (trueTargetTransform is null || !trueTargetTransform.SceneObject.IsAlive) return;
+        if (waitingForCard || trueTargetTransform is null || !trueTargetTransform.SceneObject.IsAlive) return;
         SFXManager.PlaySFX("click");
         autoaimWorking = true;
         StartRoutine(Autoaim());

@@ -174,6 +174,12 @@ public sealed partial class UIGameView : BaseView
     private readonly List<int> usedValues = new();
     private EmptyCallback? onRocketHit;
     private EmptyCallback? onMarkerLost;
+    private EventCallback? onMarkerFound;
+    private string card = string.Empty;
+    private bool cardAway;
+    private bool waitingForCard;
+    private string? waitingEquation;
+    private int waitingFontSize;
     private EmptyCallback? onLevelUp;
     private EmptyCallback? onAimShow;
     private EmptyCallback? onBackKey;
@@ -203,6 +209,7 @@ public sealed partial class UIGameView : BaseView
         if (!started)
         {
             started = true;
+            card = Plimso.App.Ar.LoadArContent.ARContentName;
             // The "robot" reminder counts two days from the last game.
             Services.AddNotificationsCommand.NoteMiniGameEntered(Engine.Preferences, DateTime.Now);
             GetUnlockedAbilities();
@@ -214,10 +221,12 @@ public sealed partial class UIGameView : BaseView
 
         onRocketHit ??= PlayRedScreen;
         onMarkerLost ??= OnMarkerLost;
+        onMarkerFound ??= OnMarkerFound;
         onLevelUp ??= OnLevelUpAnimationEnd;
         onAimShow ??= OnAimShow;
         dispatcher.AddListener(RootEvents.E_OnRocketHit, onRocketHit);
         dispatcher.AddListener(RootEvents.E_ARMarkerLost, onMarkerLost);
+        dispatcher.AddListener(RootEvents.E_ARMarkerFound, onMarkerFound);
         dispatcher.AddListener(LevelUpEvent, onLevelUp);
         dispatcher.AddListener(RootEvents.E_ShowAim, onAimShow);
 
@@ -245,6 +254,7 @@ public sealed partial class UIGameView : BaseView
         loaded = false;
         if (onRocketHit is not null) dispatcher.RemoveListener(RootEvents.E_OnRocketHit, onRocketHit);
         if (onMarkerLost is not null) dispatcher.RemoveListener(RootEvents.E_ARMarkerLost, onMarkerLost);
+        if (onMarkerFound is not null) dispatcher.RemoveListener(RootEvents.E_ARMarkerFound, onMarkerFound);
         if (onLevelUp is not null) dispatcher.RemoveListener(LevelUpEvent, onLevelUp);
         if (onAimShow is not null) dispatcher.RemoveListener(RootEvents.E_ShowAim, onAimShow);
         if (onBackKey is not null) BackKey.Unlisten(dispatcher, this, onBackKey);
@@ -262,6 +272,7 @@ public sealed partial class UIGameView : BaseView
         if (!loaded) return;
         var aimed = CastAim(out var hit) && AnswerOf(hit.Collider) is not null;
         if (aimImage is not null) aimImage.Color = aimed ? aimedColor : Color.White;
+        ApplyPlayOptions();
         UpdateCountdown();
     }
 
@@ -298,8 +309,9 @@ public sealed partial class UIGameView : BaseView
     /// <summary>The shot button: casts the aim's ray and answers with the target it hits.</summary>
     public void Shot()
     {
-        // The result is filed; a shot behind its pop-up would change a score that is already on the records.
-        if (gameOver) return;
+        // The result is filed; a shot behind its pop-up would change a score that is already on the records. A game
+        // waiting for its card has nothing to shoot at.
+        if (gameOver || waitingForCard) return;
         SFXManager.PlaySFX("player_shoot");
         if (!CastAim(out var hit)) return;
         var answer = AnswerOf(hit.Collider);
@@ -321,6 +333,7 @@ public sealed partial class UIGameView : BaseView
                 firstShot = false;
             }
             var right = equation is not null && answer.Value == equation.x;
+            RecordAnswer(answer.Value, right);
             if (right)
             {
                 OnRightAnswer();
@@ -338,7 +351,7 @@ public sealed partial class UIGameView : BaseView
         {
             var ray = lastRay;
             var rotation = ray.Direction.LengthSquared() > 0f ? Rotations.LookRotation(ray.Direction) : Quaternion.Identity;
-            Engine.Instantiate(template, vfxContainer, ray.Origin, rotation);
+            CalmParticles(Engine.Instantiate(template, vfxContainer, ray.Origin, rotation));
         }
     }
 
@@ -347,7 +360,7 @@ public sealed partial class UIGameView : BaseView
         SFXManager.PlaySFX("right_answer");
         autoaimWorking = false;
         curHits++;
-        if (robotView is not null && robotView.IsAlive) robotView.InitRedBlinking();
+        if (robotView is not null && robotView.IsAlive && !PlayOptions.Calm(Engine)) robotView.InitRedBlinking();
         var answered = equation!;
         if (curHits < hitsPerLevel || currentLevel >= 10)
         {
@@ -395,8 +408,9 @@ public sealed partial class UIGameView : BaseView
             shieldPresent = false;
             StartRoutine(ShieldCooldown());
         }
-        else
+        else if (!PlayOptions.Relaxed(Engine))
         {
+            // Relaxed play has no countdown, so a wrong answer costs no time either.
             startTime -= startWrongAnswerTime + timeIncreasing * Math.Clamp(currentLevel, 0, 10);
         }
         if (robotView is null || !robotView.IsAlive) return;

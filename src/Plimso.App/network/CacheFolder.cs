@@ -132,13 +132,21 @@ public sealed class CacheFolder
         Directory.Delete(Root, recursive: true);
     }
 
-    /// <summary>Deletes temporary files left behind by downloads that never finished (a crash, a killed app).</summary>
+    /// <summary>The marker of a saved reply written aside before it replaces the old one.</summary>
+    public const string SavedReplyTemporaryMarker = ".tmp-";
+
+    /// <summary>
+    /// Deletes temporary files left behind by downloads and saved replies that never finished (a crash, a killed
+    /// app); returns how many went.
+    /// </summary>
     public int DeleteLeftovers()
     {
         if (!Directory.Exists(Root)) return 0;
         var count = 0;
-        foreach (var path in Directory.EnumerateFiles(Root, TemporaryPrefix + "*"))
+        foreach (var path in Directory.EnumerateFiles(Root))
         {
+            var name = Path.GetFileName(path);
+            if (!name.StartsWith(TemporaryPrefix, StringComparison.Ordinal) && !name.Contains(SavedReplyTemporaryMarker, StringComparison.Ordinal)) continue;
             if (!Contains(path)) continue;
             try
             {

@@ -9,6 +9,12 @@ public sealed class CardContentDownload
     /// <summary>A download of <paramref name="fileId"/>.</summary>
     public CardContentDownload(string fileId) => FileId = fileId;
 
+    /// <summary>
+    /// True when an older copy of the scene is in the cache: a fetch that fails then ends as come (the old copy
+    /// shows) rather than as needing the internet.
+    /// </summary>
+    public bool KeepsOldCopy { get; init; }
+
     /// <summary>The catalogue entry, once the catalogue is there; null when it has none.</summary>
     public NetworkFileModel? File { get; set; }
 
@@ -34,7 +40,9 @@ public sealed class CardContentDownload
         if (value >= DownloadFilesOnServer.Complete)
         {
             var cached = File is not null && File.IsFileExistsInCache() && !File.IsOutOfDateVersion();
-            End(cached, needsInternet: !cached);
+            // A full disk has its own pop-up: the internet is not what is missing then.
+            var full = Order?.StorageFull == true;
+            End(cached || KeepsOldCopy, needsInternet: !cached && !KeepsOldCopy && !full);
             return;
         }
         Progress = Math.Clamp(value / DownloadFilesOnServer.DownloadShare, 0f, 1f);

@@ -19,6 +19,9 @@ public sealed class DownloadFileModel
     /// <summary>Retries of a failing file after its first try, at most one per pause of <see cref="DownloadFilesOnServer.RetryDelays"/>.</summary>
     public int retries = DownloadFilesOnServer.RetryDelays.Length;
 
+    /// <summary>True when a file of the run was given up because the disk is full.</summary>
+    public bool StorageFull { get; internal set; }
+
     /// <summary>True once the run has ended (finished, failed or stopped).</summary>
     public bool IsFinished { get; private set; }
 

@@ -179,6 +179,7 @@ public sealed class DownloadFilesOnServer : BaseCommand
         {
             Log.Error("Download " + nfm.originalName + " failed: the storage is full");
             files[i].Failed = true;
+            if (dfm is not null) dfm.StorageFull = true;
             if (!storageFullShown)
             {
                 storageFullShown = true;

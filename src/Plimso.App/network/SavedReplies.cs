@@ -53,7 +53,7 @@ public static class SavedReplies
     public static bool SaveToEditor(string text, string fileName)
     {
         var path = PathOf(fileName);
-        var temporary = path + ".tmp-" + Guid.NewGuid().ToString("N");
+        var temporary = path + CacheFolder.SavedReplyTemporaryMarker + Guid.NewGuid().ToString("N");
         try
         {
             Directory.CreateDirectory(NetworkFileModel.FILES_DIRECTORY);

@@ -147,9 +147,21 @@ public sealed class UILoadingScreenView : BaseView
 
     private void OnDownloadProgress(float report)
     {
-        if (report >= DownloadFilesOnServer.Complete) startFilesReady = true;
+        // The run also ends when files were given up (a full disk, a lost connection): the screen must then come
+        // again on the next start, so the flag is only earned by every start file being in the cache.
+        if (report >= DownloadFilesOnServer.Complete) startFilesReady = AllStartFilesCached();
         // A retry or a verification pass starts its files from 0 again; the bar a child watches never goes back.
         SetLoadProgress(Math.Max(LoadProgress, TargetOf(report)));
+    }
+
+    private bool AllStartFilesCached()
+    {
+        foreach (var entry in serverData.Files)
+        {
+            var nfm = entry.Value;
+            if (IsStartFile(nfm.originalName) && (!nfm.IsFileExistsInCache() || nfm.IsOutOfDateVersion())) return false;
+        }
+        return true;
     }
 
     // Without the backend and without saved replies nothing can come: the screen steps aside for the

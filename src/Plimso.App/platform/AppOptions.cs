@@ -64,6 +64,12 @@ public sealed class AppOptions
     /// <summary>Text to type on a frame, as (frame, text) (--type F:TEXT).</summary>
     public List<(int Frame, string Text)> Typing { get; } = new();
 
+    /// <summary>The cards the virtual phone looks at in turn once the AR view is up (--tour CARD,CARD|fairy-tales), or null.</summary>
+    public string? Tour { get; private set; }
+
+    /// <summary>Where the tour keeps a picture of each scene shown (--tour-pictures DIR), or null.</summary>
+    public string? TourPictures { get; private set; }
+
     /// <summary>The preview's demo player (--autoplay right|wrong|mixed).</summary>
     public PreviewAutoplay Autoplay { get; private set; }
 
@@ -108,6 +114,8 @@ public sealed class AppOptions
         ("--press F:X,Y", "on frame F, press and release at the screen point X,Y (fractions from the bottom left); repeatable"),
         ("--key F:NAME:N", "from frame F, hold the key NAME for N frames; repeatable"),
         ("--type F:TEXT", "on frame F, type TEXT into the focused text field; repeatable"),
+        ("--tour CARD,CARD|fairy-tales", "with the virtual camera: once in AR, look at each card in turn until its scene shows (fairy-tales: one card of every fairy-tale scene), log it, then exit"),
+        ("--tour-pictures DIR", "with --tour: keep a picture of each scene shown, named after its card"),
         ("--memory-overlay", "press the hidden corner sequence at start-up, so the memory overlay shows"),
         ("--notify TITLE TEXT", "show one desktop notification and exit (the reminder timers use it)"),
         ("--version", "print the version and exit"),
@@ -247,6 +255,12 @@ public sealed class AppOptions
                     break;
                 case "--memory-overlay":
                     o.ShowMemoryOverlay = true;
+                    break;
+                case "--tour":
+                    o.Tour = Next() ?? Missing(o, a);
+                    break;
+                case "--tour-pictures":
+                    o.TourPictures = Next() ?? Missing(o, a);
                     break;
                 default:
                     o.Problems.Add($"unknown option '{a}'");

@@ -6,8 +6,8 @@ namespace Plimso.App.UI;
 
 /// <summary>
 /// Shows a new loading transition; the event it carries (the data of <c>E_HUDLoadingShow</c>) is
-/// handed to its view after the pairing; a card's download (its other possible data) before it. A missing
-/// template fails the command.
+/// handed to its view after the pairing; a card's download (its other possible data) before it, or to the
+/// transition already open. A missing template fails the command.
 /// </summary>
 public sealed class UIHUDLoadingShowCommand : NewScreenShowCommand
 {
@@ -28,6 +28,19 @@ public sealed class UIHUDLoadingShowCommand : NewScreenShowCommand
 
     /// <inheritdoc />
     protected override Type? ViewType => typeof(UIHUDLoadingView);
+
+    /// <inheritdoc />
+    public override void Execute()
+    {
+        // A card found while a transition is up shares it, so there is only ever one transition and the one that
+        // shows the card's download is the one that hides when it ends.
+        if (eventData?.Data is CardContentDownload card && engine.Find(NAME)?.GetComponent<UIHUDLoadingView>() is { IsAlive: true } open && open.Adopt(card))
+        {
+            Log.Write(NAME + " shows " + card.FileId);
+            return;
+        }
+        base.Execute();
+    }
 
     /// <inheritdoc />
     protected override void BeforePairing(View view)

@@ -12,7 +12,9 @@ namespace Plimso.App.UI;
 /// dispatches the event it carries (which does the switch behind it), half a second later it asks to
 /// be hidden. Both waits run on real time, so a paused game (time scale 0) still gets through. It
 /// shows how many cards have been found. Carrying a card's download instead of an event, it shows the
-/// download's bar until the scene has come, or says kindly that the scene needs the internet once.
+/// download's bar until the scene has come, or says kindly that the scene needs the internet once. A card found
+/// while a timed transition is up hands its download to that transition, which then stays until the download
+/// has ended. It hides itself by reference, never by name.
 /// </summary>
 public sealed class UIHUDLoadingView : BaseView
 {
@@ -46,11 +48,14 @@ public sealed class UIHUDLoadingView : BaseView
     /// <summary>The needs-the-internet message, shown in the line's place when a card's scene cannot come.</summary>
     public Text? needsInternetText;
 
+    /// <summary>True once the transition has asked to be hidden; it then takes no card's download.</summary>
+    public bool IsClosing { get; private set; }
+
     /// <inheritdoc />
     public override void LoadView()
     {
         if (downloadBar is not null) downloadBar.SceneObject.SetActive(download is not null);
-        StartRoutine(download is null ? Transition() : Download(download));
+        StartRoutine(download is null ? Transition() : Download());
         var count = new AbilitiesModel(Engine.Preferences).GetAllUnlockedAbilities().Count;
         if (notebooksCounter is not null && notebooksCounterFormat is not null)
         {
@@ -58,32 +63,55 @@ public sealed class UIHUDLoadingView : BaseView
         }
     }
 
+    /// <summary>
+    /// Takes the download of a card found while this transition is up: a timed transition shows it once its
+    /// event has been dispatched and stays until it ends; a later card's download replaces an earlier one's.
+    /// False when the transition is already closing.
+    /// </summary>
+    public bool Adopt(Plimso.App.Network.CardContentDownload card)
+    {
+        if (IsClosing) return false;
+        download = card;
+        return true;
+    }
+
     /// <inheritdoc />
     public override void RemoveView()
     {
-        // The card's download runs on this screen: closing it takes the download with it.
+        // Closing the transition before its card's download ended gives the download up.
         download?.Stop();
     }
 
-    private IEnumerator Download(Plimso.App.Network.CardContentDownload card)
+    private IEnumerator Download()
     {
-        while (!card.IsDone)
+        while (true)
         {
-            if (downloadBar is not null) downloadBar.Value = card.Progress;
-            yield return null;
-        }
-        if (downloadBar is not null) downloadBar.Value = card.Progress;
-        if (!card.Succeeded)
-        {
-            if (card.NeedsInternet && needsInternetText is not null)
+            var card = download!;
+            if (downloadBar is not null) downloadBar.SceneObject.SetActive(true);
+            ShowMessage(false);
+            while (!card.IsDone && ReferenceEquals(card, download))
             {
-                loadingLine?.SetActive(false);
-                needsInternetText.SceneObject.Transform.Parent!.SceneObject.SetActive(true);
+                if (downloadBar is not null) downloadBar.Value = card.Progress;
+                yield return null;
             }
+            if (!ReferenceEquals(card, download)) continue;
+            if (downloadBar is not null) downloadBar.Value = card.Progress;
+            // Come, or given up with nothing to say (stopped, or a full disk, which has its own pop-up).
+            if (card.Succeeded || !card.NeedsInternet) break;
+            ShowMessage(true);
             if (downloadBar is not null) downloadBar.SceneObject.SetActive(false);
             yield return new WaitForSecondsRealtime(MessageTime);
+            // Another card found during the message brings its own download.
+            if (ReferenceEquals(card, download)) break;
         }
-        dispatcher.Dispatch(RootEvents.E_HUDLoadingHide);
+        Hide();
+    }
+
+    private void ShowMessage(bool show)
+    {
+        if (needsInternetText is null) return;
+        loadingLine?.SetActive(!show);
+        needsInternetText.SceneObject.Transform.Parent!.SceneObject.SetActive(show);
     }
 
     private IEnumerator Transition()
@@ -91,6 +119,18 @@ public sealed class UIHUDLoadingView : BaseView
         yield return new WaitForSecondsRealtime(CommandDelay);
         dispatcher.Dispatch(command);
         yield return new WaitForSecondsRealtime(HideDelay);
-        dispatcher.Dispatch(RootEvents.E_HUDLoadingHide);
+        if (download is not null)
+        {
+            yield return Download();
+            yield break;
+        }
+        Hide();
+    }
+
+    // By reference: another transition that might be open is not this one's to close.
+    private void Hide()
+    {
+        IsClosing = true;
+        dispatcher.Dispatch(RootEvents.E_HUDLoadingHide, this);
     }
 }

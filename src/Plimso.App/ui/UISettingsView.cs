@@ -56,6 +56,9 @@ public sealed class UISettingsView : UIBasePopUpView
     /// <summary>The music volume, 0 to 1.</summary>
     public Slider? musicVolume;
 
+    /// <summary>Opens the grown-ups' corner, behind the grown-up check.</summary>
+    public Button? grownUpsButton;
+
     /// <summary>Switches the grown-up check in front of sharing and links out.</summary>
     public Button? parentalGateButton;
 
@@ -99,6 +102,7 @@ public sealed class UISettingsView : UIBasePopUpView
         AddListenerToButton(languageButton, OnLanguage);
         ShowVibrations(Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1);
         AddListenerToButton(parentalGateButton, OnParentalGate);
+        AddListenerToButton(grownUpsButton, OnGrownUps);
         ShowParentalGate(ParentalGate.IsOn(Engine));
         if (remindersButton is not null) AddListenerToButton(remindersButton, OnReminders);
         ShowReminders(AddNotificationsCommand.IsOn(Engine.Preferences));
@@ -194,6 +198,13 @@ public sealed class UISettingsView : UIBasePopUpView
         var wasOn = Engine.Preferences.GetInt(VIBRATIONS_KEY, 1) == 1;
         Engine.Preferences.SetInt(VIBRATIONS_KEY, wasOn ? 0 : 1);
         ShowVibrations(!wasOn);
+    }
+
+    // The corner opens over the settings, so closing it comes back here.
+    private void OnGrownUps()
+    {
+        SFXManager.PlaySFX("click");
+        UIGrownUpsCornerView.Open(Engine);
     }
 
     // Switching the grown-up check off is itself behind the check; switching it on is not.

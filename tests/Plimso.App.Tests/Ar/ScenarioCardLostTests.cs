@@ -134,4 +134,43 @@ public class ScenarioCardLostTests
         Assert.Equal(score, Plimso.App.Game.Records.Get(rig.Engine.Preferences, 0));
         Assert.Equal(0, Plimso.App.Game.Records.Get(rig.Engine.Preferences, 1));
     }
+
+    // Guards a lost game: Continue while the card was away ran the countdown with nothing in view, and the card's return started a new game.
+    [Fact]
+    public void Continue_with_the_card_away_keeps_the_game_paused_and_the_card_s_return_resumes_it_where_it_was()
+    {
+        using var rig = PlayOnRobot1();
+        var game = rig.Game!;
+        float Left() => game.gameTime - rig.Engine.Time.Now + game.startTime;
+        rig.LookAway();
+        rig.App.Until(() => rig.Find("UIGamePause") is not null, 60, "the pause pop-up");
+        var left = Left();
+        var points = game.currentPoints;
+
+        rig.Press("UIGamePause", "ResumeButton");
+        rig.App.Until(() => rig.Find("UIGamePause") is null, 120, "the pause pop-up closed");
+        rig.Seconds(3);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.Equal(left, Left(), 3);
+        Assert.False(game.aimImage!.SceneObject.ActiveInHierarchy, "nothing to aim at while the card is away");
+        var sum = game.equationText!.Value;
+        Assert.Equal("Find your card!", sum);
+        // Fire and the clock skill do nothing to a game that waits.
+        game.Shot();
+        game.ActivateTimeSlowSkill();
+        rig.Seconds(1);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.Equal(left, Left(), 3);
+
+        rig.AimAt("robot_1");
+        rig.Seconds(1);
+        Assert.Same(game, rig.Game);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        Assert.Equal(points, game.currentPoints);
+        Assert.Equal(1, rig.Count(nameof(RootEvents.E_EndLoadARcontent)));
+        Assert.Equal(0, rig.Count(nameof(RootEvents.E_ARContentReplay)));
+        Assert.InRange(left - Left(), 0.5f, 1.5f);
+        Assert.True(game.aimImage!.SceneObject.ActiveInHierarchy);
+        Assert.EndsWith("=?", game.equationText.Value);
+    }
 }

@@ -76,21 +76,30 @@ public class BundleContentCacheTests
     }
 
     [Fact]
-    public void The_cache_holds_only_files_with_a_stored_version_and_deletes_only_inside_its_folder()
+    public void The_cache_holds_only_files_on_the_disk_with_a_stored_version_and_deletes_only_inside_its_folder()
     {
+        // Guards a file the catalogue merely lists counting as cached, which sent its card down the cache route to nothing.
         using var app = new AppHarness();
         var cache = new BundleContentCache { engine = app.Engine };
         Directory.CreateDirectory(cache.Folder);
-        Assert.Null(cache.GetFile("01_lanternwick_nut_android"));
-        app.Engine.Preferences.SetString("01_lanternwick_nut_android", "1");
-        Assert.Equal(Path.Combine(cache.Folder, "01_lanternwick_nut_android"), cache.GetFile("01_lanternwick_nut_android")!.BuildPathToCacheFile(false));
+        const string nut = "01_lanternwick_nut_android";
+        Assert.Null(cache.GetFile(nut));
+        app.Engine.Preferences.SetString(nut, "1");
+        Assert.Null(cache.GetFile(nut));
+        File.WriteAllText(Path.Combine(cache.Folder, nut), "x");
+        Assert.Equal(Path.Combine(cache.Folder, nut), cache.GetFile(nut)!.BuildPathToCacheFile(false));
+        Assert.False(cache.GetFile(nut)!.IsOutOfDate);
         app.Engine.Preferences.SetString("../preferences", "1");
         Assert.Null(cache.GetFile("../preferences"));
-        // A file the catalogue lists is known before any version of it is stored (it is then downloaded).
+
         cache.serverData = new Plimso.App.Network.ServerDataModel();
-        cache.serverData.Files = new() { ["02_fox_in_hat_hunt_android"] = new Plimso.App.Network.NetworkFileModel { originalName = "02_fox_in_hat_hunt_android" } };
-        Assert.False(cache.GetFile("02_fox_in_hat_hunt_android")!.IsFileExistsInCache());
-        Assert.Null(cache.GetFile("02_fox_in_hat_cover_android"));
+        cache.serverData.Files = new()
+        {
+            ["02_fox_in_hat_hunt_android"] = new Plimso.App.Network.NetworkFileModel { originalName = "02_fox_in_hat_hunt_android", version = "1" },
+            [nut] = new Plimso.App.Network.NetworkFileModel { originalName = nut, version = "2" },
+        };
+        Assert.Null(cache.GetFile("02_fox_in_hat_hunt_android"));
+        Assert.True(cache.GetFile(nut)!.IsOutOfDate);
 
         var outside = Path.Combine(app.Engine.Devices.Application.PersistentDataPath, "keep.txt");
         File.WriteAllText(outside, "mine");
@@ -102,6 +111,26 @@ public class BundleContentCacheTests
         File.WriteAllText(inside, "x");
         Assert.True(cache.DeleteFile(inside));
         Assert.False(File.Exists(inside));
+    }
+
+    [Theory]
+    [InlineData("01_Lanternwick_coloring", "01_lanternwick_coloring_android")]
+    [InlineData("02_Fox_in_Hat_Colloring", "02_fox_in_hat_colloring_android")]
+    public void A_colouring_page_is_captured_and_then_frozen_on_its_figure(string card, string fileId)
+    {
+        // Guards the colouring figure never freezing: the region that its content adds took no card, since the content's own clearing had forgotten which was found.
+        using var rig = new MarkerRig();
+        rig.App.Engine.Services.Set<Plimso.Engine.IRenderTextureReader>(new RegionRig.PaintedPage());
+        Seed(rig, fileId);
+        rig.Find(card);
+        UntilRead(rig, () => rig.App.Logged("TextureFullyCaptured_RegionCapture"), "the page captured whole");
+
+        var view = rig.App.Engine.Find("RegionCapture")!.GetComponent<RegionCaptureView>()!;
+        Assert.False(view.capturing);
+        Assert.Same(rig.Target(card).SceneObject, view.imageTargetGO);
+        var figure = rig.Content.Transform.GetChild(0).SceneObject.GetComponentInChildren<MarkerColoring>()!;
+        var material = figure.GetComponent<Plimso.Engine.Rendering.MeshRenderer>()!.Material!;
+        Assert.IsType<Plimso.Engine.Rendering.RenderTexture>(material.MainTexture);
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; bundles are read on a worker, so real time must pass too.</summary>

@@ -28,10 +28,12 @@ internal sealed class GamePlayRig : IDisposable
 
     private readonly List<(EventKey Key, object? Data)> events = new();
 
-    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true, bool realArenas = false, bool shotHintSeen = true, bool closePlayer = true, (int Width, int Height)? screen = null)
+    public GamePlayRig(int targets = 4, Action<PreferencesStore>? prefs = null, int seed = 7, int[]? arenaTargets = null, bool arrive = true, bool realArenas = false, bool shotHintSeen = true, bool closePlayer = true, (int Width, int Height)? screen = null, string? dataFolder = null)
     {
         GameRandom.Seed(seed);
         App = new AppHarness();
+        // Games that share a learning record share a data folder.
+        if (dataFolder is not null) App.Host.Application.PersistentDataPath = dataFolder;
         if (screen is { } size)
         {
             App.Host.Screen.Width = size.Width;

@@ -25,6 +25,7 @@ public partial class LocalizationTablesTests
 
     private static SortedSet<string> Constants() =>
         new(typeof(LocalizationKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Concat(typeof(Plimso.App.Learning.CornerTexts).GetFields(BindingFlags.Public | BindingFlags.Static))
             .Where(f => f.IsLiteral)
             .Select(f => (string)f.GetRawConstantValue()!), StringComparer.Ordinal);
 
@@ -52,8 +53,10 @@ public partial class LocalizationTablesTests
             Assert.Equal(Placeholders(ru[key]), Placeholders(en[key]));
             if (ru[key].Contains("{0}", StringComparison.Ordinal))
             {
-                Assert.Contains("1234", string.Format(System.Globalization.CultureInfo.InvariantCulture, ru[key], 1234), StringComparison.Ordinal);
-                Assert.Contains("1234", string.Format(System.Globalization.CultureInfo.InvariantCulture, en[key], 1234), StringComparison.Ordinal);
+                // As many values as the format has places.
+                var values = Enumerable.Repeat<object>(1234, Placeholders(ru[key]).Distinct().Count()).ToArray();
+                Assert.Contains("1234", string.Format(System.Globalization.CultureInfo.InvariantCulture, ru[key], values), StringComparison.Ordinal);
+                Assert.Contains("1234", string.Format(System.Globalization.CultureInfo.InvariantCulture, en[key], values), StringComparison.Ordinal);
             }
         }
     }

@@ -35,6 +35,35 @@ public class BackendOptionTests
         Assert.Equal(firstPin, ServerConnection.PublicKeyPin(second.Server.Certificate));
     }
 
+    [Theory]
+    [InlineData("not a database at all, just words")]
+    [InlineData("SQLite format 3\0 and then nothing that makes a page")]
+    public async Task A_damaged_database_is_set_aside_and_a_fresh_one_serves(string damage)
+    {
+        // Guards an embedded backend that a damaged database kept from starting on every start, so the app stayed offline for good.
+        using var device = new NetworkDevice();
+        var content = Directory.CreateDirectory(Path.Combine(device.Application.RootFolder, "content")).FullName;
+        File.WriteAllText(Path.Combine(content, "tale_android.bundle"), "tale");
+        var folder = Directory.CreateDirectory(Path.Combine(device.Application.PersistentDataPath, EmbeddedBackend.FolderName)).FullName;
+        var database = Path.Combine(folder, "backend.db");
+        File.WriteAllText(database, damage + new string('x', 5000));
+        var log = new MemoryLogSink();
+
+        await using (var backend = await EmbeddedBackend.StartAsync(device.Application.PersistentDataPath, content, ServerSettings.FromEnvironment(), log))
+        {
+            using var app = new NetworkApp(backend.Connection, device);
+            app.Handshake();
+            Assert.Equal(["tale_android.bundle"], app.ServerData.Files.Keys);
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(folder, "backend.db.corrupt-*"));
+        Assert.StartsWith(damage, File.ReadAllText(aside));
+        Assert.True(log.Contains("backend.db.corrupt-"));
+        // The fresh database is a good one: the next start keeps it.
+        await using var again = await EmbeddedBackend.StartAsync(device.Application.PersistentDataPath, content, ServerSettings.FromEnvironment(), log);
+        Assert.Single(Directory.GetFiles(folder, "backend.db.corrupt-*"));
+    }
+
     [Fact]
     public async Task A_connection_still_starting_counts_as_online_hands_over_the_one_made_and_reads_a_failed_start_as_offline()
     {

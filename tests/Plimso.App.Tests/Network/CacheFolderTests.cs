@@ -114,4 +114,22 @@ public sealed class CacheFolderTests : IDisposable
         cache.Write(stream, "abcd"u8);
         Assert.Throws<StorageFullException>(() => cache.Write(stream, "e"u8));
     }
+
+    [Fact]
+    public void TheAppStartRemovesWhatAKilledRunLeftHalfWrittenAndKeepsTheCachedFiles()
+    {
+        // Guards half-written downloads and saved replies from a crash staying in the cache for good.
+        using var app = new AppHarness();
+        var folder = Directory.CreateDirectory(Path.Combine(app.Engine.Devices.Application.PersistentDataPath, FileDownloader.SubDirectory)).FullName;
+        string[] leftovers = [CacheFolder.TemporaryPrefix + "0123abcd", SavedReplies.FilesFileName + ".tmp-4567ef", SavedReplies.ConfigurationFileName + ".tmp-89"];
+        string[] kept = ["00_pins_owl_android", SavedReplies.FilesFileName];
+        foreach (var name in leftovers.Concat(kept)) File.WriteAllText(Path.Combine(folder, name), "x");
+
+        app.Open("main");
+        app.Frames(2);
+
+        foreach (var name in leftovers) Assert.False(File.Exists(Path.Combine(folder, name)), name);
+        foreach (var name in kept) Assert.True(File.Exists(Path.Combine(folder, name)), name);
+        Assert.True(app.Logged("removed 3 unfinished files"));
+    }
 }

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Plimso.App.Core;
+using Plimso.App.Core.Context;
 using Plimso.App.Network;
 using Plimso.App.Tests.Ar;
 using Plimso.App.UI;
@@ -105,4 +106,157 @@ public sealed class CardFetchTests
         rig.App.Until(() => rig.App.Engine.Find(UIHUDLoadingShowCommand.ScreenName) is null, 600, "transition closed");
         Assert.Equal(0, placed());
     }
+
+    // Every shipped bundle, as the embedded backend serves them.
+    private static Dictionary<string, byte[]> Shipped()
+    {
+        var shipped = new Dictionary<string, byte[]>();
+        foreach (var row in Plimso.App.Tests.Content.BundleFixture.FileIds())
+        {
+            var id = (string)row[0];
+            shipped[id] = Plimso.App.Tests.Content.BundleFixture.Shipped(id);
+        }
+        return shipped;
+    }
+
+    private static void Placed(MarkerRig rig, Func<int> placed, int count, string what) =>
+        rig.App.Until(() => { Thread.Sleep(1); return placed() >= count; }, 20000, what);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task WithTheCatalogueInMemoryEveryCardNotCachedDownloadsItsSceneAndShowsIt(bool firstStart)
+    {
+        // Guards fairy tales staying dark once the catalogue is in memory: a listed file counted as cached before it was downloaded.
+        await using var server = await EmbeddedContentServer.StartAsync(Shipped());
+        using var rig = new MarkerRig(beforeOpen: app =>
+        {
+            app.Engine.Services.Set(server.Connection());
+            if (!firstStart) app.Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
+        });
+        if (firstStart)
+        {
+            rig.App.Until(() => { Thread.Sleep(1); return rig.App.Engine.Find(UICanvasLoadingScreenShowCommand.NAME) is null; }, 20000, "first start done");
+            Assert.NotEmpty(ServerCatalogue(rig));
+        }
+        var placed = rig.Counter(RootEvents.E_EndLoadARcontent);
+        string[] cards = ["02_Fox_in_Hat_Hunt", "01_Lanternwick_cover", "02_Fox_in_Hat_Colloring"];
+        for (var i = 0; i < cards.Length; i++)
+        {
+            rig.Find(cards[i]);
+            Placed(rig, placed, i + 1, cards[i] + " shown");
+            Assert.Contains(cards[i], rig.ContentNames());
+            rig.Lose(cards[i]);
+            rig.App.Frames(90);
+        }
+        Assert.False(rig.App.Logged("Failed to load AssetBundle"));
+        foreach (var card in cards) Assert.True(File.Exists(Path.Combine(CacheFolderOf(rig), ARContentTableFileId(card))), card + " cached");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ACachedSceneWhoseVersionChangedIsFetchedAgainAndTheOldCopyShowsWhenTheNewCannotCome(bool backendGone)
+    {
+        // Guards a cached scene never fetched again after its catalogue version changed, and a failed fetch leaving the card dark.
+        var old = TinyBundle();
+        await using var server = await EmbeddedContentServer.StartAsync(Shipped());
+        using var rig = new MarkerRig(beforeOpen: app =>
+        {
+            app.Engine.Services.Set(server.Connection());
+            app.Engine.Preferences.SetInt(PreferenceKeys.StartFilesReady, 1);
+            var folder = Path.Combine(app.Engine.Devices.Application.PersistentDataPath, FileDownloader.SubDirectory);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, FileId), old);
+            app.Engine.Preferences.SetString(FileId, "0");
+        });
+        var placed = rig.Counter(RootEvents.E_EndLoadARcontent);
+        // Another card brings the catalogue, which has version 1 of the cached scene.
+        rig.Find("01_Lanternwick_cover");
+        Placed(rig, placed, 1, "a first card shown");
+        rig.Lose("01_Lanternwick_cover");
+        rig.App.Frames(90);
+        if (backendGone) await server.Server.StopAsync();
+
+        rig.Find(Card);
+        Placed(rig, placed, 2, "the scene shown");
+
+        Assert.Contains(Card, rig.ContentNames());
+        var cached = File.ReadAllBytes(Path.Combine(CacheFolderOf(rig), FileId));
+        Assert.Equal(backendGone ? old : Plimso.App.Tests.Content.BundleFixture.Shipped(FileId), cached);
+        Assert.Equal(backendGone ? "0" : "1", rig.App.Engine.Preferences.GetString(FileId));
+        Assert.False(rig.App.Logged("Failed to load AssetBundle"));
+    }
+
+    [Fact]
+    public async Task ACardFoundDuringPlaysTransitionSharesItAndTheTransitionClosesWhenTheSceneCame()
+    {
+        // Guards the child stuck on "Loading" for good: a second transition opened for the card, and the first one's hide took the wrong one.
+        await using var server = await EmbeddedContentServer.StartAsync(new Dictionary<string, byte[]> { [FileId] = TinyBundle() });
+        using var rig = Rig(server.Connection());
+        var placed = rig.Counter(RootEvents.E_EndLoadARcontent);
+        var hint = rig.Counter(RootEvents.E_UIHUDHintEnable);
+        rig.App.Dispatcher.Dispatch(RootEvents.E_HUDLoadingShow, RootEvents.E_UIHUDHintEnable);
+        rig.App.Frames(10);
+        rig.Find(Card);
+
+        var most = 0;
+        rig.App.Until(() =>
+        {
+            Thread.Sleep(1);
+            most = Math.Max(most, Transitions(rig));
+            return placed() > 0 && Transitions(rig) == 0;
+        }, 20000, "scene shown and the transition gone");
+
+        Assert.Equal(1, most);
+        Assert.Equal(1, hint());
+        Assert.Contains(Card, rig.ContentNames());
+    }
+
+    [Fact]
+    public async Task OnAFullDiskTheCardSaysSoLeavesNoScreenOrHalfFileAndWithRoomAgainItsSceneComes()
+    {
+        // Guards a full disk during a card's download blamed on the internet: the disk is named, nothing half-written stays, no screen is stuck.
+        await using var server = await EmbeddedContentServer.StartAsync(Shipped());
+        using var rig = Rig(server.Connection());
+        var downloader = (FileDownloader)MainContextView.instance!.context!.injectionBinder.GetInstance(typeof(FileDownloader));
+        downloader.Cache.WriteFault = static length => length > 50_000;
+        var placed = rig.Counter(RootEvents.E_EndLoadARcontent);
+
+        rig.Find(Card);
+        var internetBlamed = false;
+        rig.App.Until(() =>
+        {
+            Thread.Sleep(1);
+            internetBlamed |= rig.App.Engine.Find(UIHUDLoadingShowCommand.ScreenName)?.GetComponent<UIHUDLoadingView>()?.needsInternetText?.SceneObject.ActiveInHierarchy == true;
+            return rig.App.Engine.Find(UIStorageFullPopUpShowCommand.NAME) is not null && Transitions(rig) == 0;
+        }, 20000, "told, and no transition");
+
+        Assert.False(internetBlamed, "a full disk is not a missing internet");
+        Assert.Equal(0, placed());
+        Assert.Empty(Directory.GetFiles(CacheFolderOf(rig), CacheFolder.TemporaryPrefix + "*"));
+        Assert.False(File.Exists(Path.Combine(CacheFolderOf(rig), FileId)));
+
+        downloader.Cache.WriteFault = null;
+        rig.App.Dispatcher.Dispatch(RootEvents.E_UIStorageFullPopUpHide);
+        rig.Lose(Card);
+        rig.App.Frames(90);
+        rig.Find(Card);
+        Placed(rig, placed, 1, "the scene shown");
+        Assert.Contains(Card, rig.ContentNames());
+    }
+
+    private static int Transitions(MarkerRig rig)
+    {
+        var n = 0;
+        foreach (var view in rig.App.Engine.FindObjectsOfType<UIHUDLoadingView>()) if (view.IsAlive) n++;
+        return n;
+    }
+
+    private static string CacheFolderOf(MarkerRig rig) => Path.Combine(rig.App.Engine.Devices.Application.PersistentDataPath, FileDownloader.SubDirectory);
+
+    private static string ARContentTableFileId(string card) => Plimso.App.Ar.ARContentTable.CacheFileId(Plimso.App.Ar.ARContentTable.Cache[card]);
+
+    private static ICollection<string> ServerCatalogue(MarkerRig rig) =>
+        ((IServerDataModel)MainContextView.instance!.context!.injectionBinder.GetInstance(typeof(IServerDataModel))).Files.Keys;
 }

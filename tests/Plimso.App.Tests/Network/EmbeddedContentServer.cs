@@ -21,7 +21,9 @@ public sealed class EmbeddedContentServer : IAsyncDisposable
     public string ContentDirectory => Path.Combine(folder, "content");
 
     /// <summary>Starts a server whose content folder holds <paramref name="files"/>, published.</summary>
-    public static async Task<EmbeddedContentServer> StartAsync(IReadOnlyDictionary<string, byte[]> files)
+    /// <param name="files">The content files.</param>
+    /// <param name="publicBaseAddress">The address the catalogue's file addresses start with (a proxy in front), or null for the server's own.</param>
+    public static async Task<EmbeddedContentServer> StartAsync(IReadOnlyDictionary<string, byte[]> files, string? publicBaseAddress = null)
     {
         var folder = Directory.CreateTempSubdirectory("plimso-backend-").FullName;
         var content = Directory.CreateDirectory(Path.Combine(folder, "content")).FullName;
@@ -32,6 +34,7 @@ public sealed class EmbeddedContentServer : IAsyncDisposable
             ConnectionString = "Data Source=" + Path.Combine(folder, "backend.db"),
             ContentDirectory = content,
             CertificatePath = Path.Combine(folder, "backend.pfx"),
+            PublicBaseAddress = publicBaseAddress,
             LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
         });
         return new EmbeddedContentServer(folder, server);
@@ -44,11 +47,11 @@ public sealed class EmbeddedContentServer : IAsyncDisposable
         BackendServer.PublishContent(ContentDirectory);
     }
 
-    /// <summary>A client connection that pins this server's certificate, as the app's embedded mode does.</summary>
-    public ServerConnection Connection() => ServerConnection.Pinned(
+    /// <summary>A client connection that pins this server's certificate, as the app's embedded mode does; <paramref name="through"/> is a proxy's address.</summary>
+    public ServerConnection Connection(string? through = null) => ServerConnection.Pinned(
         new ServerSettings
         {
-            BaseAddress = ServerSettings.WithSlash(Server.BaseAddress.AbsoluteUri),
+            BaseAddress = ServerSettings.WithSlash(through ?? Server.BaseAddress.AbsoluteUri),
             SecurityKeyText = BackendOptions.DefaultSecurityKeyText,
             ApplicationId = BackendOptions.DefaultApplicationId,
         },

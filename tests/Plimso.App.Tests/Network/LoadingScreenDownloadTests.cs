@@ -53,6 +53,30 @@ public sealed class LoadingScreenDownloadTests
     }
 
     [Fact]
+    public async Task AFirstStartThatGaveUpStartFilesOnAFullDiskOpensTheLoadingScreenAgainNextTime()
+    {
+        // Guards the start-files flag stored although files were given up, so the loading screen never came back.
+        await using var server = await EmbeddedContentServer.StartAsync(Content());
+        using var rig = new LoadingScreenRig(server.Connection(), firstStart: true);
+        // Only the smallest start file fits on the disk.
+        rig.Downloader.Cache.WriteFault = static length => length > 100_000;
+
+        rig.RunLoadingScreen(open: null);
+
+        Assert.True(File.Exists(rig.CachePath(LoadingScreenRig.Sticker)));
+        Assert.False(File.Exists(rig.CachePath(LoadingScreenRig.Pins)));
+        Assert.NotEqual(1, rig.App.Engine.Preferences.GetInt(PreferenceKeys.StartFilesReady));
+        Assert.NotNull(rig.App.Engine.Find(UIStorageFullPopUpShowCommand.NAME));
+
+        // Room again: the next start takes the loading screen, which brings the rest and earns the flag.
+        rig.Downloader.Cache.WriteFault = null;
+        rig.App.Dispatcher.Dispatch(RootEvents.E_UIStorageFullPopUpHide);
+        rig.RunLoadingScreen();
+        Assert.True(File.Exists(rig.CachePath(LoadingScreenRig.Pins)));
+        Assert.Equal(1, rig.App.Engine.Preferences.GetInt(PreferenceKeys.StartFilesReady));
+    }
+
+    [Fact]
     public async Task WithoutTheBackendTheScreenStepsAsideForTheConnectionLostPopUp()
     {
         // Guards a child held for ever on a bar that cannot move: no backend, no saved replies.

@@ -38,6 +38,7 @@ public class NoDeadEndTests(ITestOutputHelper output)
         ["UICanvasHelpPopUp"] = "CloseButton",
         ["UIDesignedForFamilies"] = "CloseButton",
         ["UIParentalGate"] = "CloseButton",
+        ["UIGrownUpsCorner"] = "CloseButton",
         ["UIRateUs"] = "LaterButton",
         ["UISendCollectionEmailPopUp"] = "CloseButton",
         ["UISendCollectionEmailSuccesPopUp"] = "OkButton",
@@ -81,6 +82,7 @@ public class NoDeadEndTests(ITestOutputHelper output)
         new("UICanvasHelpPopUp", r => Press(r, Menu, "HelpButton", "UICanvasHelpPopUp"), "CloseButton"),
         new("UIDesignedForFamilies", r => Show(r, RootEvents.E_DesignedForFamiliesShow, "UIDesignedForFamilies"), "CloseButton"),
         new("UIParentalGate", r => Gate(r), "CloseButton"),
+        new("UIGrownUpsCorner", r => GrownUps(r), "CloseButton"),
         new("UIRateUs", r => Show(r, RootEvents.E_UICanvasRatePopUpShow, "UIRateUs"), "LaterButton"),
         new("UISendCollectionEmailPopUp", r => Show(r, RootEvents.E_UICollectionEmailShow, "UISendCollectionEmailPopUp"), "CloseButton"),
         new("UISendCollectionEmailSuccesPopUp", r => Show(r, RootEvents.E_UICollectionEmailSuccesShow, "UISendCollectionEmailSuccesPopUp"), "OkButton"),
@@ -261,6 +263,14 @@ public class NoDeadEndTests(ITestOutputHelper output)
     {
         ParentalGate.Ask(rig.Engine, () => { });
         Wait(rig, ParentalGate.NAME);
+    }
+
+    // From the settings, past the grown-up check.
+    private static void GrownUps(ScenarioRig rig)
+    {
+        FromSettings(rig, "GrownUpsButton", ParentalGate.NAME);
+        GateSteps.Pass(rig.App);
+        Wait(rig, UIGrownUpsCornerView.NAME);
     }
 
     private static void LoadingScreen(ScenarioRig rig)

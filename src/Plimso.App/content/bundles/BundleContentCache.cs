@@ -9,9 +9,9 @@ namespace Plimso.App.Content.Bundles;
 
 /// <summary>
 /// The download cache's content side: the folder "files" under the persistent data folder holds one bundle per file
-/// id, and the stored preference under that id holds the cached copy's version. A file is known when the catalogue
-/// names it or, before a catalogue has been loaded or when it lacks the file, when a version of it is stored, so a
-/// scene cached earlier still shows. Bundles are read and checked off the frame loop; the loader polls the request.
+/// id, and the stored preference under that id holds the cached copy's version. A file is cached when it is on the
+/// disk and its version is stored (the version is stored only after the file was renamed into place); the catalogue
+/// only says whether that copy is out of date. Bundles are read and checked off the frame loop; the loader polls the request.
 /// </summary>
 public sealed class BundleContentCache : IContentCache
 {
@@ -31,8 +31,12 @@ public sealed class BundleContentCache : IContentCache
     public IContentCacheFile? GetFile(string fileId)
     {
         if (!ContentBundleFormat.IsSafeEntryName(fileId) || fileId.Contains('/')) return null;
-        var listed = serverData?.Files is { } files && files.ContainsKey(fileId);
-        return listed || engine.Preferences.HasKey(fileId) ? new CachedBundleFile(Folder, fileId) : null;
+        if (!engine.Preferences.HasKey(fileId)) return null;
+        var stored = engine.Preferences.GetString(fileId);
+        var outOfDate = serverData?.Files is { } files && files.TryGetValue(fileId, out var entry) && entry is not null
+            && !string.Equals(entry.version, stored, StringComparison.Ordinal);
+        var file = new CachedBundleFile(Folder, fileId) { IsOutOfDate = outOfDate };
+        return file.IsFileExistsInCache() ? file : null;
     }
 
     /// <inheritdoc />

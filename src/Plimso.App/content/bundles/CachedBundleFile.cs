@@ -19,6 +19,9 @@ public sealed class CachedBundleFile : IContentCacheFile
     public string Path { get; }
 
     /// <inheritdoc />
+    public bool IsOutOfDate { get; init; }
+
+    /// <inheritdoc />
     public bool IsFileExistsInCache() => File.Exists(Path);
 
     /// <inheritdoc />

@@ -1,3 +1,4 @@
+using Plimso.App.Learning;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Content.UI;
@@ -42,7 +43,18 @@ public static class GameCanvasBuilder
         BuildSkills(t, view, disc);
         BuildLevelUp(t, view);
         BuildTimeAdd(t, view, disc);
+        BuildBreakReminder(t, view);
         return root;
+    }
+
+    // A soft card low on the screen, out of the aim's way; it never stops the game.
+    private static void BuildBreakReminder(Transform t, UIGameView view)
+    {
+        var card = UIKit.Panel("BreakReminder", t, new Vector2(0.5f, 0.3f), new Vector2(440f, 150f), Palette.Mint, 36f);
+        var text = UIKit.Rect("Text", card.Transform, new Vector2(0.06f, 0.08f), new Vector2(0.94f, 0.92f));
+        UIKit.Label("Label", text.Transform, CornerTexts.BreakReminder, 28, Palette.Ink, bold: true);
+        card.SetActive(false);
+        view.breakReminder = card;
     }
 
     private static void BuildTop(Transform t, UIGameView view, Sprite disc)
@@ -61,6 +73,7 @@ public static class GameCanvasBuilder
         var timerBox = UIKit.Rect("TimerBox", timerPanel.Transform, new Vector2(0.34f, 0f), new Vector2(0.97f, 1f));
         view.timer = UIKit.Label("Timer", timerBox.Transform, null, 42, Palette.Ink, bold: true);
         view.timer.Value = ":000";
+        view.timerPanel = timerPanel;
         view.timerIncreasingColor = new Color(0.1f, 0.6f, 0.3f, 1f);
         view.timerColorAnimation = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(1f, 0f));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Content.UI;
+using Plimso.App.Learning;
 using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Engine.Assets;
@@ -33,8 +34,9 @@ public static class SettingsTemplates
         view.vibrationsButton = UIKit.Button("VibrationsButton", window.Transform, new Vector2(0.29f, 0.478f), new Vector2(180f, 74f), Palette.Sea, null);
         view.vibrationsText = UIKit.Label("Label", view.vibrationsButton.Transform, null, 22, Palette.Ink, bold: true);
         view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.71f, 0.478f), new Vector2(180f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, 24);
-        view.remindersButton = UIKit.Button("RemindersButton", window.Transform, new Vector2(0.5f, 0.382f), new Vector2(380f, 74f), Palette.Berry, null);
-        view.remindersText = UIKit.Label("Label", view.remindersButton.Transform, null, 26, Palette.Ink, bold: true);
+        view.remindersButton = UIKit.Button("RemindersButton", window.Transform, new Vector2(0.29f, 0.382f), new Vector2(180f, 74f), Palette.Berry, null);
+        view.remindersText = UIKit.Label("Label", view.remindersButton.Transform, null, 18, Palette.Ink, bold: true);
+        view.grownUpsButton = UIKit.Button("GrownUpsButton", window.Transform, new Vector2(0.71f, 0.382f), new Vector2(180f, 74f), Palette.Sun, CornerTexts.Open, 24);
         view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.29f, 0.287f), new Vector2(180f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, 24);
         view.supportButton = UIKit.Button("SupportButton", window.Transform, new Vector2(0.71f, 0.287f), new Vector2(180f, 74f), Palette.Sea, LocalizationKeys.SettingsSupport, 24);
         view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.29f, 0.192f), new Vector2(180f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 24);

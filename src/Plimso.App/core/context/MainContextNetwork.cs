@@ -23,6 +23,21 @@ public static class MainContextNetwork
         SendingRequestsToTheServerCommand.Configure(server);
         injectionBinder.Bind<HandshakeRounds>().ToSingleton();
         injectionBinder.Bind<FileDownloader>().ToSingleton();
+        // Nothing downloads yet: what a crash or a killed app left half-written goes now.
+        DeleteLeftovers(engine.Devices.Application.PersistentDataPath);
+    }
+
+    private static void DeleteLeftovers(string persistentDataPath)
+    {
+        try
+        {
+            var removed = new CacheFolder(persistentDataPath, FileDownloader.SubDirectory).DeleteLeftovers();
+            if (removed > 0) Log.Write("Cache: removed " + removed + " unfinished files left from an earlier run");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Cache: could not look for unfinished files: " + e.Message);
+        }
     }
 
     /// <summary>Binds the events of this subsystem to their commands.</summary>

@@ -195,6 +195,7 @@ public static class MainContextUserInterface
         mediationBinder.Bind<UISharePopUpView>().To<UISharePopUpMediator>();
         mediationBinder.Bind<UIShareSheetView>().To<UIShareSheetMediator>();
         mediationBinder.Bind<UIParentalGateView>().To<UIParentalGateMediator>();
+        mediationBinder.Bind<UIGrownUpsCornerView>().To<UIGrownUpsCornerMediator>();
         mediationBinder.Bind<UIEmailView>().To<UIEmailMediator>();
         mediationBinder.Bind<UIUpdatePopUpView>().To<UIUpdatePopUpMediator>();
         mediationBinder.Bind<UISupportEmailPopUpView>().To<UISupportEmailPopUpMediator>();
