@@ -23,7 +23,7 @@ public sealed class ImageTargetTracker : IDisposable
     private const double RatioTest = 0.85;
     private const int MaxDistance = 72;
     private const int MinMatches = 8;
-    private const int MinInliers = 10;
+    private const int MinInliers = 8;
     private const int MinTrackPoints = 10;
     private const double MinVerify = 0.62;
     private const double MinDistinct = 0.7;
