@@ -22,10 +22,9 @@ public sealed class UICanvasIdmarkAlreadyOpenPopUpView : UIBasePopUpView
     public int idmark;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
-        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, OnBackButton);
         for (var i = 0; i < localizationKeyTextList.Count; i++) localizationKeyTextList[i].Localize(texts);
         Log.Write("idmark " + idmark);

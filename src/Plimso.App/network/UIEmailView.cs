@@ -131,12 +131,11 @@ public sealed class UIEmailView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
         messageSentSuccesedWindow?.SetActive(false);
         messageSentFailedWindow?.SetActive(false);
-        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, Close);
         AddListenerToButton(sendButton, Send);
         AddListenerToButton(closeButtonSend, CloseFromSuccess);
@@ -153,7 +152,7 @@ public sealed class UIEmailView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (closeDelayed is not null || closing is not null)
         {
@@ -163,7 +162,6 @@ public sealed class UIEmailView : UIBasePopUpView
         }
         if (windowTimer is not null) Executer.StopExecution(windowTimer);
         windowTimer = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
         replies?.Remove(dispatcher);
     }
 
@@ -318,7 +316,7 @@ public sealed class UIEmailView : UIBasePopUpView
     {
         if (closing is not null) return;
         closeDelayed = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
         if (closeButton is not null) closeButton.Interactable = false;
         if (closeButtonSend is not null) closeButtonSend.Interactable = false;
         SetInteractable(false);

@@ -38,11 +38,10 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
     private bool closing;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         if (subHeaderText is not null) subHeaderText.Value = texts.GetText(LocalizationKeys.EmailText);
         AnimateOpening();
-        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(sendEmailButton, Send);
         AddListenerToButton(closeButton, Close);
         replies ??= new SupportEmailReplies(OnSent, OnNotSent, OnHandOver);
@@ -50,9 +49,9 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
-        base.RemoveView();
+        base.OnRemoveView();
         replies?.Remove(dispatcher);
     }
 

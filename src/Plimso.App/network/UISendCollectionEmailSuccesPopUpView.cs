@@ -16,13 +16,12 @@ public sealed class UISendCollectionEmailSuccesPopUpView : UIBasePopUpView
     public Text? subHeaderText;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         if (subHeaderText is not null) subHeaderText.Value = texts.GetText(LocalizationKeys.EmailFlyer);
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(okButton, Close);
         AnimateOpening();
-        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <summary>The OK button and the back key.</summary>

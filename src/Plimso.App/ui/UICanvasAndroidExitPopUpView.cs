@@ -17,12 +17,11 @@ public sealed class UICanvasAndroidExitPopUpView : UIBasePopUpView
     public Button? no;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(no, OnNo);
         AddListenerToButton(yes, OnYes);
-        BackKey.Listen(dispatcher, this, BackListener);
         AnimateOpening();
     }
 
@@ -40,7 +39,7 @@ public sealed class UICanvasAndroidExitPopUpView : UIBasePopUpView
     {
         SFXManager.PlaySFX("exit_button");
         Executer.Execute(CloseRoutine());
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
     }
 
     private IEnumerator CloseRoutine()
