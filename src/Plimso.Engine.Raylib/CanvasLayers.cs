@@ -51,12 +51,20 @@ internal sealed class CanvasLayers : IDisposable
     /// <summary>Draws <paramref name="roots"/> in their order.</summary>
     public void Draw(List<Canvas> roots, int screenWidth, int screenHeight, int frame)
     {
+        Sign(roots, screenWidth, screenHeight, frame, out _);
+        DrawSigned(roots, screenHeight, frame);
+    }
+
+    /// <summary>
+    /// Signs every root canvas for this frame (the first half of <see cref="Draw"/>); <paramref name="frameHash"/> is a
+    /// hash of all of them in their order. False when a canvas cannot be signed (it must be drawn anew every frame).
+    /// </summary>
+    public bool Sign(List<Canvas> roots, int screenWidth, int screenHeight, int frame, out ulong frameHash)
+    {
         var n = roots.Count;
-        if (!Enabled)
-        {
-            for (var i = 0; i < n; i++) painter.Draw(roots[i], screenHeight, frame);
-            return;
-        }
+        var all = default(Signature);
+        all.Add(n);
+        var signable = true;
         if (still.Length < n)
         {
             still = new bool[n * 2];
@@ -88,11 +96,26 @@ internal sealed class CanvasLayers : IDisposable
             {
                 state.SameFrames = 0;
                 state.Hash = 0;
+                signable = false;
             }
             hashes[i] = hash;
             still[i] = state.SameFrames >= StillAfterFrames;
+            all.AddIdentity(canvas);
+            all.Add(hash);
         }
+        frameHash = all.Value;
+        return signable;
+    }
 
+    /// <summary>Draws <paramref name="roots"/> as <see cref="Sign"/> found them this frame.</summary>
+    public void DrawSigned(List<Canvas> roots, int screenHeight, int frame)
+    {
+        var n = roots.Count;
+        if (!Enabled)
+        {
+            for (var i = 0; i < n; i++) painter.Draw(roots[i], screenHeight, frame);
+            return;
+        }
         var layerIndex = 0;
         for (var i = 0; i < n;)
         {

@@ -50,8 +50,9 @@ internal sealed class CanvasPainter
 
     /// <summary>
     /// Walks a root canvas as <see cref="Draw"/> would and hashes everything it would draw (corners, colours,
-    /// sprites and their versions, texts, clips), without drawing. False when the canvas cannot be kept as a
-    /// still picture: a world-space canvas, or a focused input field with its blinking caret.
+    /// sprites and their versions, render textures by what was drawn into them, texts, clips), without drawing; a
+    /// world-space canvas as its camera puts it on the screen. False when the canvas cannot be kept as a still
+    /// picture: a focused input field with its blinking caret.
     /// </summary>
     public bool TrySign(Canvas canvas, int screenWidth, int screenHeight, out ulong hash)
     {
@@ -59,7 +60,13 @@ internal sealed class CanvasPainter
         signedArea = 0f;
         boxMinX = boxMinY = float.MaxValue;
         boxMaxX = boxMaxY = float.MinValue;
-        if (canvas.RenderMode == RenderMode.WorldSpace) return false;
+        // A canvas in the world is signed as it lands on the screen: its corners go through its camera.
+        var camera = canvas.RenderMode == RenderMode.WorldSpace ? canvas.EffectiveCamera : null;
+        if (canvas.RenderMode == RenderMode.WorldSpace && camera is null)
+        {
+            hash = 1;
+            return true;
+        }
         this.screenHeight = screenHeight;
         this.screenWidth = screenWidth;
         signing = true;
@@ -69,7 +76,7 @@ internal sealed class CanvasPainter
         clipping = false;
         try
         {
-            Walk(canvas.Transform, null);
+            Walk(canvas.Transform, camera);
         }
         finally
         {
@@ -255,7 +262,7 @@ internal sealed class CanvasPainter
         {
             signature.AddIdentity(mesh);
             signature.Add(mesh.Version);
-            if (texture is RenderTexture) unsignable = true;
+            if (texture is RenderTexture drawn) signature.Add(textures.ContentStamp(drawn));
             Cover(Box(c));
             signature.Add(texture);
             signature.Add(color);
@@ -379,8 +386,8 @@ internal sealed class CanvasPainter
         var sprite = image.Sprite;
         signature.AddIdentity(sprite);
         if (sprite is null) return;
-        // A render texture changes whenever its camera draws, without a new version.
-        if (sprite.Texture is RenderTexture) unsignable = true;
+        // A render texture changes whenever its camera draws, without a new version: signed by its draws.
+        if (sprite.Texture is RenderTexture drawn) signature.Add(textures.ContentStamp(drawn));
         signature.Add(sprite.Texture);
         signature.Add(new Vector4(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height));
     }

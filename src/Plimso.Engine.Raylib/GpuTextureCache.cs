@@ -20,6 +20,40 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly List<Texture2D> staleTextures = new();
     private readonly List<RenderTexture> staleTargets = new();
 
+    /// <summary>Textures held on the GPU now.</summary>
+    public int TextureCount => textures.Count;
+
+    /// <summary>Bytes of the textures held on the GPU now (four per pixel).</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var e in textures.Values) sum += 4L * e.Width * e.Height;
+            return sum;
+        }
+    }
+
+    /// <summary>Render targets held on the GPU now.</summary>
+    public int TargetCount => targets.Count;
+
+    /// <summary>Bytes of the render targets held on the GPU now (colour and depth, four bytes each per pixel).</summary>
+    public long TargetBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var e in targets.Values)
+            {
+                if (e.Loaded) sum += 8L * e.Width * e.Height;
+            }
+            return sum;
+        }
+    }
+
+    /// <summary>Textures and render targets made so far (an upload of a new size counts as a new one).</summary>
+    public int Created { get; private set; }
+
     /// <summary>The id of raylib's 1×1 white texture, used when nothing is bound.</summary>
     public static uint WhiteId => Rlgl.GetTextureIdDefault();
 
@@ -47,6 +81,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (!e.Loaded)
         {
             e.Target = Rl.LoadRenderTexture(texture.Width, texture.Height);
+            Created++;
+            e.Generation = Created;
             e.Width = texture.Width;
             e.Height = texture.Height;
             e.Loaded = true;
@@ -70,6 +106,29 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return true;
     }
 
+    /// <summary>Notes that something was drawn into the framebuffer of <paramref name="texture"/>.</summary>
+    public void MarkDrawn(RenderTexture texture)
+    {
+        if (targets.TryGetValue(texture, out var e)) e.Drawn++;
+    }
+
+    /// <summary>
+    /// A number that changes whenever the pixels of <paramref name="texture"/> may have changed: drawn into, or its
+    /// framebuffer made anew. Render textures have no version of their own for what is drawn into them.
+    /// </summary>
+    public int ContentStamp(RenderTexture texture) =>
+        targets.TryGetValue(texture, out var e) && e.Loaded ? unchecked(e.Generation * 397 + e.Drawn) : -1;
+
+    /// <summary>A number that changes whenever the framebuffer of <paramref name="texture"/> is made anew (its pixels lost); 0 when it has none.</summary>
+    public int TargetGeneration(RenderTexture texture) => targets.TryGetValue(texture, out var e) && e.Loaded ? e.Generation : 0;
+
+    /// <summary>Frees the framebuffer of a render texture at once (a scratch picture dropped from a pool, a kept picture replaced).</summary>
+    public void Free(RenderTexture texture)
+    {
+        if (!targets.Remove(texture, out var e)) return;
+        if (e.Loaded) Rl.UnloadRenderTexture(e.Target);
+    }
+
     /// <summary>Frees what was not used in the last <see cref="UnusedFrames"/> frames.</summary>
     public void Evict(int frame)
     {
@@ -86,7 +145,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         staleTargets.Clear();
         foreach (var (t, e) in targets)
         {
-            if (frame - e.LastUsed > UnusedFrames) staleTargets.Add(t);
+            if (frame - e.LastUsed > UnusedFrames || t.IsReleased) staleTargets.Add(t);
         }
         foreach (var t in staleTargets)
         {
@@ -136,8 +195,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return e.Id;
     }
 
-    private static uint Load(Texture2D texture)
+    private uint Load(Texture2D texture)
     {
+        Created++;
         uint id;
         fixed (Color32* p = texture.PixelData)
         {
@@ -167,6 +227,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private sealed class TargetEntry
     {
+        public int Generation;
+        public int Drawn;
         public RenderTexture2D Target;
         public int Width;
         public int Height;

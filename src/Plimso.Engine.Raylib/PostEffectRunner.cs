@@ -13,8 +13,10 @@ namespace Plimso.Engine.Raylib;
 internal sealed unsafe class PostEffectRunner : IPostEffectContext, ITextureBinder
 {
     private const int MaxPooled = 16;
+    private const int KeepUnusedFrames = 2;
 
     private readonly List<RenderTexture> free = new();
+    private readonly List<int> freeSince = new();
     private readonly List<RenderTexture> held = new();
     private readonly GpuTextureCache textures;
     private readonly ShaderSet shaders;
@@ -44,6 +46,7 @@ internal sealed unsafe class PostEffectRunner : IPostEffectContext, ITextureBind
             if (free[i].Width != width || free[i].Height != height) continue;
             texture = free[i];
             free.RemoveAt(i);
+            freeSince.RemoveAt(i);
             break;
         }
         texture ??= new RenderTexture(width, height, 0) { Name = "temporary" };
@@ -56,13 +59,28 @@ internal sealed unsafe class PostEffectRunner : IPostEffectContext, ITextureBind
     {
         if (!held.Remove(texture)) return;
         free.Add(texture);
-        if (free.Count > MaxPooled) free.RemoveAt(0);
+        freeSince.Add(frame);
+        if (free.Count > MaxPooled) Drop(0);
     }
 
-    /// <summary>Takes back every scratch picture an effect forgot to release.</summary>
+    /// <summary>
+    /// Takes back every scratch picture an effect forgot to release, and frees those not asked for in the last frames:
+    /// a camera whose rect changes size every frame (a pop-up sliding in) would otherwise leave one of each size.
+    /// </summary>
     public void EndFrame()
     {
         for (var i = held.Count - 1; i >= 0; i--) ReleaseTemporary(held[i]);
+        for (var i = free.Count - 1; i >= 0; i--)
+        {
+            if (frame - freeSince[i] > KeepUnusedFrames) Drop(i);
+        }
+    }
+
+    private void Drop(int index)
+    {
+        textures.Free(free[index]);
+        free.RemoveAt(index);
+        freeSince.RemoveAt(index);
     }
 
     /// <summary>Runs the camera's active post effects, in component order, over <paramref name="picture"/>; returns the last output (a temporary).</summary>
@@ -104,6 +122,7 @@ internal sealed unsafe class PostEffectRunner : IPostEffectContext, ITextureBind
     public void Blit(RenderTexture source, RenderTexture destination, Rendering.Material? material = null, int pass = -1)
     {
         var target = textures.Target(destination, frame);
+        textures.MarkDrawn(destination);
         if (material is null || !shaders.Knows(material.Shader))
         {
             Draw(shaders.Copy, null, 0, SourceId(source), target.Id, 0, 0, destination.Width, destination.Height);

@@ -97,6 +97,7 @@ public sealed class RaylibHost
             // Canvas pictures have no multisampling of their own, so a multisampled window draws canvases directly.
             renderer.KeepStillCanvases = Options.KeepStillPictures && !MultisamplingOn;
             renderer.KeepStillCameraPictures = Options.KeepStillPictures;
+            renderer.KeepStillTargets = Options.KeepStillPictures;
             engine.Renderer = renderer;
             start?.Invoke(engine);
             failed = !Loop(engine, screen, input, renderer);
@@ -150,6 +151,8 @@ public sealed class RaylibHost
     private void OpenWindow()
     {
         if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"No window can be opened: {reason}.");
+        NativeHeap.KeepLargeBlocksApart();
+        RendererThreads.MatchUsableProcessors();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // The renderer is known only once a window is open, and raylib keeps every flag once set, so the
         // first window opens hidden and without multisampling. A software renderer keeps it: four samples
@@ -169,7 +172,9 @@ public sealed class RaylibHost
         // Escape is the application's back key, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
         var fps = Options.TargetFps > 0 ? Options.TargetFps : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
-        Rl.SetTargetFPS(Options.Uncapped ? 0 : fps > 0 ? fps : 60);
+        // The loop keeps its own pace: a frame left out because nothing changed waits the same as one drawn.
+        TargetFps = Options.Uncapped ? 0 : fps > 0 ? fps : 60;
+        Rl.SetTargetFPS(0);
     }
 
     // The icon goes to the window before it is shown; raylib wants it as 8-bit RGBA.
@@ -192,6 +197,12 @@ public sealed class RaylibHost
         Rl.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
     }
+
+    /// <summary>Frames per second the loop keeps to; 0 when the cap is lifted.</summary>
+    public int TargetFps { get; private set; }
+
+    /// <summary>Frames left out by the last run, since their picture would have been the same as the one on screen.</summary>
+    public int FramesSkipped { get; private set; }
 
     /// <summary>The OpenGL renderer's name as the driver gives it, once the window is open.</summary>
     public string RendererName { get; private set; } = string.Empty;
@@ -220,7 +231,15 @@ public sealed class RaylibHost
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var samples = new FrameTimeSamples(Options.Frames > 0 ? Math.Max(Options.Frames - MeasureFrom, 1) : FrameTimeSamples.DefaultCapacity);
+        var allocations = new FrameAllocations();
         var frameStart = clock.ElapsedTicks;
+        var period = TargetFps > 0 ? System.Diagnostics.Stopwatch.Frequency / TargetFps : 0L;
+        var deadline = frameStart + period;
+        var stepStart = frameStart - period;
+        var skipping = Options.SkipUnchangedFrames && TargetFps > 0;
+        var sinceDrawn = 0;
+        var size = (W: 0, H: 0);
+        FramesSkipped = 0;
         bool focused = Rl.IsWindowFocused();
         bool minimized = Rl.IsWindowMinimized();
         var ok = true;
@@ -228,34 +247,72 @@ public sealed class RaylibHost
         {
             screen.Poll();
             input.Poll(screen.Height);
+            // A change of focus, of size or of being shown may mean the window's last picture is gone: draw anew.
+            var redraw = (Options.RedrawStillEveryFrames > 0 && sinceDrawn >= Options.RedrawStillEveryFrames) || requestedShot is not null;
             bool nowFocused = Rl.IsWindowFocused();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                redraw = true;
                 engine.NotifyApplicationFocus(focused);
             }
             bool nowMinimized = Rl.IsWindowMinimized();
             if (nowMinimized != minimized)
             {
                 minimized = nowMinimized;
+                redraw = true;
                 engine.NotifyApplicationPause(minimized);
             }
-
-            Rl.BeginDrawing();
-            engine.Step(Options.FixedFrameTime > 0f ? Options.FixedFrameTime : Rl.GetFrameTime());
-            FramesRun++;
-            var last = Options.Frames > 0 && FramesRun >= Options.Frames;
-            if (last && Options.ScreenshotPath is { } path) ok = SaveScreenshot(path, engine.Log);
-            if (requestedShot is { } asked)
+            if (size != (Rl.GetRenderWidth(), Rl.GetRenderHeight()))
             {
-                requestedShot = null;
-                SaveScreenshot(asked, engine.Log);
+                size = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+                redraw = true;
             }
-            Rl.EndDrawing();
+
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var last = Options.Frames > 0 && FramesRun + 1 >= Options.Frames;
+            var screenshot = last && Options.ScreenshotPath is not null;
+            renderer.SkipUnchangedFrames = skipping && !redraw && !screenshot;
+            Rl.BeginDrawing();
+            var tick = clock.ElapsedTicks;
+            var elapsed = (float)((tick - stepStart) / (double)System.Diagnostics.Stopwatch.Frequency);
+            stepStart = tick;
+            engine.Step(Options.FixedFrameTime > 0f ? Options.FixedFrameTime : elapsed);
+            FramesRun++;
+            if (screenshot) ok = SaveScreenshot(Options.ScreenshotPath!, engine.Log);
+            if (renderer.LastFrameSkipped)
+            {
+                // Nothing is swapped: the window keeps the last picture, and only the input is read. A picture asked
+                // for in this frame waits for the next one, which is drawn for it.
+                FramesSkipped++;
+                sinceDrawn++;
+                Rl.PollInputEvents();
+            }
+            else
+            {
+                sinceDrawn = 0;
+                if (requestedShot is { } asked)
+                {
+                    requestedShot = null;
+                    SaveScreenshot(asked, engine.Log);
+                }
+                Rl.EndDrawing();
+            }
+            if (period > 0) deadline = WaitFor(clock, deadline, period);
             var now = clock.ElapsedTicks;
-            if (FramesRun > MeasureFrom) samples.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            if (FramesRun > MeasureFrom)
+            {
+                samples.Add((now - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+                allocations.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            }
             frameStart = now;
-            if (FramesRun == MeasureFrom) measured = System.Diagnostics.Stopwatch.StartNew();
+            if (FramesRun == MeasureFrom)
+            {
+                measured = System.Diagnostics.Stopwatch.StartNew();
+                allocations.Start();
+                processorAtStart = ProcessorTime();
+            }
+            if (Options.Frames > 0 && FramesRun % MemoryReportEveryFrames == 0) engine.Log.Info(MemoryReport(renderer, allocations));
             if (last) break;
         }
         if (measured is not null && FramesRun > MeasureFrom)
@@ -264,9 +321,54 @@ public sealed class RaylibHost
             engine.Log.Info($"{FramesRun} frames; {MeasuredFps:0.0} frames per second after the first {MeasureFrom}.");
             FrameTimes = samples.Summarize();
             engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}; {renderer.CanvasLayersRedrawn} canvas pictures drawn, {renderer.StillCameraFramesReused} camera frames reused."));
+                $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}; {renderer.CanvasLayersRedrawn} canvas pictures drawn, {renderer.StillCameraFramesReused} camera frames reused, {renderer.StillTargetFramesSkipped} camera pictures left as they were, {FramesSkipped} frames left out unchanged."));
+            ProcessorCores = (ProcessorTime() - processorAtStart).TotalSeconds / Math.Max(measured.Elapsed.TotalSeconds, 1e-6);
+            engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Processor: {ProcessorCores:0.000} of a core on average after the first {MeasureFrom} frames ({TargetFps} frames per second aimed for)."));
+            Allocations = allocations.Summarize();
+            engine.Log.Info(Allocations.ToString());
+            engine.Log.Info(MemoryReport(renderer, allocations));
         }
         return ok;
+    }
+
+    // Sleeps until the frame's deadline and returns the next one; a loop that fell behind starts counting again.
+    private static long WaitFor(System.Diagnostics.Stopwatch clock, long deadline, long period)
+    {
+        var left = deadline - clock.ElapsedTicks;
+        if (left <= -period) return clock.ElapsedTicks + period;
+        // Rounded up to whole milliseconds: a frame a fraction late keeps the pace (the next deadline stays put) and
+        // costs nothing, where waiting out the rest by spinning would cost a core's share.
+        if (left > 0) Thread.Sleep((int)((left * 1000 + System.Diagnostics.Stopwatch.Frequency - 1) / System.Diagnostics.Stopwatch.Frequency));
+        return deadline + period;
+    }
+
+    /// <summary>The processor time the whole process used per second of the measured frames of the last counted run (1: one core busy).</summary>
+    public double ProcessorCores { get; private set; }
+
+    private TimeSpan processorAtStart;
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
+    }
+
+    /// <summary>Managed allocations and collections of the last counted run, measured after the first <see cref="MeasureFromFrame"/> frames.</summary>
+    public FrameAllocationSummary Allocations { get; private set; }
+
+    /// <summary>A counted run reports the process's memory this often (ten seconds at 60 frames a second).</summary>
+    public const int MemoryReportEveryFrames = 600;
+
+    // One line: where the memory is now, for watching a long run.
+    private string MemoryReport(RaylibRenderer renderer, FrameAllocations allocations)
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var info = GC.GetGCMemoryInfo();
+        var (textureCount, textureBytes) = renderer.GpuTextures;
+        var (targetCount, targetBytes) = renderer.GpuTargets;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Memory at frame {FramesRun}: resident {process.WorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB (committed {info.TotalCommittedBytes / 1048576.0:0.0} MB), collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB by all threads; GPU textures {textureCount} ({textureBytes / 1048576.0:0.0} MB), render targets {targetCount} ({targetBytes / 1048576.0:0.0} MB), {renderer.GpuObjectsCreated} made so far.");
     }
 
     private bool SaveScreenshot(string path, ILogSink log)

@@ -43,6 +43,20 @@ public sealed record RaylibHostOptions
     /// </summary>
     public bool KeepStillPictures { get; init; } = true;
 
+    /// <summary>
+    /// Whether a frame whose picture would not change (every canvas still, no camera or object moving, no
+    /// animation) is left out while the frame rate is capped: the window keeps its last picture and the loop only
+    /// reads the input and steps the application until something changes. With the cap lifted every frame is drawn,
+    /// for measuring.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; init; } = true;
+
+    /// <summary>
+    /// Even a screen that does not change is drawn again this often (in frames; 0: never), so a window whose picture
+    /// the display lost (uncovered, moved to another screen) shows it again within half a second.
+    /// </summary>
+    public int RedrawStillEveryFrames { get; init; } = 30;
+
     /// <summary>Frames left out of the frame-rate and frame-time measure; 0 leaves out the first 60.</summary>
     public int MeasureFrom { get; init; }
 

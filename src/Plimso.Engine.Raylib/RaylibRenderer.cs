@@ -33,7 +33,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
     private readonly TextPainter texts;
     private readonly CanvasPainter canvases;
     private readonly CanvasLayers canvasLayers;
-    private readonly StillCameraPictures stillCameras = new();
+    private readonly StillCameraPictures stillCameras;
     private readonly ParticlePainter particles = new();
     private readonly PostEffectRunner postEffects;
     private readonly ILogSink log;
@@ -41,6 +41,12 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
     private readonly List<Canvas> canvasScratch = new();
     // One pair of draw lists per nesting level: a listener may draw another camera while this one collects.
     private readonly List<DrawLists> listsByLevel = new();
+    private readonly Dictionary<Camera, (ulong Signature, int Generation, int Frame)> stillTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> forgetCameras = new();
+    private readonly List<DrawLists> topLists = new();
+    private bool drawingFrame;
+    private ulong lastPicture;
+    private bool lastPictureSigned;
     private int level;
     private bool disposed;
 
@@ -51,6 +57,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         meshes = new GpuMeshCache(log);
         shaders = new ShaderSet(textures);
         postEffects = new PostEffectRunner(textures, shaders, log);
+        stillCameras = new StillCameraPictures(textures.Free);
         fonts = new FontCache(assetsRoot, log);
         texts = new TextPainter(fonts);
         canvases = new CanvasPainter(textures, texts);
@@ -74,31 +81,104 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         set => stillCameras.Enabled = value;
     }
 
+    /// <summary>
+    /// Whether a camera that draws into its own picture skips frames in which nothing in front of it changed, leaving
+    /// the last picture in place (on by default).
+    /// </summary>
+    public bool KeepStillTargets { get; set; } = true;
+
+    /// <summary>Frames in which a camera's picture was left as it was, since nothing in front of it changed.</summary>
+    public int StillTargetFramesSkipped { get; private set; }
+
     /// <summary>Camera frames shown from a kept picture so far.</summary>
     public int StillCameraFramesReused => stillCameras.FramesReused;
 
     /// <summary>Pictures of still canvases drawn so far.</summary>
     public int CanvasLayersRedrawn => canvasLayers.LayersRedrawn;
 
+    /// <summary>Textures the renderer holds on the GPU now, and their bytes.</summary>
+    public (int Count, long Bytes) GpuTextures => (textures.TextureCount, textures.TextureBytes);
+
+    /// <summary>Render targets the renderer holds on the GPU now (the cameras' pictures, scratch pictures of post effects, kept pictures), and their bytes.</summary>
+    public (int Count, long Bytes) GpuTargets => (textures.TargetCount, textures.TargetBytes);
+
+    /// <summary>Textures and render targets uploaded or made so far.</summary>
+    public int GpuObjectsCreated => textures.Created;
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// Whether a frame whose picture would be the same as the last one drawn is left out (the window keeps showing
+    /// the last picture); the host sets it for each frame. Off by default.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; }
+
+    /// <summary>True when the last <see cref="Render"/> drew nothing, since its picture would not have changed.</summary>
+    public bool LastFrameSkipped { get; private set; }
+
+    /// <summary>Frames left out so far, since their picture would not have changed.</summary>
+    public int FramesSkipped { get; private set; }
 
     /// <inheritdoc />
     public void Render(PlimsoEngine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        FramesDrawn++;
-        var frame = FramesDrawn;
+        // A frame left out does not count: what its caches saw last stays as current as the picture on screen.
+        var frame = FramesDrawn + 1;
         postEffects.Frame = frame;
         CameraRegistry.Of(engine).GetSortedByDepth(cameraScratch);
-        if (cameraScratch.Count == 0) Rl.ClearBackground(Raylib_cs.Color.Black);
-        for (var i = 0; i < cameraScratch.Count; i++) DrawCamera(engine, cameraScratch[i], frame);
-        cameraScratch.Clear();
-        postEffects.EndFrame();
-
+        var screenWidth = engine.Devices.Screen.Width;
         var screenHeight = engine.Devices.Screen.Height;
+        var picture = default(Signature);
+        picture.Add(screenWidth);
+        picture.Add(screenHeight);
+        picture.Add(Rl.GetRenderWidth());
+        picture.Add(Rl.GetRenderHeight());
+        var signable = true;
+        while (topLists.Count < cameraScratch.Count) topLists.Add(new DrawLists());
+        level++;
+        try
+        {
+            // Every camera's draw lists first: their listeners may draw other cameras, and the picture is signed from
+            // all of them before anything is drawn.
+            for (var i = 0; i < cameraScratch.Count; i++)
+            {
+                Collect(engine, cameraScratch[i], topLists[i]);
+                if (!SkipUnchangedFrames || !signable) continue;
+                var r = cameraScratch[i].PixelRect;
+                picture.Add(r.X);
+                picture.Add(r.Y);
+                if (Sign(engine, cameraScratch[i], topLists[i], (int)r.Width, (int)r.Height, overDrawn: true) is { } cameraHash) picture.Add(cameraHash);
+                else signable = false;
+            }
+            CanvasRegistry.Of(engine).GetRootsBySortingOrder(canvasScratch);
+            signable &= canvasLayers.Sign(canvasScratch, screenWidth, screenHeight, frame, out var canvasHash);
+            picture.Add(canvasHash);
+            LastFrameSkipped = SkipUnchangedFrames && signable && lastPictureSigned && picture.Value == lastPicture;
+            lastPicture = picture.Value;
+            lastPictureSigned = SkipUnchangedFrames && signable;
+            if (LastFrameSkipped)
+            {
+                FramesSkipped++;
+                return;
+            }
+            FramesDrawn = frame;
+            if (cameraScratch.Count == 0) Rl.ClearBackground(Raylib_cs.Color.Black);
+            drawingFrame = true;
+            for (var i = 0; i < cameraScratch.Count; i++) DrawCollected(engine, cameraScratch[i], topLists[i], frame);
+        }
+        finally
+        {
+            drawingFrame = false;
+            level--;
+            for (var i = 0; i < cameraScratch.Count; i++) topLists[i].Clear();
+            cameraScratch.Clear();
+            canvasScratch.Clear();
+            postEffects.EndFrame();
+        }
         CanvasRegistry.Of(engine).GetRootsBySortingOrder(canvasScratch);
-        canvasLayers.Draw(canvasScratch, engine.Devices.Screen.Width, screenHeight, frame);
+        canvasLayers.DrawSigned(canvasScratch, screenHeight, frame);
         canvasScratch.Clear();
 
         if (frame % EvictEveryFrames == 0)
@@ -132,6 +212,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         {
             Rlgl.DrawRenderBatchActive();
             Rl.BeginTextureMode(textures.Target(target, FramesDrawn));
+            textures.MarkDrawn(target);
             for (var i = 0; i < canvasScratch.Count; i++)
             {
                 var canvas = canvasScratch[i];
@@ -180,7 +261,7 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
 
     private void DrawCamera(PlimsoEngine engine, Camera camera, int frame)
     {
-        if (level == listsByLevel.Count) listsByLevel.Add(new DrawLists());
+        while (listsByLevel.Count <= level) listsByLevel.Add(new DrawLists());
         var lists = listsByLevel[level];
         level++;
         try
@@ -220,10 +301,13 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
 
         if (!PostEffectRunner.HasActiveEffects(camera))
         {
+            if (target is not null && drawingFrame && level == 1 && SkipStillTarget(engine, camera, target, lists, vw, vh, frame)) return;
             DrawScene(engine, camera, lists, framebuffer, vx, vy, vw, vh, frame);
+            if (target is not null) textures.MarkDrawn(target);
             return;
         }
         var still = stillCameras.Track(camera, stillCameras.Enabled ? Sign(engine, camera, lists, vw, vh) : null, frame);
+        if (target is not null) textures.MarkDrawn(target);
         if (stillCameras.Reusable(still, vw, vh) is { } kept)
         {
             postEffects.CopyTo(kept, framebuffer, vx, vy, vw, vh);
@@ -246,18 +330,45 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         postEffects.ReleaseTemporary(result);
     }
 
-    // A hash of everything the camera's processed picture depends on, or null when something in it moves by
-    // itself or cannot be compared (particles, render textures, effects that are not stable, drawing over
-    // what is already there).
-    private ulong? Sign(PlimsoEngine engine, Camera camera, DrawLists lists, int width, int height)
+    // A camera drawing into its own picture (the virtual phone filming the desk) draws again only when something in
+    // front of it changed: the picture from the last time is still in its target. Cameras drawn on their own (a photo)
+    // or from inside another camera's draw (a mirror) always draw, since others may draw into the same picture.
+    private bool SkipStillTarget(PlimsoEngine engine, Camera camera, RenderTexture target, DrawLists lists, int width, int height, int frame)
     {
-        if (camera.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) return null;
+        if (!KeepStillTargets) return false;
+        var signature = Sign(engine, camera, lists, width, height);
+        var generation = textures.TargetGeneration(target);
+        if (!stillTargets.TryGetValue(camera, out var last)) last = default;
+        stillTargets[camera] = (signature ?? 0, generation, frame);
+        if (frame % EvictEveryFrames == 0) ForgetStillTargets(frame);
+        if (signature is not { } s || generation == 0 || last.Generation != generation || last.Signature != s) return false;
+        StillTargetFramesSkipped++;
+        return true;
+    }
+
+    private void ForgetStillTargets(int frame)
+    {
+        foreach (var (camera, entry) in stillTargets)
+        {
+            if (frame - entry.Frame > EvictEveryFrames) forgetCameras.Add(camera);
+        }
+        for (var i = 0; i < forgetCameras.Count; i++) stillTargets.Remove(forgetCameras[i]);
+        forgetCameras.Clear();
+    }
+
+    // A hash of everything the camera's picture depends on, or null when something in it cannot be compared (an
+    // effect that is not stable, a renderer of another kind, drawing over what is already there unless overDrawn).
+    // With overDrawn, a camera that draws over what is already there is signed too: the whole picture is compared.
+    private ulong? Sign(PlimsoEngine engine, Camera camera, DrawLists lists, int width, int height, bool overDrawn = false)
+    {
+        if (!overDrawn && camera.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) return null;
         var s = default(Signature);
         s.Add(width);
         s.Add(height);
         s.Add(camera.WorldToCameraMatrix);
         s.Add(camera.ProjectionMatrix);
         s.Add(camera.BackgroundColor);
+        s.Add((int)camera.ClearFlags);
         s.Add(camera.InvertCulling);
         s.AddIdentity(camera.TargetTexture);
         s.Add(Ambient);
@@ -279,12 +390,36 @@ public sealed class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureR
         return SignItems(lists.Opaque, ref s) && SignItems(lists.Transparent, ref s) ? s.Value : null;
     }
 
-    private static bool SignItems(List<DrawItem> items, ref Signature s)
+    private bool SignItems(List<DrawItem> items, ref Signature s)
     {
         s.Add(items.Count);
         for (var i = 0; i < items.Count; i++)
         {
-            if (items[i].Renderer is not MeshRenderer mr || items[i].Material is not { } material || material.HasRenderTexture) return false;
+            // A particle system is still while its simulation does not step (a paused game); its particles face the
+            // camera, whose matrices are signed already.
+            if (items[i].Renderer is ParticleSystem ps)
+            {
+                s.AddIdentity(ps);
+                s.Add(ps.Version);
+                s.Add(ps.ParticleCount);
+                s.Add(ps.Transform.LocalToWorldMatrix);
+                s.Add(ps.WorldSpace);
+                s.Add(ps.Additive);
+                s.Add(ps.Texture);
+                continue;
+            }
+            if (items[i].Renderer is not MeshRenderer mr || items[i].Material is not { } material) return false;
+            // A render texture (the camera's picture as a video background, a mirror) is signed by what was last
+            // drawn into it.
+            if (material.HasRenderTexture)
+            {
+                foreach (var texture in material.Textures)
+                {
+                    if (texture is not RenderTexture picture) continue;
+                    s.AddIdentity(picture);
+                    s.Add(textures.ContentStamp(picture));
+                }
+            }
             s.AddIdentity(mr);
             s.Add(mr.Transform.LocalToWorldMatrix);
             s.AddIdentity(mr.Mesh);

@@ -7,9 +7,10 @@ namespace Plimso.Engine.Raylib;
 /// the camera changes. A camera's frame is signed from all it would draw (its matrices, clear colour, the
 /// light, every mesh renderer's matrix, mesh and material versions, and each post effect's state); after
 /// <see cref="StillAfterFrames"/> frames with the same signature the processed picture is kept, and from
-/// then on it is copied to the screen instead of drawing the scene and running the effects again. Particles,
-/// render textures (a video background, a mirror) and effects that are not <see cref="IStablePostEffect"/>
-/// make a frame unsignable: it is drawn as usual. Main thread only.
+/// then on it is copied to the screen instead of drawing the scene and running the effects again. A render texture
+/// (a video background, a mirror) is signed by what was last drawn into it, a particle system by its simulation's
+/// steps. Effects that are not <see cref="IStablePostEffect"/> make a frame unsignable: it is drawn as usual. Main
+/// thread only.
 /// </summary>
 internal sealed class StillCameraPictures
 {
@@ -20,6 +21,10 @@ internal sealed class StillCameraPictures
 
     private readonly Dictionary<Camera, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> forget = new();
+    private readonly Action<RenderTexture> free;
+
+    /// <summary>Creates the store; <paramref name="free"/> frees the GPU side of a picture that is no longer kept.</summary>
+    public StillCameraPictures(Action<RenderTexture> free) => this.free = free;
 
     /// <summary>Whether pictures are kept at all.</summary>
     public bool Enabled { get; set; } = true;
@@ -64,6 +69,8 @@ internal sealed class StillCameraPictures
     {
         if (entry.Picture is not { } picture || picture.Width != width || picture.Height != height)
         {
+            // A camera whose rect changes (a pop-up sliding in) would otherwise leave a picture of every size behind.
+            if (entry.Picture is { } old) free(old);
             picture = new RenderTexture(width, height, 0) { Name = "still camera picture" };
             entry.Picture = picture;
         }
@@ -77,7 +84,10 @@ internal sealed class StillCameraPictures
         {
             if (frame - entry.LastSeen > ForgetAfterFrames) forget.Add(camera);
         }
-        for (var i = 0; i < forget.Count; i++) entries.Remove(forget[i]);
+        for (var i = 0; i < forget.Count; i++)
+        {
+            if (entries.Remove(forget[i], out var gone) && gone.Picture is { } picture) free(picture);
+        }
         forget.Clear();
     }
 

@@ -95,7 +95,11 @@ public sealed class VisionSystem
     internal List<PlaneFinderBehaviour> PlaneFinders => planeFinders;
 
     /// <summary>The tracking layer of <paramref name="engine"/>, made on first use.</summary>
-    public static VisionSystem Of(PlimsoEngine engine) => engine.Services.GetOrAdd(() => new VisionSystem(engine));
+    public static VisionSystem Of(PlimsoEngine engine) => engine.Services.Get<VisionSystem>() ?? Add(engine);
+
+    // Apart from the look-up: a lambda capturing the engine is made on entry to the method that holds it, which cost
+    // every look-up, and so every frame, an allocation.
+    private static VisionSystem Add(PlimsoEngine engine) => engine.Services.GetOrAdd(() => new VisionSystem(engine));
 
     /// <summary>
     /// Adds the datasets to the object tracker (inactive), creates one scene object per trackable, named after it and

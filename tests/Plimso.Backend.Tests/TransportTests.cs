@@ -115,7 +115,10 @@ public sealed class TransportTests
             Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         }
         var lines = log.Lines.Skip(before).Select(l => l.Text).ToList();
-        Assert.InRange(lines.Count, 1, Api.RequestFaultLog.LinesPerMinute);
+        // A background service may say one thing of its own meanwhile; the flood is what the refusals wrote.
+        var faults = lines.Where(l => l.Contains(typeof(Api.RequestFaultLog).FullName!, StringComparison.Ordinal)).ToList();
+        Assert.True(faults.Count is >= 1 and <= Api.RequestFaultLog.LinesPerMinute && lines.Count - faults.Count <= 3,
+            string.Join('\n', lines));
         Assert.All(lines, l => Assert.True(l.Length < 300 && !l.Contains('\n', StringComparison.Ordinal), l));
 
         // The next minute opens with one line saying how many were left out.

@@ -157,12 +157,68 @@ public sealed class WindowTests : IDisposable
         Assert.True(Differences(before, after) > 1000, "the change did not reach the screen");
     }
 
+    [SkippableTheory]
+    [InlineData(WakeScene.Kind.RoutineFrames)]
+    [InlineData(WakeScene.Kind.RoutineSeconds)]
+    [InlineData(WakeScene.Kind.Tween)]
+    [InlineData(WakeScene.Kind.MovingObject)]
+    [InlineData(WakeScene.Kind.TextureFrame)]
+    [InlineData(WakeScene.Kind.FilmedObject)]
+    [InlineData(WakeScene.Kind.Particles)]
+    public void A_still_screen_is_not_drawn_again_until_something_changes_it(WakeScene.Kind kind)
+    {
+        // Guards against a screen left frozen while a routine, a timer, a tween, a moving object or a new camera frame
+        // changes what it shows, and against still frames drawn all the same.
+        SkipWithoutDisplay();
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(null, WakeScene.Frames) with { RedrawStillEveryFrames = 0 });
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), engine => WakeScene.Build(engine, kind));
+
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        var drawn = WakeScene.DrawnAt;
+        // Still before the change: nothing drawn for the ten frames before it (a routine changes the screen in the
+        // frame before, since routines run after the updates).
+        Assert.Equal(drawn[WakeScene.ChangeFrame - 10], drawn[WakeScene.ChangeFrame - 1]);
+        Assert.True(drawn[WakeScene.ChangeFrame + 1] > drawn[WakeScene.ChangeFrame - 1], $"no frame drawn after the change: {string.Join(",", drawn)}");
+        // A tween, a move or particles go on drawing while they run; the others leave the screen still again.
+        if (kind is WakeScene.Kind.Tween or WakeScene.Kind.MovingObject or WakeScene.Kind.Particles) Assert.True(drawn[WakeScene.ChangeFrame + 6] - drawn[WakeScene.ChangeFrame] >= 5);
+        if (kind == WakeScene.Kind.Particles) Assert.True(drawn[WakeScene.Frames] - drawn[WakeScene.Frames - 8] >= 7, "the particles froze");
+        else Assert.Equal(drawn[WakeScene.Frames - 8], drawn[WakeScene.Frames]);
+        Assert.True(host.FramesSkipped > WakeScene.Frames / 3, $"only {host.FramesSkipped} frames left out");
+    }
+
+    [SkippableFact]
+    public void A_screen_left_still_shows_the_same_picture_as_one_drawn_every_frame()
+    {
+        // Guards against a frame left out that leaves the window with another picture than drawing it would.
+        SkipWithoutDisplay();
+        var skipped = WakeShot(skip: true, out var framesSkipped);
+        var drawn = WakeShot(skip: false, out var none);
+        Assert.True(framesSkipped > 20 && none == 0, $"{framesSkipped} and {none} frames left out");
+        Assert.Equal(0, Differences(skipped, drawn));
+        AssertNear(WakeScene.Red, skipped.GetPixel(40, 900));
+    }
+
+    private Texture2D WakeShot(bool skip, out int framesSkipped)
+    {
+        var path = Path.Combine(folder, $"wake-{skip}.png");
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, WakeScene.Frames) with { SkipUnchangedFrames = skip, RedrawStillEveryFrames = 0 });
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, new MemoryLogSink()), engine => WakeScene.Build(engine, WakeScene.Kind.Tween));
+        framesSkipped = host.FramesSkipped;
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        return shot;
+    }
+
     private Texture2D StillShot(bool keep, int frames, out (int Layers, int CameraFrames) reused)
     {
         var path = Path.Combine(folder, $"still-{keep}-{frames}.png");
         var log = new MemoryLogSink();
         using var application = new TestApplication();
-        var host = new RaylibHost(Options(path, frames) with { KeepStillPictures = keep });
+        // Whole frames are not left out here: what is measured is how the frames that are drawn reuse their pictures.
+        var host = new RaylibHost(Options(path, frames) with { KeepStillPictures = keep, SkipUnchangedFrames = false });
         RaylibRenderer? renderer = null;
         host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), engine =>
         {

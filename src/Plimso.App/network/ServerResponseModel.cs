@@ -27,19 +27,22 @@ public class ServerResponseModel
 
     static ServerResponseModel() => Core.ContextStatics.Register(static () => lastServerError = "");
 
+    private static readonly JsonDocumentOptions UniqueMembers = new() { AllowDuplicateProperties = false };
+
     /// <summary>Whether the call failed: the reply has "errors", or no usable reply arrived.</summary>
     public bool IsFailed => errorResult || jsonNode.ContainsKey("errors");
 
     /// <summary>The JSON text of the "errors" member, or "null" when there is none.</summary>
     public string ErrorsText => jsonNode.TryGetPropertyValue("errors", out var e) && e is not null ? e.ToJsonString() : "null";
 
-    /// <summary>The reply's text parsed as a JSON object, or null when it is not one.</summary>
+    /// <summary>The reply's text parsed as a JSON object, or null when it is not one (a member named twice included).</summary>
     public static JsonObject? ParseObject(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
-            return JsonNode.Parse(text) as JsonObject;
+            // A repeated member would otherwise parse and then throw at the first look-up of any member beside it.
+            return JsonNode.Parse(text, documentOptions: UniqueMembers) as JsonObject;
         }
         catch (JsonException)
         {

@@ -35,6 +35,8 @@ public class AddNotificationsCommand : BaseCommand
     /// </summary>
     public static double OutOfQuietHours(DateTime now, double hours)
     {
+        // A reminder within a day of the calendar's end (from a stored time near it) has no morning after it to move to.
+        if (hours >= (DateTime.MaxValue - now).TotalHours - 24) return hours;
         var at = now.AddHours(hours);
         if (at.Hour >= QuietUntilHour && at.Hour < QuietFromHour) return hours;
         var morning = at.Date.AddHours(QuietUntilHour);

@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (!Passes(c, layerMask, hitTriggers)) continue;
             if (c.Raycast(ray, maxDistance, out var h)) results.Add(h);
         }
-        if (results.Count > 1) results.Sort(NearestFirst.Instance);
+        if (results.Count > 1) results.Sort(NearestFirst);
         return results.Count;
     }
 
@@ -127,10 +127,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private static bool Passes(Collider c, int layerMask, bool hitTriggers) =>
         (layerMask & LayerBit(c.SceneObject.Layer)) != 0 && (hitTriggers || !c.IsTrigger);
 
-    private sealed class NearestFirst : IComparer<RaycastHit>
-    {
-        public static readonly NearestFirst Instance = new();
-
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
-    }
+    // A delegate made once: sorting with an IComparer makes a new delegate of its Compare on every call, which cost
+    // the game's labels (a ray each frame each) an allocation a frame.
+    private static readonly Comparison<RaycastHit> NearestFirst = static (x, y) => x.Distance.CompareTo(y.Distance);
 }

@@ -66,6 +66,9 @@ public sealed class Material
         }
     }
 
+    /// <summary>The textures of the material's texture properties (null where a property holds none), in no set order.</summary>
+    public Dictionary<string, Texture?>.ValueCollection Textures => textures.Values;
+
     /// <summary>The sum of the textures' versions: it changes when any texture of the material gets new pixels.</summary>
     public int TextureVersions
     {

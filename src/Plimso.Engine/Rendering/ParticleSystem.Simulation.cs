@@ -43,6 +43,7 @@ public sealed partial class ParticleSystem
     public void Emit(int count)
     {
         EnsureStorage();
+        Version++;
         for (var i = 0; i < count; i++) EmitOne();
         if (ParticleCount > 0 && !IsPaused) IsPlaying = true;
     }
@@ -51,6 +52,7 @@ public sealed partial class ParticleSystem
     internal void Simulate(float dt)
     {
         if (!IsPlaying || dt <= 0f) return;
+        Version++;
         Age(dt);
         if (emitting) EmitOver(dt);
         UpdateLooks();

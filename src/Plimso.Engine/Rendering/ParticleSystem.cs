@@ -83,7 +83,20 @@ public sealed partial class ParticleSystem : Renderer
     public bool IsStopped => !IsPlaying && !IsPaused;
 
     /// <summary>Particles alive now.</summary>
-    public int ParticleCount { get; private set; }
+    public int ParticleCount
+    {
+        get => particleCount;
+        private set
+        {
+            particleCount = value;
+            Version++;
+        }
+    }
+
+    private int particleCount;
+
+    /// <summary>A number that changes whenever the live particles change (a step of the simulation, an emission, a clear), so a renderer can tell a still system from a moving one.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Starts or resumes emission: a paused system goes on where it was, a playing one is left alone, any other starts a new cycle.</summary>
     public void Play(bool withChildren = true)

@@ -107,10 +107,10 @@ public class ContentBundleReaderTests
     }
 
     [Fact]
-    public void An_entry_that_unpacks_past_the_budget_while_reading_is_stopped()
+    public void Entries_whose_declared_sizes_add_up_past_the_budget_are_refused_before_any_is_read()
     {
-        // A mesh entry far larger than anything the description needs, still under the declared cap: read it and
-        // the whole bundle stays within its budget only if the budget is counted while inflating.
+        // Two sounds each under the cap whose declared sizes together pass it: the sum is refused from the headers.
+        // The count kept while inflating is exercised in BundleRefusalTests.
         var big = new byte[ContentBundleFormat.MaxUnpackedBytes / 2 + 1];
         var (scene, others) = BundleFixture.Open(Sample);
         scene["sounds"]!["a"] = "sounds/a.wav";

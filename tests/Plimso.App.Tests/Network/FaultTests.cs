@@ -35,6 +35,7 @@ public class FaultTests
     [InlineData("certificate not pinned", "Status:TrustFailure", Outcome.Offline, true)]
     [InlineData("shard with a port", "shard/api/application_files", Outcome.Catalogue, true)]
     [InlineData("catalogue name with ../", "not a plain file name", Outcome.Catalogue, true)]
+    [InlineData("catalogue entry with a member twice", "not a JSON object", Outcome.Offline, true)]
     public async Task A_misbehaving_backend_ends_on_the_failure_path(string fault, string logged, Outcome outcome, bool tokenKept)
     {
         await using var stub = await LoopbackStub.StartAsync(StubBackend.Handler((context, path) => Fault(fault, context, path)));
@@ -175,6 +176,10 @@ public class FaultTests
                 return true;
             case "shard with a port" when path == "hi":
                 await LoopbackStub.Json(context, "{\"shardUrl\":\"http://" + context.Request.Host.Value + "/shard\"}");
+                return true;
+            case "catalogue entry with a member twice" when path == "api/application_files":
+                await LoopbackStub.Json(context, "{\"files\":[{\"originalName\":\"scene_android.bundle\",\"originalName\":\"../evil_android.bundle\","
+                    + "\"path\":\"https://" + context.Request.Host.Value + "/files/scene\"}]}");
                 return true;
             case "catalogue name with ../" when path == "api/application_files":
                 var self = "https://" + context.Request.Host.Value + "/files/";

@@ -24,13 +24,14 @@ public class LearningRecordKillTests
                 var db = Path.Combine(folder.FullName, LearningRecord.FileName);
                 var deadline = Stopwatch.StartNew();
                 seen = [];
-                while (seen.Count < 4 && !app.Process.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(120))
+                // On a slow machine the demo player's aimed shot can land on a neighbour, so wait for both kinds.
+                while (!HasBothKinds(seen) && !app.Process.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(180))
                 {
                     Thread.Sleep(250);
                     if (File.Exists(db)) seen = Read(db);
                 }
                 Assert.False(app.Process.HasExited, "the app ended by itself: " + app.Output);
-                Assert.True(seen.Count >= 4, "too few answers in the record while the game runs: " + seen.Count);
+                Assert.True(HasBothKinds(seen), "too few answers in the record while the game runs: " + seen.Count);
                 app.Signal("KILL");
                 Assert.True(app.Process.WaitForExit(10_000));
             }
@@ -48,6 +49,9 @@ public class LearningRecordKillTests
             folder.Delete(true);
         }
     }
+
+    private static bool HasBothKinds(List<(string Equation, long Given, long Correct)> answers) =>
+        answers.Count >= 4 && answers.Exists(a => a.Correct == 1) && answers.Exists(a => a.Correct == 0);
 
     // Another process's view of the file, as the app writes it.
     private static List<(string, long, long)> Read(string db)
