@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.App.UI;

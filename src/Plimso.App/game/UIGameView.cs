@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.App.Vfx;
 using Plimso.Engine;
 using Plimso.Engine.Animation;

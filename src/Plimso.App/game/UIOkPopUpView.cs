@@ -1,7 +1,6 @@
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.App.UI;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Engine.UI;
 using Plimso.Framework;
 

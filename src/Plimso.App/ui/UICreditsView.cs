@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using System.Numerics;
 using Plimso.App.AudioL10n;

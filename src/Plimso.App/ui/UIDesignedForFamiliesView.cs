@@ -1,5 +1,4 @@
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Engine;
 using Plimso.Engine.UI;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
 

@@ -1,6 +1,5 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Engine.UI;
 
 namespace Plimso.App.UI;
