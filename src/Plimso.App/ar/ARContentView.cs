@@ -107,7 +107,7 @@ public sealed partial class ARContentView : BaseView
     private bool HasContent => content is { IsAlive: true };
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         camera = Engine.Find("ARCamera");
         cameraComponent = camera?.GetComponent<Camera>();
@@ -147,7 +147,7 @@ public sealed partial class ARContentView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (!loaded) return;
         loaded = false;

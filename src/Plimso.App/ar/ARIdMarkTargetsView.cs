@@ -24,7 +24,7 @@ public sealed class ARIdMarkTargetsView : BaseView
     private Action<IdMarkBehaviour>? onLost;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         var marks = Engine.FindObjectsOfType<IdMarkBehaviour>(true);
         for (var i = 0; i < marks.Count; i++)
@@ -43,7 +43,7 @@ public sealed class ARIdMarkTargetsView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (m_IdMarkManager is null) return;
         m_IdMarkManager.Detected -= onDetected;

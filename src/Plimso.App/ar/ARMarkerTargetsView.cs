@@ -10,7 +10,7 @@ namespace Plimso.App.Ar;
 public sealed class ARMarkerTargetsView : BaseView
 {
     /// <inheritdoc />
-    public override void LoadView() => AttachRelays();
+    protected override void OnLoadView() => AttachRelays();
 
     /// <summary>Gathers the image targets present now; targets that already carry a relay keep it.</summary>
     public void AttachRelays()

@@ -39,7 +39,7 @@ public sealed class CameraView : BaseView
     private Action<float>? setPower;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         Log.Write("Init CameraView");
         al ??= GetComponent<AudioListener>();
@@ -53,7 +53,7 @@ public sealed class CameraView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         Log.Write("Remove CameraView");
         if (dispatcher is null) return;

@@ -63,7 +63,7 @@ public sealed class GroundPlaneView : BaseView
     private EmptyCallback? contentClear;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         planeIndicator = Engine.Find(IndicatorName);
         stateManager = VisionSystem.Of(Engine);
@@ -84,7 +84,7 @@ public sealed class GroundPlaneView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (m_PlaneFinder is not null && onHit is not null) m_PlaneFinder.AutomaticHitTest -= onHit;
         if (deviceTrackerEvents is not null)

@@ -1,9 +1,7 @@
 using System.Collections;
-using System.Numerics;
 using Plimso.App.Core;
 using Plimso.App.Network;
 using Plimso.App.UI;
-using Plimso.Engine.Routines;
 using Plimso.Framework;
 
 namespace Plimso.App.Ar;
@@ -14,23 +12,9 @@ namespace Plimso.App.Ar;
 /// first, with the loading transition showing its progress. The bundle of the shown content stays
 /// open until the next load or stop request.
 /// </summary>
-public sealed class LoadARContentFromCache : BaseCommand
+/// <remarks>The loader's <c>blockLoadcontent</c> is never set: it stays beside the built-in loader's flag of the same name.</remarks>
+public sealed class LoadARContentFromCache : MarkerContentLoader<LoadARContentFromCache>
 {
-    /// <summary>Name of the marker whose content is loaded or shown; kept between runs.</summary>
-    public static string ARContentName = string.Empty;
-
-    /// <summary>The name of the last load started.</summary>
-    public static string? ARContentNameOld;
-
-    /// <summary>Never set by this loader; kept beside the built-in loader's flag of the same name.</summary>
-    public static bool blockLoadcontent;
-
-    /// <summary>True when the next placement restores <see cref="arContentPosition"/>.</summary>
-    public static bool isReplay;
-
-    /// <summary>The position saved by the replay.</summary>
-    public static Vector3 arContentPosition;
-
     /// <summary>Retries of a scene fetched when its card is found: the child is waiting, so only a short second chance.</summary>
     public const int CardDownloadRetries = 2;
 
@@ -40,41 +24,18 @@ public sealed class LoadARContentFromCache : BaseCommand
     /// <summary>The bundle of the shown content.</summary>
     public static IContentBundle? staticAssetBundle;
 
-    private static Routine? loadRoutine;
-    private static LoadARContentFromCache? running;
-
     /// <summary>The cache the bundles are read from.</summary>
     [Inject] public IContentCache contentCache = null!;
 
-    private bool subscribedStop;
-    private bool subscribed;
-    private Routine? ownRoutine;
     private CardContentDownload? card;
-    private EmptyCallback? onStop;
 
-    static LoadARContentFromCache() => ContextStatics.Register(static () =>
-    {
-        ARContentName = string.Empty;
-        ARContentNameOld = null;
-        blockLoadcontent = false;
-        isReplay = false;
-        arContentPosition = Vector3.Zero;
-        staticAssetBundle = null;
-        loadRoutine = null;
-        running = null;
-    });
+    static LoadARContentFromCache() => ContextStatics.Register(static () => staticAssetBundle = null);
 
     /// <inheritdoc />
     public override void Execute()
     {
-        ownRoutine = null;
         card = null;
-        Retain();
-        Subscribe();
-        StopPrevious();
-        if (LoadARContentPhotoCharacterCommand.blockLoadcontent) dispatcher.Dispatch(RootEvents.E_StopLoadingPhotoCharacterARCotent);
-        var name = ARContentTable.MarkerName(eventData.Data);
-        if (name is not null) ARContentName = name;
+        BeginMarkerRun();
 
         if (ARContentName != string.Empty)
         {
@@ -93,9 +54,7 @@ public sealed class LoadARContentFromCache : BaseCommand
                 // version is out: fetch it now.
                 Log.Write("loading " + ARContentName + " from the backend" + (stale ? " (a newer version)" : ""));
                 ARContentNameOld = ARContentName;
-                running = this;
-                ownRoutine = Executer.Execute(FetchRoutine(fileId, keepsOldCopy: file is not null));
-                loadRoutine = ownRoutine;
+                StartLoad(FetchRoutine(fileId, keepsOldCopy: file is not null));
             }
             else if (file is null)
             {
@@ -107,9 +66,7 @@ public sealed class LoadARContentFromCache : BaseCommand
                 Log.Write("loading " + ARContentName);
                 Log.Write("ARContentName:" + ARContentName);
                 ARContentNameOld = ARContentName;
-                running = this;
-                ownRoutine = Executer.Execute(CacheRoutine(file));
-                loadRoutine = ownRoutine;
+                StartLoad(CacheRoutine(file));
             }
         }
         else
@@ -121,14 +78,13 @@ public sealed class LoadARContentFromCache : BaseCommand
     }
 
     /// <summary>Stops the running load and closes the open bundle with everything read from it.</summary>
-    public void StopPrevious()
+    public override void StopPrevious()
     {
         var previous = running;
         running = null;
         // A card still waiting for the catalogue has no download whose end would close its transition: it ends here.
         if (previous?.card is { Order: null, IsDone: false } waiting) waiting.End(succeeded: false, needsInternet: false);
-        if (loadRoutine is not null) Executer.StopExecution(loadRoutine);
-        loadRoutine = null;
+        TakeRunning(Executer);
         UnloadBundle();
         isReplay = false;
         previous?.Release();
@@ -218,8 +174,7 @@ public sealed class LoadARContentFromCache : BaseCommand
         if (templates.Result is { Count: > 0 } list) ARContentPlacement.Place(engine, dispatcher, list[0], ARContentName, isReplay, arContentPosition);
         else Log.Error("Loading error: " + path);
         // The bundle now backs shown content: a later stop request must not close it.
-        if (onStop is not null) dispatcher.RemoveListener(RootEvents.E_StopLoadingARCotent, onStop);
-        subscribedStop = false;
+        StopListeningForStop();
 
         var clips = staticAssetBundle.LoadAllClipsAsync();
         yield return clips;
@@ -253,21 +208,5 @@ public sealed class LoadARContentFromCache : BaseCommand
     {
         staticAssetBundle?.Unload(true);
         staticAssetBundle = null;
-    }
-
-    private void Subscribe()
-    {
-        if (!subscribedStop)
-        {
-            subscribedStop = true;
-            dispatcher.AddListener(RootEvents.E_StopLoadingARCotent, onStop ??= StopPrevious);
-        }
-        if (subscribed) return;
-        subscribed = true;
-        dispatcher.AddListener(RootEvents.E_ARMarkerFound, static () => isReplay = false);
-        dispatcher.AddListener(RootEvents.E_ARContentReplay, static () => isReplay = true);
-        EmptyCallback forget = static () => ARContentName = string.Empty;
-        dispatcher.AddListener(RootEvents.E_LoadARContentFromServerOrCacheStart, forget);
-        dispatcher.AddListener(RootEvents.E_ARContentLost, forget);
     }
 }

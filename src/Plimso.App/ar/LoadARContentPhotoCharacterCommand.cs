@@ -4,7 +4,6 @@ using Plimso.App.Core;
 using Plimso.App.Media;
 using Plimso.Engine;
 using Plimso.Engine.Assets;
-using Plimso.Engine.Routines;
 using Plimso.Framework;
 
 namespace Plimso.App.Ar;
@@ -14,46 +13,23 @@ namespace Plimso.App.Ar;
 /// holder held. The load runs over frames; a new load, or a marker's content starting to load, stops a running one.
 /// A name that is no photo character loads nothing.
 /// </summary>
-public sealed class LoadARContentPhotoCharacterCommand : BaseCommand
+public sealed class LoadARContentPhotoCharacterCommand : ArContentLoader<LoadARContentPhotoCharacterCommand>
 {
-    /// <summary>The name of the character loaded or shown.</summary>
-    public static string ARContentName = string.Empty;
-
-    /// <summary>The name of the last load started.</summary>
-    public static string? ARContentNameOld;
-
-    /// <summary>True while a character loads, so a marker's content load stops it first.</summary>
-    public static bool blockLoadcontent;
-
     /// <summary>The request being awaited.</summary>
     public static AssetRequest? loadAsync;
 
-    private static Routine? loadRoutine;
-    private static LoadARContentPhotoCharacterCommand? running;
     private static bool subscribed;
 
     static LoadARContentPhotoCharacterCommand() => ContextStatics.Register(static () =>
     {
-        ARContentName = string.Empty;
-        ARContentNameOld = null;
-        blockLoadcontent = false;
         loadAsync = null;
-        loadRoutine = null;
-        running = null;
         subscribed = false;
     });
 
     /// <inheritdoc />
     public override void Execute()
     {
-        Retain();
-        if (!subscribed)
-        {
-            subscribed = true;
-            dispatcher.AddListener(RootEvents.E_StopLoadingPhotoCharacterARCotent, StopPrevious);
-        }
-        StopPrevious();
-        if (LoadArContent.blockLoadcontent) dispatcher.Dispatch(RootEvents.E_StopLoadingARCotent);
+        BeginRun();
         var name = eventData.Data as string ?? string.Empty;
         if (name == string.Empty)
         {
@@ -70,22 +46,33 @@ public sealed class LoadARContentPhotoCharacterCommand : BaseCommand
             ARContentName = name;
             Log.Write("ARContentName:" + name);
             ARContentNameOld = name;
-            running = this;
-            loadRoutine = Executer.Execute(LoadRoutine(PhotoCharacters.PathOf(name), name));
+            StartLoad(LoadRoutine(PhotoCharacters.PathOf(name), name));
         }
         Log.Write("LoadARContentCommand End");
     }
 
     /// <summary>Stops the running load; its run ends without placing anything.</summary>
-    public static void StopPrevious()
+    public override void StopPrevious()
     {
-        var previous = running;
-        running = null;
         blockLoadcontent = false;
-        if (previous is null) return;
-        if (loadRoutine is not null) previous.Executer.StopExecution(loadRoutine);
-        loadRoutine = null;
+        if (running is not { } previous) return;
+        TakeRunning(previous.Executer);
         previous.Release();
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe()
+    {
+        if (subscribed) return;
+        subscribed = true;
+        dispatcher.AddListener(RootEvents.E_StopLoadingPhotoCharacterARCotent, StopPrevious);
+    }
+
+    /// <inheritdoc />
+    protected override void StopOtherLoad()
+    {
+        // A character asked for while a card's scene loads wins: that load stops.
+        if (LoadArContent.blockLoadcontent) dispatcher.Dispatch(RootEvents.E_StopLoadingARCotent);
     }
 
     private IEnumerator LoadRoutine(string path, string name)

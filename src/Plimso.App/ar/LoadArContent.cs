@@ -1,10 +1,8 @@
 using System.Collections;
-using System.Numerics;
 using Plimso.App.Core;
 using Plimso.App.UI;
 using Plimso.Engine;
 using Plimso.Engine.Assets;
-using Plimso.Engine.Routines;
 using Plimso.Framework;
 
 namespace Plimso.App.Ar;
@@ -14,28 +12,10 @@ namespace Plimso.App.Ar;
 /// asks the game whether the robot unlocks a new ability (<c>E_CheckNewMarker</c>); the answer true (the unlock
 /// pop-up was shown and closed) abandons the run, since the pop-up replays the content itself.
 /// </summary>
-public sealed class LoadArContent : BaseCommand
+public sealed class LoadArContent : MarkerContentLoader<LoadArContent>
 {
-    /// <summary>Name of the marker whose content is loaded or shown; kept between runs.</summary>
-    public static string ARContentName = string.Empty;
-
-    /// <summary>The name of the last load started.</summary>
-    public static string? ARContentNameOld;
-
-    /// <summary>True while a load routine runs.</summary>
-    public static bool blockLoadcontent;
-
-    /// <summary>True when the next placement restores <see cref="arContentPosition"/>.</summary>
-    public static bool isReplay;
-
-    /// <summary>The position saved by the replay.</summary>
-    public static Vector3 arContentPosition;
-
     /// <summary>The request being awaited.</summary>
     public static AssetRequest? loadAsync;
-
-    private static Routine? loadRoutine;
-    private static LoadArContent? running;
 
     /// <summary>True while the answer of the ability check is pending.</summary>
     public bool checkingMarker;
@@ -46,22 +26,9 @@ public sealed class LoadArContent : BaseCommand
     /// <summary>The asset path of this run, or null.</summary>
     public string? ARContentPath;
 
-    private bool subscribed;
-    private Routine? ownRoutine;
-    private EmptyCallback? onStop;
     private EventCallback? onCheckMarkerEnd;
 
-    static LoadArContent() => ContextStatics.Register(static () =>
-    {
-        ARContentName = string.Empty;
-        ARContentNameOld = null;
-        blockLoadcontent = false;
-        isReplay = false;
-        arContentPosition = Vector3.Zero;
-        loadAsync = null;
-        loadRoutine = null;
-        running = null;
-    });
+    static LoadArContent() => ContextStatics.Register(static () => loadAsync = null);
 
     /// <inheritdoc />
     public override void Execute()
@@ -75,13 +42,7 @@ public sealed class LoadArContent : BaseCommand
             dispatcher.Dispatch(RootEvents.E_ARContentClear);
             return;
         }
-        Retain();
-        Subscribe();
-        StopPrevious();
-        // A card found while a photo character still loads wins: that load stops.
-        if (LoadARContentPhotoCharacterCommand.blockLoadcontent) dispatcher.Dispatch(RootEvents.E_StopLoadingPhotoCharacterARCotent);
-        var name = ARContentTable.MarkerName(eventData.Data);
-        if (name is not null) ARContentName = name;
+        BeginMarkerRun();
 
         dispatcher.AddListener(RootEvents.E_CheckNewMarkerEnd, onCheckMarkerEnd ??= OnCheckMarkerEnd);
         dispatcher.Dispatch(RootEvents.E_CheckNewMarker, ARContentName);
@@ -93,9 +54,7 @@ public sealed class LoadArContent : BaseCommand
             if (ARContentTable.BuiltIn.TryGetValue(ARContentName, out var content))
             {
                 ARContentPath = ARContentTable.BuiltInPath(content);
-                running = this;
-                ownRoutine = Executer.Execute(LoadRoutine(ARContentPath));
-                loadRoutine = ownRoutine;
+                StartLoad(LoadRoutine(ARContentPath));
             }
             else
             {
@@ -112,15 +71,12 @@ public sealed class LoadArContent : BaseCommand
     }
 
     /// <summary>Stops the running load; its run is abandoned.</summary>
-    public void StopPrevious()
+    public override void StopPrevious()
     {
         if (loadRoutine is null) return;
-        Executer.StopExecution(loadRoutine);
-        loadRoutine = null;
+        var previous = TakeRunning(Executer);
         blockLoadcontent = false;
         isReplay = false;
-        var previous = running;
-        running = null;
         previous?.EndRun();
     }
 
@@ -175,17 +131,5 @@ public sealed class LoadArContent : BaseCommand
         if (onCheckMarkerEnd is not null) dispatcher.RemoveListener(RootEvents.E_CheckNewMarkerEnd, onCheckMarkerEnd);
         checkingMarker = false;
         Release();
-    }
-
-    private void Subscribe()
-    {
-        if (subscribed) return;
-        subscribed = true;
-        dispatcher.AddListener(RootEvents.E_StopLoadingARCotent, onStop = StopPrevious);
-        dispatcher.AddListener(RootEvents.E_ARMarkerFound, static () => isReplay = false);
-        dispatcher.AddListener(RootEvents.E_ARContentReplay, static () => isReplay = true);
-        EmptyCallback forget = static () => ARContentName = string.Empty;
-        dispatcher.AddListener(RootEvents.E_LoadARContentFromServerOrCacheStart, forget);
-        dispatcher.AddListener(RootEvents.E_ARContentLost, forget);
     }
 }

@@ -71,7 +71,7 @@ public sealed class RegionCaptureView : BaseView
     private Texture2D? readable;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         // The view may load while its own tree is still joining the scene: then its render camera is found below it.
         RenderCamera = Engine.Find(RenderCameraName)?.GetComponent<Camera>()
@@ -112,7 +112,7 @@ public sealed class RegionCaptureView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (dispatcher is null) return;
         if (markerFound is not null) dispatcher.RemoveListener(RootEvents.E_ARMarkerFound, markerFound);

@@ -1,6 +1,5 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Framework;
 
 namespace Plimso.App.Ar;
@@ -11,22 +10,14 @@ namespace Plimso.App.Ar;
 /// </summary>
 public sealed class UICanvasFindIdmarkPopUpView : BaseView
 {
-    private EmptyCallback? backKey;
+    /// <inheritdoc />
+    protected override bool AnswersBackKey => true;
 
     /// <inheritdoc />
-    public override void LoadView() => BackKey.Listen(dispatcher, this, backKey ??= OnBackKey);
-
-    /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnBackKey()
     {
-        if (backKey is not null) BackKey.Unlisten(dispatcher, this, backKey);
-    }
-
-    private void OnBackKey()
-    {
-        if (!BackKey.Takes(this)) return;
         SFXManager.PlaySFX("click");
-        BackKey.Unlisten(dispatcher, this, backKey!);
+        LeaveBackKey();
         dispatcher.Dispatch(RootEvents.E_UICanvasFindIdmarkPopUpHide);
     }
 }

@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.App.UI;
@@ -22,10 +21,9 @@ public sealed class UICanvasIdmarkAlreadyOpenPopUpView : UIBasePopUpView
     public int idmark;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
-        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, OnBackButton);
         for (var i = 0; i < localizationKeyTextList.Count; i++) localizationKeyTextList[i].Localize(texts);
         Log.Write("idmark " + idmark);

@@ -1,4 +1,5 @@
 using Plimso.App.AudioL10n;
+using Plimso.App.Core.Input;
 using Plimso.Engine.UI;
 using Plimso.Framework;
 
@@ -43,9 +44,51 @@ public abstract class BaseView : View
         toggle.onValueChanged.AddListener(action);
     }
 
-    /// <summary>Registers listeners, wires buttons and starts the opening animation.</summary>
-    public virtual void LoadView() { }
+    private EmptyCallback? backListener;
+    private bool backKeyHeld;
 
-    /// <summary>Stops routines and removes every listener <see cref="LoadView"/> added; may run twice.</summary>
-    public virtual void RemoveView() { }
+    /// <summary>
+    /// Shows the view: a view that answers the back key goes on top of the back-key stack first (so whatever it
+    /// opens stands above it), then <see cref="OnLoadView"/> runs.
+    /// </summary>
+    public void LoadView()
+    {
+        if (AnswersBackKey && !backKeyHeld)
+        {
+            backKeyHeld = true;
+            BackKey.Listen(dispatcher, this, backListener ??= OnBackKeyPressed);
+        }
+        OnLoadView();
+    }
+
+    /// <summary>Hides the view: <see cref="OnRemoveView"/> runs, then the view leaves the back-key stack; may run twice.</summary>
+    public void RemoveView()
+    {
+        OnRemoveView();
+        LeaveBackKey();
+    }
+
+    /// <summary>Registers listeners, wires buttons and starts the opening animation.</summary>
+    protected virtual void OnLoadView() { }
+
+    /// <summary>Stops routines and removes every listener <see cref="OnLoadView"/> added; may run twice.</summary>
+    protected virtual void OnRemoveView() { }
+
+    /// <summary>True for a screen that answers the back key; <see cref="OnBackKey"/> then says what the key does.</summary>
+    protected virtual bool AnswersBackKey => false;
+
+    /// <summary>What the back key does on this screen, run only when the press is its own (it is on top).</summary>
+    protected virtual void OnBackKey() { }
+
+    /// <summary>The view stops answering the back key now (its closing has begun), before it is removed.</summary>
+    protected void LeaveBackKey()
+    {
+        backKeyHeld = false;
+        if (backListener is not null) BackKey.Unlisten(dispatcher, this, backListener);
+    }
+
+    private void OnBackKeyPressed()
+    {
+        if (BackKey.Takes(this)) OnBackKey();
+    }
 }

@@ -24,7 +24,7 @@ public sealed class ArenaView : BaseView
     public Transform? robotTs;
 
     /// <summary>Turns the arena's own camera off and announces the arena.</summary>
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         arenaCamera?.SetActive(false);
         (dispatcher ?? MainContextView.contextDispatcher)?.Dispatch(RootEvents.E_ArenaReady);

@@ -108,7 +108,7 @@ public sealed partial class RobotView : BaseView
     private IEventDispatcher? Dispatcher => dispatcher ?? MainContextView.contextDispatcher;
 
     /// <inheritdoc />
-    public override void LoadView() => robotCollider ??= GetComponent<Collider>();
+    protected override void OnLoadView() => robotCollider ??= GetComponent<Collider>();
 
     /// <summary>Sets the walk animation's speed and its random variant and hands the materials to the dissolve.</summary>
     protected override void Start()

@@ -33,9 +33,9 @@ public sealed class UIGamePauseView : UIGamePopUpView
     private bool waitsForCard;
 
     /// <summary>Ends the pause: the time scale goes back to 1 (unless the game waits for its card), and the blur goes.</summary>
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
-        base.RemoveView();
+        base.OnRemoveView();
         if (SceneObject.Engine is { } engine) engine.Time.TimeScale = waitsForCard ? 0f : 1f;
     }
 

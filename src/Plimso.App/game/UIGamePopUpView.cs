@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.App.UI;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
@@ -49,20 +48,19 @@ public abstract class UIGamePopUpView : UIBasePopUpView
     public bool IsClosing => closing is not null;
 
     /// <summary>Wires the buttons and opens; the back key does what the close button does.</summary>
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         AddListenerToButton(closeButton, OnResume);
         AddListenerToButton(resumeButton, OnResume);
         AddListenerToButton(restartButton, OnRestart);
         AddListenerToButton(exitButton, OnExit);
         AnimateOpening();
-        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <summary>Stops the close routine and takes the blur away.</summary>
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
-        base.RemoveView();
+        base.OnRemoveView();
         if (closing is not null) Executer?.StopExecution(closing);
         dispatcher?.Dispatch(RootEvents.E_BlurePostEffectOff);
     }
@@ -110,7 +108,7 @@ public abstract class UIGamePopUpView : UIBasePopUpView
     {
         if (closing is not null) return;
         SFXManager.PlaySFX("click");
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
         closing = Executer.Execute(CloseRoutine(action));
     }
 

@@ -1,6 +1,5 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.App.Vfx;
 using Plimso.Engine.Animation;
 
@@ -39,10 +38,16 @@ public sealed partial class UIGameView
         dispatcher.Dispatch(RootEvents.E_BlurePostEffectOn);
     }
 
-    /// <summary>The back key, while the game is on top: the pause button, unless the game is paused or over.</summary>
-    public void OnBackKey()
+    /// <inheritdoc />
+    protected override bool AnswersBackKey => true;
+
+    /// <summary>
+    /// The back key, while the game is on top: in the game the pause button is the way out, so the key presses it,
+    /// unless the game is paused or over.
+    /// </summary>
+    protected override void OnBackKey()
     {
-        if (!BackKey.Takes(this) || gameOver || Engine.Time.TimeScale < 0.1f) return;
+        if (gameOver || Engine.Time.TimeScale < 0.1f) return;
         if (pauseButton is { Interactable: true } button && button.SceneObject.ActiveInHierarchy) OnPause();
     }
 

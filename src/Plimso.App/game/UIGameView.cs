@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.App.Vfx;
 using Plimso.Engine;
 using Plimso.Engine.Animation;
@@ -182,7 +181,6 @@ public sealed partial class UIGameView : BaseView
     private int waitingFontSize;
     private EmptyCallback? onLevelUp;
     private EmptyCallback? onAimShow;
-    private EmptyCallback? onBackKey;
     private Action? onShot;
     private Action? onPause;
     private Transform? walkRing;
@@ -201,7 +199,7 @@ public sealed partial class UIGameView : BaseView
     };
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         if (loaded) return;
         loaded = true;
@@ -232,8 +230,6 @@ public sealed partial class UIGameView : BaseView
 
         onShot ??= Shot;
         onPause ??= OnPause;
-        // In the game the pause button is the way out; the back key means the same.
-        BackKey.Listen(dispatcher, this, onBackKey ??= OnBackKey);
         AddListenerToButton(shotButton, onShot);
         AddListenerToButton(timeSlowSkillButton, ActivateTimeSlowSkill);
         AddListenerToButton(autoaimSkillButton, ActivateAutoaimSkill);
@@ -248,7 +244,7 @@ public sealed partial class UIGameView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (!loaded) return;
         loaded = false;
@@ -257,7 +253,6 @@ public sealed partial class UIGameView : BaseView
         if (onMarkerFound is not null) dispatcher.RemoveListener(RootEvents.E_ARMarkerFound, onMarkerFound);
         if (onLevelUp is not null) dispatcher.RemoveListener(LevelUpEvent, onLevelUp);
         if (onAimShow is not null) dispatcher.RemoveListener(RootEvents.E_ShowAim, onAimShow);
-        if (onBackKey is not null) BackKey.Unlisten(dispatcher, this, onBackKey);
         // A time slow cut short by the view going away must not leave the whole application at half speed.
         if (timeSlowRunning)
         {

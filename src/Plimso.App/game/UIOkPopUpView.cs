@@ -1,7 +1,6 @@
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.App.UI;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
@@ -23,17 +22,16 @@ public abstract class UIOkPopUpView : UIBasePopUpView
     private Routine? closing;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         AddListenerToButton(okButton, OnOk);
         AnimateOpening();
-        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <summary>Stops the close routine and takes the blur away.</summary>
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
-        base.RemoveView();
+        base.OnRemoveView();
         if (closing is not null) Executer?.StopExecution(closing);
         dispatcher?.Dispatch(RootEvents.E_BlurePostEffectOff);
     }
@@ -49,7 +47,7 @@ public abstract class UIOkPopUpView : UIBasePopUpView
         // A second press while closing must not announce twice.
         if (closing is not null) return;
         SFXManager.PlaySFX("click");
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
         closing = Executer.Execute(CloseRoutine());
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Engine.UI;
 using Plimso.Framework;
 
@@ -25,16 +24,14 @@ public sealed class UIStartMenuView : BaseView
     /// <summary>Localization key of the best-score format, one placeholder for the score.</summary>
     public string highScoreStringFormat = LocalizationKeys.StartMenuHighScoreFormat;
 
-    private EmptyCallback? onBack;
     private EmptyCallback? onLocalize;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         AddListenerToButton(playButton, OnPlay);
         AddListenerToButton(settingsButton, OnSettings);
         AddListenerToButton(helpButton, OnHelp);
-        BackKey.Listen(dispatcher, this, onBack ??= OnBack);
         dispatcher.Dispatch(RootEvents.E_ARContentClear);
         dispatcher.Dispatch(RootEvents.E_VisCameraOff);
         SFXManager.Instance.PlayBGMFile("sound/background");
@@ -43,10 +40,9 @@ public sealed class UIStartMenuView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (dispatcher is null) return;
-        if (onBack is not null) BackKey.Unlisten(dispatcher, this, onBack);
         if (onLocalize is not null) dispatcher.RemoveListener(RootEvents.E_Localize, onLocalize);
     }
 
@@ -78,9 +74,9 @@ public sealed class UIStartMenuView : BaseView
         dispatcher.Dispatch(RootEvents.E_BlurePostEffectOn);
     }
 
-    // Only the bare menu asks: a pop-up over it takes the key.
-    private void OnBack()
-    {
-        if (BackKey.Takes(this)) dispatcher.Dispatch(RootEvents.E_UICanvasAndroidExitPopUpShow);
-    }
+    /// <inheritdoc />
+    protected override bool AnswersBackKey => true;
+
+    /// <summary>Only the bare menu asks about leaving: a pop-up over it takes the key.</summary>
+    protected override void OnBackKey() => dispatcher.Dispatch(RootEvents.E_UICanvasAndroidExitPopUpShow);
 }

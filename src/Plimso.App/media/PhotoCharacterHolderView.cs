@@ -37,7 +37,7 @@ public sealed class PhotoCharacterHolderView : BaseView
     public bool Dragging => dragCamera is not null;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         collider = GetComponent<Collider>();
         dispatcher.AddListener(RootEvents.E_PhotoCharacterAnimationEnable, animationOn ??= AnimationOn);
@@ -49,7 +49,7 @@ public sealed class PhotoCharacterHolderView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (dispatcher is null || animationOn is null) return;
         dispatcher.RemoveListener(RootEvents.E_PhotoCharacterAnimationEnable, animationOn);

@@ -76,7 +76,7 @@ public sealed class ScreenShotView : BaseView
         string.Format(CultureInfo.InvariantCulture, PhotoNameFormat, title, time.ToString(TimeFormat, CultureInfo.InvariantCulture));
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         dispatcher.AddListener(RootEvents.E_TakeScreenshot, takeScreenshot ??= TakeScreenshotEvent);
         dispatcher.AddListener(RootEvents.E_SaveScreenshot, savePhoto ??= SavePhoto);
@@ -87,7 +87,7 @@ public sealed class ScreenShotView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (dispatcher is null) return;
         if (takeScreenshot is not null) dispatcher.RemoveListener(RootEvents.E_TakeScreenshot, takeScreenshot);

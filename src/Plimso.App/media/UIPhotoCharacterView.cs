@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.Engine;
@@ -49,8 +48,6 @@ public sealed class UIPhotoCharacterView : BaseView
     /// <summary>The index of the selected character.</summary>
     public int animnationCount;
 
-    private Plimso.Framework.EmptyCallback? backKey;
-
     /// <summary>The back button's height above the screen's bottom while the band shows.</summary>
     public const float BackAboveBand = 340f;
 
@@ -61,7 +58,7 @@ public sealed class UIPhotoCharacterView : BaseView
     public PhotoCharacterMenuStep Step { get; private set; }
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("window_slide");
         WireCharacters();
@@ -74,16 +71,13 @@ public sealed class UIPhotoCharacterView : BaseView
         // The back button shows in every step: from the first it leaves photo mode, so the menu is never a dead end.
         backButton?.SceneObject.SetActive(true);
         poseHint?.SetActive(false);
-        // The menu stands over the HUD: the back key steps back in the menu, not out of the AR view.
-        BackKey.Listen(dispatcher, this, backKey ??= OnBackKey);
         dispatcher.Dispatch(RootEvents.E_UIHUDHintDisable);
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (dispatcher is null) return;
-        if (backKey is not null) BackKey.Unlisten(dispatcher, this, backKey);
         dispatcher.Dispatch(RootEvents.E_BackButtonOn);
     }
 
@@ -103,10 +97,11 @@ public sealed class UIPhotoCharacterView : BaseView
         LoadCharacter();
     }
 
-    private void OnBackKey()
-    {
-        if (BackKey.Takes(this)) Back();
-    }
+    /// <inheritdoc />
+    protected override bool AnswersBackKey => true;
+
+    /// <summary>The menu stands over the HUD: the back key steps back in the menu, not out of the AR view.</summary>
+    protected override void OnBackKey() => Back();
 
     /// <summary>The back button, or the back key: one step up; from the character step out of photo mode.</summary>
     public void Back()
@@ -134,7 +129,7 @@ public sealed class UIPhotoCharacterView : BaseView
     // Out of photo mode: the character goes, the cards are looked for again and the HUD's own back button returns.
     private void Leave()
     {
-        if (backKey is not null) BackKey.Unlisten(dispatcher, this, backKey);
+        LeaveBackKey();
         dispatcher.Dispatch(RootEvents.E_StopLoadingPhotoCharacterARCotent);
         dispatcher.Dispatch(RootEvents.E_ARContentClearPhotoCharacter);
         dispatcher.Dispatch(RootEvents.E_IdmarkEnable);

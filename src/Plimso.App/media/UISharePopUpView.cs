@@ -55,7 +55,7 @@ public sealed class UISharePopUpView : UI.UIBasePopUpView
     private bool saved;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         if (saveText is not null) saveText.Value = texts.GetText(LocalizationKeys.Save);
         if (shareText is not null) shareText.Value = texts.GetText(LocalizationKeys.Share);
@@ -68,15 +68,15 @@ public sealed class UISharePopUpView : UI.UIBasePopUpView
         AddListenerToButton(closeButton, OnBackButton);
         AddListenerToButton(SaveButton, OnSave);
         // The pop-up base takes the back key and runs the opening animation.
-        base.LoadView();
+        base.OnLoadView();
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         dispatcher?.Dispatch(RootEvents.E_ShareDelete);
         if (preview is not null) dispatcher?.RemoveListener(RootEvents.E_ScreenshotPreview, preview);
-        base.RemoveView();
+        base.OnRemoveView();
     }
 
     /// <summary>Shows <paramref name="texture"/> over the whole photo frame, at the screen's shape.</summary>

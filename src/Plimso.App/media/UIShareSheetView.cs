@@ -47,9 +47,9 @@ public sealed class UIShareSheetView : UI.UIBasePopUpView
     public bool Busy => running is not null;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
-        base.LoadView();
+        base.OnLoadView();
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(copyButton, OnCopy);
         AddListenerToButton(emailButton, OnEmail);
@@ -58,11 +58,11 @@ public sealed class UIShareSheetView : UI.UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (running is not null) StopRoutine(running);
         running = null;
-        base.RemoveView();
+        base.OnRemoveView();
     }
 
     /// <summary>Offers <paramref name="path"/> with <paramref name="text"/>; the subject is the sheet's own header.</summary>

@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -131,12 +130,11 @@ public sealed class UIEmailView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
         messageSentSuccesedWindow?.SetActive(false);
         messageSentFailedWindow?.SetActive(false);
-        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, Close);
         AddListenerToButton(sendButton, Send);
         AddListenerToButton(closeButtonSend, CloseFromSuccess);
@@ -153,7 +151,7 @@ public sealed class UIEmailView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (closeDelayed is not null || closing is not null)
         {
@@ -163,7 +161,6 @@ public sealed class UIEmailView : UIBasePopUpView
         }
         if (windowTimer is not null) Executer.StopExecution(windowTimer);
         windowTimer = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
         replies?.Remove(dispatcher);
     }
 
@@ -318,7 +315,7 @@ public sealed class UIEmailView : UIBasePopUpView
     {
         if (closing is not null) return;
         closeDelayed = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
         if (closeButton is not null) closeButton.Interactable = false;
         if (closeButtonSend is not null) closeButtonSend.Interactable = false;
         SetInteractable(false);

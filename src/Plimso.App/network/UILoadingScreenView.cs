@@ -54,7 +54,7 @@ public sealed class UILoadingScreenView : BaseView
     public void SetLoadProgress(float value) => LoadProgress = value;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlayBGM("music_loop");
         finished = false;
@@ -71,7 +71,7 @@ public sealed class UILoadingScreenView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (dispatcher is not null)
         {

@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.App.UI;
@@ -38,11 +37,10 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
     private bool closing;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         if (subHeaderText is not null) subHeaderText.Value = texts.GetText(LocalizationKeys.EmailText);
         AnimateOpening();
-        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(sendEmailButton, Send);
         AddListenerToButton(closeButton, Close);
         replies ??= new SupportEmailReplies(OnSent, OnNotSent, OnHandOver);
@@ -50,9 +48,9 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
-        base.RemoveView();
+        base.OnRemoveView();
         replies?.Remove(dispatcher);
     }
 

@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.App.UI;
@@ -16,13 +15,12 @@ public sealed class UISendCollectionEmailSuccesPopUpView : UIBasePopUpView
     public Text? subHeaderText;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         if (subHeaderText is not null) subHeaderText.Value = texts.GetText(LocalizationKeys.EmailFlyer);
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(okButton, Close);
         AnimateOpening();
-        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <summary>The OK button and the back key.</summary>

@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
 using Plimso.App.UI;
@@ -40,7 +39,7 @@ public sealed class UISupportEmailPopUpView : UIBasePopUpView
     private bool closing;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(closeButton, Close);
@@ -48,13 +47,12 @@ public sealed class UISupportEmailPopUpView : UIBasePopUpView
         replies ??= new SupportEmailReplies(OnSent, OnNotSent, OnHandOver);
         replies.Add(dispatcher);
         AnimateOpening();
-        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
-        base.RemoveView();
+        base.OnRemoveView();
         replies?.Remove(dispatcher);
     }
 

@@ -10,7 +10,7 @@ namespace Plimso.App.Services;
 public sealed class UIUpdatePopUpView : BaseView
 {
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
         GetComponent<CriticalUpdate>()?.SetAddress(Platform.StoreLink.RateUrl(serverData?.AppConfiguration));

@@ -24,7 +24,7 @@ public sealed class UIBackgroundView : BaseView
     public static float StarOffset(int index, int count) => count <= 0 ? 0f : index * (100 / count);
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         for (var i = 0; i < animators.Count; i++)
         {
@@ -35,7 +35,7 @@ public sealed class UIBackgroundView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView() => dispatcher?.RemoveListener(RootEvents.E_ScreeSpaceCamera, ScreenSpaceCamera);
+    protected override void OnRemoveView() => dispatcher?.RemoveListener(RootEvents.E_ScreeSpaceCamera, ScreenSpaceCamera);
 
     private void OnScreenSpaceCamera()
     {

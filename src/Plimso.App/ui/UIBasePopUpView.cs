@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using System.Numerics;
 using Plimso.App.AudioL10n;
@@ -15,7 +14,8 @@ namespace Plimso.App.UI;
 /// <summary>
 /// The base of every pop-up: it opens by dropping its panel in from above while the fader dims
 /// the screen, closes by sliding the panel down and clearing the fader, and offers the common
-/// close routine its views start from their back handlers.
+/// close routine its views start from their back handlers. A pop-up answers the back key as its close button:
+/// the view base stacks it on show and takes it off on hide.
 /// </summary>
 public abstract class UIBasePopUpView : BaseView
 {
@@ -43,7 +43,6 @@ public abstract class UIBasePopUpView : BaseView
     /// <summary>Animate the panel.</summary>
     public bool doMove = true;
 
-    private EmptyCallback? backListener;
     private Routine? closeRoutine;
     private Func<float, float, float, float, float>? curveEase;
 
@@ -52,9 +51,6 @@ public abstract class UIBasePopUpView : BaseView
 
     /// <summary>The closing duration.</summary>
     public float ClosingTime => closingTime;
-
-    /// <summary>The back listener this view registers in <c>LoadView</c>: the view's own handling, when the press is its own.</summary>
-    protected EmptyCallback BackListener => backListener ??= OnBackKey;
 
     /// <summary>Slides the panel down, clears the fader and un-blurs the scene.</summary>
     public virtual void AnimateClosing()
@@ -88,28 +84,24 @@ public abstract class UIBasePopUpView : BaseView
         SFXManager.PlaySFX("popup_appear");
     }
 
-    /// <summary>Registers the back listener and opens.</summary>
-    public override void LoadView()
-    {
-        BackKey.Listen(dispatcher, this, BackListener);
-        AnimateOpening();
-    }
+    /// <summary>Opens.</summary>
+    protected override void OnLoadView() => AnimateOpening();
 
-    /// <summary>Stops the close routine and the back listener.</summary>
-    public override void RemoveView()
+    /// <summary>Stops the close routine.</summary>
+    protected override void OnRemoveView()
     {
         if (closeRoutine is not null) Executer.StopExecution(closeRoutine);
         closeRoutine = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
     }
+
+    /// <summary>Every pop-up answers the back key, as its close button does.</summary>
+    protected sealed override bool AnswersBackKey => true;
+
+    /// <inheritdoc />
+    protected sealed override void OnBackKey() => OnBackButton();
 
     /// <summary>The back key and the close button: the view's own handling.</summary>
     protected abstract void OnBackButton();
-
-    private void OnBackKey()
-    {
-        if (BackKey.Takes(this)) OnBackButton();
-    }
 
     /// <summary>
     /// Starts closing: the listener goes and the buttons stop answering at once, then the closing
@@ -118,7 +110,7 @@ public abstract class UIBasePopUpView : BaseView
     protected void StartClose(float delay, RootEvents hideEvent, Action? continuation = null, bool realTime = false)
     {
         if (closeRoutine is not null) return;
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
         foreach (var button in SceneObject.GetComponentsInChildren<Button>(true)) button.Interactable = false;
         closeRoutine = Executer.Execute(CloseRoutine(delay, hideEvent, continuation, realTime));
     }

@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -17,16 +16,15 @@ public sealed class UICacheClearedPopUpView : UIBasePopUpView
     public Text? clearedCacheText;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(okButton, Back);
         AnimateOpening();
-        BackKey.Listen(dispatcher, this, BackListener);
     }
 
-    /// <summary>The close routine runs to its end; only a listener left by a pop-up hidden from outside goes.</summary>
-    public override void RemoveView() => BackKey.Unlisten(dispatcher, this, BackListener);
+    /// <summary>The close routine runs to its end (the base only takes the pop-up off the back-key stack).</summary>
+    protected override void OnRemoveView() { }
 
     /// <inheritdoc />
     protected override void OnBackButton() => Back();
@@ -36,7 +34,7 @@ public sealed class UICacheClearedPopUpView : UIBasePopUpView
         SFXManager.PlaySFX("exit_button");
         Executer.Execute(CloseRoutine());
         if (okButton is not null) okButton.Interactable = false;
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
     }
 
     private IEnumerator CloseRoutine()

@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -17,12 +16,11 @@ public sealed class UICanvasAndroidExitPopUpView : UIBasePopUpView
     public Button? no;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(no, OnNo);
         AddListenerToButton(yes, OnYes);
-        BackKey.Listen(dispatcher, this, BackListener);
         AnimateOpening();
     }
 
@@ -40,7 +38,7 @@ public sealed class UICanvasAndroidExitPopUpView : UIBasePopUpView
     {
         SFXManager.PlaySFX("exit_button");
         Executer.Execute(CloseRoutine());
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
     }
 
     private IEnumerator CloseRoutine()

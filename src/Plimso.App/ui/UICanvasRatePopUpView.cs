@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -29,11 +28,10 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
     private Routine? closing;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         RateUsModel.isFirstLaunch = false;
         SFXManager.PlaySFX("popup_apear");
-        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(later, Back);
         AddListenerToButton(rate, Rate);
@@ -43,11 +41,10 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (closing is not null) Executer.StopExecution(closing);
         closing = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <inheritdoc />
@@ -79,7 +76,7 @@ public sealed class UICanvasRatePopUpView : UIBasePopUpView
     {
         closing ??= Executer.Execute(CloseRoutine());
         foreach (var b in new[] { closeButton, later, rate }) if (b is not null) b.Interactable = false;
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
     }
 
     private IEnumerator CloseRoutine()

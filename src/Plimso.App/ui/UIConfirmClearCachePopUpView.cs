@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -29,7 +28,7 @@ public sealed class UIConfirmClearCachePopUpView : UIBasePopUpView
     public ExitType exitType = ExitType.Settings;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         if (subHeaderText is not null) subHeaderText.Value = texts.GetText(LocalizationKeys.CacheClearConfirm);
         if (yesText is not null) yesText.Value = texts.GetText(LocalizationKeys.Yes);
@@ -38,11 +37,10 @@ public sealed class UIConfirmClearCachePopUpView : UIBasePopUpView
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(okButton, Clear);
         AnimateOpening();
-        BackKey.Listen(dispatcher, this, BackListener);
     }
 
-    /// <summary>The close routine runs to its end; only a listener left by a pop-up hidden from outside goes.</summary>
-    public override void RemoveView() => BackKey.Unlisten(dispatcher, this, BackListener);
+    /// <summary>The close routine runs to its end (the base only takes the pop-up off the back-key stack).</summary>
+    protected override void OnRemoveView() { }
 
     /// <inheritdoc />
     protected override void OnBackButton() => Back();
@@ -60,7 +58,7 @@ public sealed class UIConfirmClearCachePopUpView : UIBasePopUpView
         Executer.Execute(CloseRoutine());
         if (closeButton is not null) closeButton.Interactable = false;
         if (okButton is not null) okButton.Interactable = false;
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
     }
 
     private IEnumerator CloseRoutine()

@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using System.Numerics;
 using Plimso.App.AudioL10n;
@@ -33,18 +32,17 @@ public sealed class UICreditsView : BaseView
 
     private const float CloseDelay = 0.1f;
 
-    private EmptyCallback? backListener;
     private Routine? closing;
 
-    private EmptyCallback BackListener => backListener ??= () =>
-    {
-        if (BackKey.Takes(this)) Back();
-    };
+    /// <inheritdoc />
+    protected override bool AnswersBackKey => true;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnBackKey() => Back();
+
+    /// <inheritdoc />
+    protected override void OnLoadView()
     {
-        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, Back);
         if (homePageButton is not null) AddListenerToButton(homePageButton, OpenHomePage);
         // A button to a home page the backend does not name would lead nowhere: it is not shown.
@@ -62,11 +60,10 @@ public sealed class UICreditsView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (closing is not null) Executer.StopExecution(closing);
         closing = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <summary>The close button and the back key: back to the settings.</summary>

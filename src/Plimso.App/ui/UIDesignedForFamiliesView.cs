@@ -1,5 +1,4 @@
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Engine;
 using Plimso.Engine.UI;
 
@@ -26,27 +25,18 @@ public sealed class UIDesignedForFamiliesView : BaseView
     /// <summary>The first page has been closed.</summary>
     public bool first;
 
-    private Framework.EmptyCallback? onBack;
-
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         AddListenerToButton(closeButton, OnPage);
-        // The notice stands over the menu: the back key turns its page instead of asking about leaving.
-        BackKey.Listen(dispatcher, this, onBack ??= OnBack);
         ShowPage();
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
-    {
-        if (onBack is not null) BackKey.Unlisten(dispatcher, this, onBack);
-    }
+    protected override bool AnswersBackKey => true;
 
-    private void OnBack()
-    {
-        if (BackKey.Takes(this)) OnPage();
-    }
+    /// <summary>The notice stands over the menu: the back key turns its page instead of asking about leaving.</summary>
+    protected override void OnBackKey() => OnPage();
 
     private void OnPage()
     {

@@ -150,9 +150,9 @@ public sealed class UIGrownUpsCornerView : UIBasePopUpView
         ParentalGate.Ask(engine, () => ScreenShowSteps.OpenOrReuse<UIGrownUpsCornerView>(engine, NAME, PATH));
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
-        base.LoadView();
+        base.OnLoadView();
         AddListenerToButton(closeButton, OnBackButton);
         AddListenerToButton(progressTab, () => ShowPage(progress: true));
         AddListenerToButton(playTab, () => ShowPage(progress: false));

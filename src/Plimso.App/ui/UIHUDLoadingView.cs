@@ -52,7 +52,7 @@ public sealed class UIHUDLoadingView : BaseView
     public bool IsClosing { get; private set; }
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         if (downloadBar is not null) downloadBar.SceneObject.SetActive(download is not null);
         StartRoutine(download is null ? Transition() : Download());
@@ -76,7 +76,7 @@ public sealed class UIHUDLoadingView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         // Closing the transition before its card's download ended gives the download up.
         download?.Stop();

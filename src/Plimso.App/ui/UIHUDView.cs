@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Engine;
 using Plimso.Engine.Rendering;
 using Plimso.Engine.Routines;
@@ -85,10 +84,8 @@ public sealed class UIHUDView : BaseView
     public const string IdMarkTargetsRootName = "ARIdMarkTargets";
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
-        // What stands over the HUD (the game, a pop-up) takes the back key first.
-        BackKey.Listen(dispatcher, this, onBackKey ??= OnBackKey);
         dispatcher.AddListener(RootEvents.E_EndLoadARcontent, contentShown ??= ContentShown);
         dispatcher.AddListener(RootEvents.E_UINewAbilityShow, hideHint ??= HideHint);
         dispatcher.AddListener(RootEvents.E_UIShotHintShow, hideHint);
@@ -105,9 +102,8 @@ public sealed class UIHUDView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
-        if (onBackKey is not null) BackKey.Unlisten(dispatcher, this, onBackKey);
         if (dispatcher is null) return;
         if (contentShown is not null) dispatcher.RemoveListener(RootEvents.E_EndLoadARcontent, contentShown);
         if (hideHint is not null)
@@ -154,12 +150,13 @@ public sealed class UIHUDView : BaseView
         dispatcher.Dispatch(RootEvents.E_HUDLoadingShow, RootEvents.E_UICanvasHUDHideAndStartMenuShow);
     }
 
-    private EmptyCallback? onBackKey;
+    /// <inheritdoc />
+    /// <remarks>What stands over the HUD (the game, a pop-up) takes the back key first.</remarks>
+    protected override bool AnswersBackKey => true;
 
     /// <summary>The back key: what the on-screen back button does, while that button is shown.</summary>
-    public void OnBackKey()
+    protected override void OnBackKey()
     {
-        if (!BackKey.Takes(this)) return;
         if (backButton is { Interactable: true } button && button.SceneObject.ActiveInHierarchy) OnBack();
     }
 

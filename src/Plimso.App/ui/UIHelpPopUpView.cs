@@ -1,6 +1,5 @@
 using System.Collections;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Engine.Routines;
 using Plimso.Engine.UI;
 
@@ -20,27 +19,24 @@ public sealed class UIHelpPopUpView : UIBasePopUpView
     private Routine? closing;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         AnimateOpening();
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(okButton, Back);
-        // Help stands over the start menu: the back key closes it rather than asking about leaving.
-        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (closing is not null) Executer.StopExecution(closing);
         closing = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <summary>The close and OK buttons: close, no sound of its own.</summary>
     public void Back()
     {
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
         closing ??= Executer.Execute(CloseRoutine());
     }
 

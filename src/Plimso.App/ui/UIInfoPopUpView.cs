@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -26,8 +25,6 @@ public abstract class UIInfoPopUpView : BaseView
     /// <summary>The close routine made on loading.</summary>
     public IEnumerator? _closeDelayed;
 
-    private EmptyCallback? backListener;
-
     /// <summary>Gives the header's key.</summary>
     protected UIInfoPopUpView(string headerKey) => headerLocalizationKey = headerKey;
 
@@ -37,16 +34,16 @@ public abstract class UIInfoPopUpView : BaseView
     /// <summary>Runs and stops the close routine.</summary>
     protected virtual IExecutor CloseRunner => Executer;
 
-    private EmptyCallback BackListener => backListener ??= () =>
-    {
-        if (BackKey.Takes(this)) OnBack();
-    };
+    /// <inheritdoc />
+    protected override bool AnswersBackKey => true;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnBackKey() => OnBack();
+
+    /// <inheritdoc />
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
-        BackKey.Listen(dispatcher, this, BackListener);
         AddListenerToButton(closeButton, OnBack);
         AddListenerToButton(SecondButton, OnSecond);
         _closeDelayed = CloseDelayed(0f);
@@ -54,12 +51,11 @@ public abstract class UIInfoPopUpView : BaseView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (_closeDelayed is null) return;
         CloseRunner.StopExecution(_closeDelayed);
         _closeDelayed = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <summary>What closing does at once, before the close routine runs.</summary>

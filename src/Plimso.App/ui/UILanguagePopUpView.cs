@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -20,17 +19,16 @@ public sealed class UILanguagePopUpView : UIBasePopUpView
     public Button? engButton;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         AnimateOpening();
         AddListenerToButton(closeButton, Back);
         AddListenerToButton(ruButton, () => Choose(LanguageCode.RU));
         AddListenerToButton(engButton, () => Choose(LanguageCode.EN));
-        BackKey.Listen(dispatcher, this, BackListener);
     }
 
     /// <inheritdoc />
-    public override void RemoveView() { }
+    protected override void OnRemoveView() { }
 
     /// <inheritdoc />
     protected override void OnBackButton() => Back();
@@ -46,7 +44,7 @@ public sealed class UILanguagePopUpView : UIBasePopUpView
         SFXManager.PlaySFX("exit_button");
         Executer.Execute(CloseRoutine());
         foreach (var b in new[] { closeButton, ruButton, engButton }) if (b is not null) b.Interactable = false;
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
         dispatcher.Dispatch(RootEvents.E_Localize);
     }
 

@@ -41,9 +41,9 @@ public sealed class UIParentalGateView : UIBasePopUpView
     private bool wrongBefore;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
-        base.LoadView();
+        base.OnLoadView();
         for (var i = 0; i < keys.Length; i++)
         {
             var digit = i + 1;

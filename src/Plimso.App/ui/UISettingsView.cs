@@ -1,4 +1,3 @@
-using Plimso.App.Core.Input;
 using System.Collections;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
@@ -77,9 +76,8 @@ public sealed class UISettingsView : UIBasePopUpView
     private Routine? closing;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
-        BackKey.Listen(dispatcher, this, BackListener);
         AnimateOpening();
         var sfx = SFXManager.Instance;
         if (soundVolume is not null)
@@ -118,11 +116,10 @@ public sealed class UISettingsView : UIBasePopUpView
     }
 
     /// <inheritdoc />
-    public override void RemoveView()
+    protected override void OnRemoveView()
     {
         if (closing is not null) Executer.StopExecution(closing);
         closing = null;
-        BackKey.Unlisten(dispatcher, this, BackListener);
     }
 
     /// <summary>The close button and the back key: close, keeping the choices.</summary>
@@ -132,7 +129,7 @@ public sealed class UISettingsView : UIBasePopUpView
         Run(null);
         Log.Write("Click to TestWarning ");
         DisableControls();
-        BackKey.Unlisten(dispatcher, this, BackListener);
+        LeaveBackKey();
         Engine.Preferences.Save();
     }
 

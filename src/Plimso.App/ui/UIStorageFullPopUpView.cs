@@ -1,6 +1,5 @@
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
-using Plimso.App.Core.Input;
 using Plimso.Engine.UI;
 
 namespace Plimso.App.UI;
@@ -24,12 +23,10 @@ public sealed class UIStorageFullPopUpView : UIBasePopUpView
     public Button? closeButton;
 
     /// <inheritdoc />
-    public override void LoadView()
+    protected override void OnLoadView()
     {
         SFXManager.PlaySFX("popup_apear");
         AddListenerToButton(closeButton, OnBackButton);
-        // Every pop-up can be left by the back key too; one press closes one pop-up.
-        BackKey.Listen(dispatcher, this, BackListener);
         AnimateOpening();
         if (headerText is not null) headerText.Value = texts.GetText(headerLocalizationKey);
         if (messageText is not null) messageText.Value = texts.GetText(messageLocalizationKey);

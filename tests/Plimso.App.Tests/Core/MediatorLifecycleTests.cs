@@ -42,9 +42,9 @@ public class MediatorLifecycleTests
         public int loads;
         public int removes;
 
-        public override void LoadView() => loads++;
+        protected override void OnLoadView() => loads++;
 
-        public override void RemoveView() => removes++;
+        protected override void OnRemoveView() => removes++;
     }
 
     public sealed class ProbeMediator : BaseMediator

@@ -107,7 +107,7 @@ public class ScreenCommandTests
     {
         public int registrations;
 
-        public override void LoadView() => registrations++;
+        protected override void OnLoadView() => registrations++;
     }
 
     public sealed class ProbeShowRCommand : ReusableScreenShowCommand<ProbeShowRCommand>

@@ -5,7 +5,8 @@ namespace Plimso.App.Core.Input;
 
 /// <summary>
 /// One press of the back key does one thing. Every screen that answers the key listens for
-/// <see cref="RootEvents.E_AppBackButton"/> through <see cref="Listen"/>, which also stacks it; on a press only
+/// <see cref="RootEvents.E_AppBackButton"/> through <see cref="Listen"/>, which also stacks it (the view base does
+/// this for every view that answers the key, on show, and <see cref="Unlisten"/> on hide); on a press only
 /// the screen on top of the stack (the one opened last and still shown) acts, so a pop-up takes the key from the
 /// menu under it and the start menu asks its exit question only when nothing stands over it.
 /// </summary>
@@ -36,15 +37,13 @@ public static class BackKey
         dispatcher?.RemoveListener(RootEvents.E_AppBackButton, callback);
     }
 
-    /// <summary>Puts <paramref name="owner"/> on top of the stack (a screen that answers the key with its own listener).</summary>
-    public static void Hold(Component owner)
+    private static void Hold(Component owner)
     {
         holders.Remove(owner);
         holders.Add(owner);
     }
 
-    /// <summary>Takes <paramref name="owner"/> off the stack.</summary>
-    public static void Release(Component owner) => holders.Remove(owner);
+    private static void Release(Component owner) => holders.Remove(owner);
 
     /// <summary>The screen a press would go to now: the last opened that is alive and shown, or null.</summary>
     public static Component? Current => Top();
