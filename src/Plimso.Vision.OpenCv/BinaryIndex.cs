@@ -15,7 +15,7 @@ public sealed class BinaryIndex
 {
     private const int Tables = 12;
     private const int KeyBits = 16;
-    private const int CrowdedBucket = 24;
+    private const int CrowdedBucket = 16;
 
     private readonly ulong[] data;
     private readonly int[] owner;
@@ -88,43 +88,52 @@ public sealed class BinaryIndex
         return result;
     }
 
-    private (int, int, int) Nearest(ulong[] q, int at)
+    private unsafe (int, int, int) Nearest(ulong[] q, int at)
     {
         if (++stamp == int.MaxValue)
         {
             Array.Clear(seen);
             stamp = 1;
         }
-        int best = -1, bestDistance = 257, other = 256;
+        int best = -1, bestDistance = 257, other = 256, bestOwner = -1;
         ulong a = q[at], b = q[at + 1], c = q[at + 2], d = q[at + 3];
-        for (var t = 0; t < Tables; t++)
+        var mark = stamp;
+        fixed (ulong* dp = data)
+        fixed (int* seenp = seen, ownerp = owner)
         {
-            var key = Key(q, at, bits[t]);
-            var start = starts[t];
-            var list = items[t];
-            for (var probe = -1; probe < KeyBits; probe++)
+            for (var t = 0; t < Tables; t++)
             {
-                var k = probe < 0 ? key : key ^ (1 << probe);
-                // A crowded bucket holds the plain, common features of every card (flat paper, the shared frames):
-                // they tell no card apart and would cost most of the time.
-                if (start[k + 1] - start[k] > CrowdedBucket) continue;
-                for (var j = start[k]; j < start[k + 1]; j++)
+                var key = Key(q, at, bits[t]);
+                fixed (int* start = starts[t], list = items[t])
                 {
-                    var i = list[j];
-                    if (seen[i] == stamp) continue;
-                    seen[i] = stamp;
-                    var o = i * 4;
-                    var dist = BitOperations.PopCount(data[o] ^ a) + BitOperations.PopCount(data[o + 1] ^ b) + BitOperations.PopCount(data[o + 2] ^ c) + BitOperations.PopCount(data[o + 3] ^ d);
-                    // Ties go to the lower row, so the answer does not depend on the order buckets are visited in.
-                    if (dist < bestDistance || (dist == bestDistance && i < best))
+                    for (var probe = -1; probe < KeyBits; probe++)
                     {
-                        if (best >= 0 && owner[best] != owner[i]) other = Math.Min(other, bestDistance);
-                        best = i;
-                        bestDistance = dist;
-                    }
-                    else if (owner[i] != owner[best] && dist < other)
-                    {
-                        other = dist;
+                        var k = probe < 0 ? key : key ^ (1 << probe);
+                        int from = start[k], to = start[k + 1];
+                        // A crowded bucket holds the plain, common features of every card (flat paper, the shared frames):
+                        // they tell no card apart and would cost most of the time.
+                        if (to - from > CrowdedBucket) continue;
+                        for (var j = from; j < to; j++)
+                        {
+                            var i = list[j];
+                            if (seenp[i] == mark) continue;
+                            seenp[i] = mark;
+                            var o = dp + i * 4;
+                            var dist = BitOperations.PopCount(o[0] ^ a) + BitOperations.PopCount(o[1] ^ b) + BitOperations.PopCount(o[2] ^ c) + BitOperations.PopCount(o[3] ^ d);
+                            var own = ownerp[i];
+                            // Ties go to the lower row, so the answer does not depend on the order buckets are visited in.
+                            if (dist < bestDistance || (dist == bestDistance && i < best))
+                            {
+                                if (best >= 0 && bestOwner != own) other = Math.Min(other, bestDistance);
+                                best = i;
+                                bestDistance = dist;
+                                bestOwner = own;
+                            }
+                            else if (own != bestOwner && dist < other)
+                            {
+                                other = dist;
+                            }
+                        }
                     }
                 }
             }

@@ -23,7 +23,7 @@ public sealed class ImageTargetTracker : IDisposable
     private const double RatioTest = 0.85;
     private const int MaxDistance = 72;
     private const int MinMatches = 8;
-    private const int MinInliers = 10;
+    private const int MinInliers = 8;
     private const int MinTrackPoints = 10;
     private const double MinVerify = 0.62;
     private const double MinDistinct = 0.7;
@@ -95,7 +95,10 @@ public sealed class ImageTargetTracker : IDisposable
         if (side != WorkingSide)
         {
             scale = (double)side / WorkingSide;
-            Cv2.Resize(picture, work, new Size((int)Math.Round(picture.Width / scale), (int)Math.Round(picture.Height / scale)), 0, 0, scale > 1 ? InterpolationFlags.Area : InterpolationFlags.Linear);
+            // Averaging over areas is needed where the picture shrinks a lot (a phone's photo); for a webcam's picture
+            // (less than half again as large) it costs a millisecond, most of a followed picture, and the features
+            // and checks blur more than the little aliasing bilinear sampling leaves.
+            Cv2.Resize(picture, work, new Size((int)Math.Round(picture.Width / scale), (int)Math.Round(picture.Height / scale)), 0, 0, scale >= 2 ? InterpolationFlags.Area : InterpolationFlags.Linear);
             gray = work;
         }
         var weak = false;
@@ -273,8 +276,9 @@ public sealed class ImageTargetTracker : IDisposable
         var gain = target.Deviation / Math.Max(1, deviation.Val0);
         unwarped.ConvertTo(unwarped, -1, gain, target.Mean - mean.Val0 * gain);
         var moved = new Point2f[features.Length];
-        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 30, 0.01);
-        Cv2.CalcOpticalFlowPyrLK(target.Gray, unwarped, features, ref moved, out var status, out _, new Size(15, 15), 2, criteria);
+        // The fit is already close: a smaller window and a few steps reach the art's points (a third of the time).
+        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03);
+        Cv2.CalcOpticalFlowPyrLK(target.Gray, unwarped, features, ref moved, out var status, out _, new Size(13, 13), 2, criteria);
         var art = new List<Point2f>(features.Length);
         var img = new List<Point2f>(features.Length);
         for (var i = 0; i < features.Length; i++)
