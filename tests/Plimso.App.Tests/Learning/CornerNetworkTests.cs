@@ -63,7 +63,7 @@ public sealed class CornerNetworkTests
         {
             target = targetPort;
             listener.Start();
-            _ = AcceptAsync();
+            _ = LoopbackAcceptLoop.Run(listener, RelayAsync, () => Interlocked.Increment(ref connections), stop.Token);
         }
 
         public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
@@ -76,18 +76,6 @@ public sealed class CornerNetworkTests
         {
             stop.Cancel();
             listener.Stop();
-        }
-
-        private async Task AcceptAsync()
-        {
-            while (!stop.IsCancellationRequested)
-            {
-                TcpClient client;
-                try { client = await listener.AcceptTcpClientAsync(stop.Token); }
-                catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException) { return; }
-                Interlocked.Increment(ref connections);
-                _ = RelayAsync(client);
-            }
         }
 
         private async Task RelayAsync(TcpClient client)

@@ -36,7 +36,7 @@ public sealed class LoopbackFileServer : IDisposable
     public LoopbackFileServer()
     {
         listener.Start();
-        loop = Task.Run(AcceptLoop);
+        loop = LoopbackAcceptLoop.Run(listener, Handle, null, stop.Token);
     }
 
     /// <summary>The base address, ending in "/".</summary>
@@ -61,23 +61,6 @@ public sealed class LoopbackFileServer : IDisposable
         stop.Cancel();
         listener.Stop();
         loop.Wait(TimeSpan.FromSeconds(5));
-    }
-
-    private async Task AcceptLoop()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Handle(client));
-        }
     }
 
     private async Task Handle(TcpClient client)

@@ -21,7 +21,7 @@ public sealed class SlowProxy : IDisposable
     public SlowProxy()
     {
         listener.Start();
-        loop = Task.Run(AcceptLoop);
+        loop = LoopbackAcceptLoop.Run(listener, Serve, null, stop.Token);
     }
 
     /// <summary>The proxy's address, https, ending in "/".</summary>
@@ -53,23 +53,6 @@ public sealed class SlowProxy : IDisposable
         listener.Stop();
         CutAll();
         loop.Wait(TimeSpan.FromSeconds(5));
-    }
-
-    private async Task AcceptLoop()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Serve(client));
-        }
     }
 
     private async Task Serve(TcpClient client)
