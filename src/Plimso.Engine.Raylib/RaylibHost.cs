@@ -204,6 +204,9 @@ public sealed class RaylibHost
     /// <summary>Frames left out by the last run, since their picture would have been the same as the one on screen.</summary>
     public int FramesSkipped { get; private set; }
 
+    /// <summary>Frames of the last run drawn anew because the window gained or lost focus or was minimised or restored.</summary>
+    public int WindowEventRedraws { get; private set; }
+
     /// <summary>The OpenGL renderer's name as the driver gives it, once the window is open.</summary>
     public string RendererName { get; private set; } = string.Empty;
 
@@ -240,6 +243,7 @@ public sealed class RaylibHost
         var sinceDrawn = 0;
         var size = (W: 0, H: 0);
         FramesSkipped = 0;
+        WindowEventRedraws = 0;
         bool focused = Rl.IsWindowFocused();
         bool minimized = Rl.IsWindowMinimized();
         var ok = true;
@@ -254,6 +258,7 @@ public sealed class RaylibHost
             {
                 focused = nowFocused;
                 redraw = true;
+                WindowEventRedraws++;
                 engine.NotifyApplicationFocus(focused);
             }
             bool nowMinimized = Rl.IsWindowMinimized();
@@ -261,6 +266,7 @@ public sealed class RaylibHost
             {
                 minimized = nowMinimized;
                 redraw = true;
+                WindowEventRedraws++;
                 engine.NotifyApplicationPause(minimized);
             }
             if (size != (Rl.GetRenderWidth(), Rl.GetRenderHeight()))

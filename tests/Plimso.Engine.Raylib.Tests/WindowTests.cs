@@ -177,14 +177,16 @@ public sealed class WindowTests : IDisposable
 
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
         var drawn = WakeScene.DrawnAt;
+        // Another window opening on the same display takes the focus and gives it back: each such change is drawn.
+        var focusDraws = host.WindowEventRedraws;
         // Still before the change: nothing drawn for the ten frames before it (a routine changes the screen in the
         // frame before, since routines run after the updates).
-        Assert.Equal(drawn[WakeScene.ChangeFrame - 10], drawn[WakeScene.ChangeFrame - 1]);
+        Assert.InRange(drawn[WakeScene.ChangeFrame - 1] - drawn[WakeScene.ChangeFrame - 10], 0, focusDraws);
         Assert.True(drawn[WakeScene.ChangeFrame + 1] > drawn[WakeScene.ChangeFrame - 1], $"no frame drawn after the change: {string.Join(",", drawn)}");
         // A tween, a move or particles go on drawing while they run; the others leave the screen still again.
         if (kind is WakeScene.Kind.Tween or WakeScene.Kind.MovingObject or WakeScene.Kind.Particles) Assert.True(drawn[WakeScene.ChangeFrame + 6] - drawn[WakeScene.ChangeFrame] >= 5);
         if (kind == WakeScene.Kind.Particles) Assert.True(drawn[WakeScene.Frames] - drawn[WakeScene.Frames - 8] >= 7, "the particles froze");
-        else Assert.Equal(drawn[WakeScene.Frames - 8], drawn[WakeScene.Frames]);
+        else Assert.InRange(drawn[WakeScene.Frames] - drawn[WakeScene.Frames - 8], 0, focusDraws);
         Assert.True(host.FramesSkipped > WakeScene.Frames / 3, $"only {host.FramesSkipped} frames left out");
     }
 
