@@ -292,7 +292,9 @@ public sealed class RaylibHost
                 // for in this frame waits for the next one, which is drawn for it.
                 FramesSkipped++;
                 sinceDrawn++;
+                if (period > 0) deadline = WaitFor(clock, deadline, period);
                 Rl.PollInputEvents();
+                input.SampleQuickClicks();
             }
             else
             {
@@ -302,9 +304,12 @@ public sealed class RaylibHost
                     requestedShot = null;
                     SaveScreenshot(asked, engine.Log);
                 }
+                // The wait comes before the swap, which reads the window's events: the next frame then sees the input
+                // as it stands when it starts, not as it stood a frame's sleep earlier.
+                if (period > 0) deadline = WaitFor(clock, deadline, period);
                 Rl.EndDrawing();
+                input.SampleQuickClicks();
             }
-            if (period > 0) deadline = WaitFor(clock, deadline, period);
             var now = clock.ElapsedTicks;
             if (FramesRun > MeasureFrom)
             {

@@ -50,6 +50,8 @@ public sealed class RaylibInput : IInput
     private bool hasFinger;
     private X11ButtonWatch? quickClicks;
     private bool quickClicksTried;
+    private int pendingPresses;
+    private int pendingReleases;
     private bool quickClickRelease;
     private Touch mirror;
     private bool hasMirror;
@@ -115,12 +117,9 @@ public sealed class RaylibInput : IInput
             down[b] = Raylib_cs.Raylib.IsMouseButtonPressed(mb);
             up[b] = Raylib_cs.Raylib.IsMouseButtonReleased(mb);
         }
-        if (!quickClicksTried)
-        {
-            quickClicksTried = true;
-            quickClicks = X11ButtonWatch.TryOpen();
-        }
-        var (presses, releases) = quickClicks?.Drain() ?? (0, 0);
+        SampleQuickClicks();
+        var (presses, releases) = (pendingPresses, pendingReleases);
+        pendingPresses = pendingReleases = 0;
         bool leftHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         bool leftDown = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool leftUp = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
@@ -156,6 +155,22 @@ public sealed class RaylibInput : IInput
         }
         // No string is made in the frames without typing.
         TypedText = typed.Length == 0 ? string.Empty : typed.ToString();
+    }
+
+    /// <summary>
+    /// Takes the button's presses and releases seen so far. The host calls it right after raylib reads its events, so
+    /// both see the same clicks even when the loop sleeps between reading the events and the next frame's input.
+    /// </summary>
+    internal void SampleQuickClicks()
+    {
+        if (!quickClicksTried)
+        {
+            quickClicksTried = true;
+            quickClicks = X11ButtonWatch.TryOpen();
+        }
+        var (presses, releases) = quickClicks?.Drain() ?? (0, 0);
+        pendingPresses += presses;
+        pendingReleases += releases;
     }
 
     /// <summary>Stops counting the button's presses.</summary>
