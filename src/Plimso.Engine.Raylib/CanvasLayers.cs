@@ -48,15 +48,8 @@ internal sealed class CanvasLayers : IDisposable
     /// <summary>Layer pictures drawn since the start, for tests and measurements.</summary>
     public int LayersRedrawn { get; private set; }
 
-    /// <summary>Draws <paramref name="roots"/> in their order.</summary>
-    public void Draw(List<Canvas> roots, int screenWidth, int screenHeight, int frame)
-    {
-        Sign(roots, screenWidth, screenHeight, frame, out _);
-        DrawSigned(roots, screenHeight, frame);
-    }
-
     /// <summary>
-    /// Signs every root canvas for this frame (the first half of <see cref="Draw"/>); <paramref name="frameHash"/> is a
+    /// Signs every root canvas for this frame (the first half of <see cref="DrawSigned"/>); <paramref name="frameHash"/> is a
     /// hash of all of them in their order. False when a canvas cannot be signed (it must be drawn anew every frame).
     /// </summary>
     public bool Sign(List<Canvas> roots, int screenWidth, int screenHeight, int frame, out ulong frameHash)

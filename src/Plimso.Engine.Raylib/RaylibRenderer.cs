@@ -117,9 +117,6 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
     /// <summary>True when the last <see cref="Render"/> drew nothing, since its picture would not have changed.</summary>
     public bool LastFrameSkipped { get; private set; }
 
-    /// <summary>Frames left out so far, since their picture would not have changed.</summary>
-    public int FramesSkipped { get; private set; }
-
     /// <inheritdoc />
     public void Render(PlimsoEngine engine)
     {
@@ -158,11 +155,7 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
             LastFrameSkipped = SkipUnchangedFrames && signable && lastPictureSigned && picture.Value == lastPicture;
             lastPicture = picture.Value;
             lastPictureSigned = SkipUnchangedFrames && signable;
-            if (LastFrameSkipped)
-            {
-                FramesSkipped++;
-                return;
-            }
+            if (LastFrameSkipped) return;
             FramesDrawn = frame;
             if (cameraScratch.Count == 0) Rl.ClearBackground(Raylib_cs.Color.Black);
             drawingFrame = true;
