@@ -1,7 +1,9 @@
 using System.Globalization;
 using Plimso.App.AudioL10n;
 using Plimso.App.Core;
+using Plimso.Engine;
 using Plimso.Engine.Preferences;
+using Plimso.Framework;
 
 namespace Plimso.App.Services;
 
@@ -52,6 +54,12 @@ public class AddNotificationsCommand : BaseCommand
             Log.Write("AddNotificationsCommand: the reminders are switched off");
             return;
         }
+        Schedule(engine, dispatcher, texts);
+    }
+
+    /// <summary>Hands the reminders due from now, on the engine's clock, to the notification service.</summary>
+    public static void Schedule(PlimsoEngine engine, IEventDispatcher dispatcher, ILocalization texts)
+    {
         var now = (engine.Services.Get<TimeProvider>() ?? TimeProvider.System).GetLocalNow().DateTime;
         foreach (var reminder in Reminders(engine.Preferences, now, Random.Shared, texts))
             dispatcher.Dispatch(RootEvents.E_AddAndoridNotification, reminder);

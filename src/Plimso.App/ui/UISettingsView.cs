@@ -171,11 +171,7 @@ public sealed class UISettingsView : UIBasePopUpView
         Engine.Preferences.SetInt(PreferenceKeys.RemindersOn, on ? 1 : 0);
         Engine.Preferences.Save();
         dispatcher.Dispatch(RootEvents.E_ClearAndoridNotifications);
-        if (on)
-        {
-            foreach (var reminder in AddNotificationsCommand.Reminders(Engine.Preferences, DateTime.Now, Random.Shared, texts))
-                dispatcher.Dispatch(RootEvents.E_AddAndoridNotification, reminder);
-        }
+        if (on) AddNotificationsCommand.Schedule(Engine, dispatcher, texts);
         ShowReminders(on);
     }
 
