@@ -18,6 +18,10 @@ public sealed class SupportMailHandOver
     /// <summary>A hand-over of <paramref name="request"/>.</summary>
     public SupportMailHandOver(SupportEmailModel request) => Request = request;
 
+    /// <summary>Opens the request in the user's mail program, to the support address the backend's configuration names.</summary>
+    public void Open(Plimso.Engine.PlimsoEngine engine, string? appConfiguration) =>
+        engine.Devices.Application.OpenUrl(MailtoOf(BackendLinks.SupportEmail(appConfiguration)));
+
     /// <summary>The mailto address for the request, to <paramref name="supportAddress"/> or to nobody yet when it is null.</summary>
     public string MailtoOf(string? supportAddress)
     {

@@ -288,7 +288,7 @@ public sealed class UIEmailView : UIBasePopUpView
     private void OnHandOver(SupportMailHandOver handOver)
     {
         if (state != UIEmailViewState.Sending) return;
-        Engine.Devices.Application.OpenUrl(handOver.MailtoOf(BackendLinks.SupportEmail(serverData?.AppConfiguration)));
+        handOver.Open(Engine, serverData?.AppConfiguration);
         if (windowTimer is not null) Executer.StopExecution(windowTimer);
         SFXManager.PlaySFX("popup_apear");
         SetText(messageSentSuccesedText, messageToMailProgramLocalizationKey);

@@ -105,7 +105,7 @@ public sealed class UISendCollectionEmailPopUpView : UIBasePopUpView
     {
         if (!sending) return;
         sending = false;
-        Engine.Devices.Application.OpenUrl(handOver.MailtoOf(BackendLinks.SupportEmail(serverData?.AppConfiguration)));
+        handOver.Open(Engine, serverData?.AppConfiguration);
         SFXManager.PlaySFX("popup_apear");
         if (subHeaderText is not null) subHeaderText.Value = texts.GetText(LocalizationKeys.HelpMessageToMailProgram);
     }

@@ -113,7 +113,7 @@ public sealed class UISupportEmailPopUpView : UIBasePopUpView
     {
         if (state != UIEmailViewState.Sending) return;
         state = UIEmailViewState.HandedOver;
-        Engine.Devices.Application.OpenUrl(handOver.MailtoOf(BackendLinks.SupportEmail(serverData?.AppConfiguration)));
+        handOver.Open(Engine, serverData?.AppConfiguration);
         Close();
     }
 
