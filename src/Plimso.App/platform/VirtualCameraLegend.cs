@@ -79,7 +79,17 @@ public sealed class VirtualCameraLegend : Component, ILanguageListener
 
     // The scanning screen is on top (nothing stands over it for the back key) with its hint shown, and no transition.
     private bool Searching() =>
-        BackKey.Current is UI.UIHUDView { scanHint.ActiveInHierarchy: true } && Engine.Find(UI.UIHUDLoadingShowCommand.ScreenName) is null;
+        BackKey.Current is UI.UIHUDView { scanHint.ActiveInHierarchy: true } && !TransitionShown();
+
+    // The transition is a screen of its own at the root, so the roots are enough (this runs every frame).
+    private bool TransitionShown()
+    {
+        for (var i = 0; i < Engine.RootCount; i++)
+        {
+            if (Engine.GetRoot(i) is { Name: UI.UIHUDLoadingShowCommand.ScreenName, ActiveSelf: true, IsAlive: true }) return true;
+        }
+        return false;
+    }
 
     private bool ContentShown()
     {
