@@ -41,6 +41,7 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
     private readonly List<Canvas> canvasScratch = new();
     // One pair of draw lists per nesting level: a listener may draw another camera while this one collects.
     private readonly List<DrawLists> listsByLevel = new();
+    private readonly List<Canvas> frameCanvases = new();
     private readonly Dictionary<Camera, (ulong Signature, int Generation, int Frame)> stillTargets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> forgetCameras = new();
     private readonly List<DrawLists> topLists = new();
@@ -149,13 +150,17 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
                 if (Sign(engine, cameraScratch[i], topLists[i], (int)r.Width, (int)r.Height, overDrawn: true) is { } cameraHash) picture.Add(cameraHash);
                 else signable = false;
             }
-            CanvasRegistry.Of(engine).GetRootsBySortingOrder(canvasScratch);
-            signable &= canvasLayers.Sign(canvasScratch, screenWidth, screenHeight, frame, out var canvasHash);
+            CanvasRegistry.Of(engine).GetRootsBySortingOrder(frameCanvases);
+            signable &= canvasLayers.Sign(frameCanvases, screenWidth, screenHeight, frame, out var canvasHash);
             picture.Add(canvasHash);
             LastFrameSkipped = SkipUnchangedFrames && signable && lastPictureSigned && picture.Value == lastPicture;
             lastPicture = picture.Value;
             lastPictureSigned = SkipUnchangedFrames && signable;
-            if (LastFrameSkipped) return;
+            if (LastFrameSkipped)
+            {
+                frameCanvases.Clear();
+                return;
+            }
             FramesDrawn = frame;
             if (cameraScratch.Count == 0) Rl.ClearBackground(Raylib_cs.Color.Black);
             drawingFrame = true;
@@ -167,12 +172,11 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
             level--;
             for (var i = 0; i < cameraScratch.Count; i++) topLists[i].Clear();
             cameraScratch.Clear();
-            canvasScratch.Clear();
             postEffects.EndFrame();
         }
-        CanvasRegistry.Of(engine).GetRootsBySortingOrder(canvasScratch);
-        canvasLayers.DrawSigned(canvasScratch, screenHeight, frame);
-        canvasScratch.Clear();
+        // The canvases as they were signed: the layers' signatures are kept by their place in this list.
+        canvasLayers.DrawSigned(frameCanvases, screenHeight, frame);
+        frameCanvases.Clear();
 
         if (frame % EvictEveryFrames == 0)
         {
