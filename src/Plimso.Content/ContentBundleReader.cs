@@ -58,16 +58,26 @@ public static class ContentBundleReader
     public static List<string> CheckFile(string path)
     {
         var faults = new List<string>();
+        ReadFile(path, faults);
+        return faults;
+    }
+
+    /// <summary>
+    /// The bundle at <paramref name="path"/> read once with every reason to refuse it added to <paramref name="faults"/>;
+    /// null when there is one.
+    /// </summary>
+    public static ContentBundleData? ReadFile(string path, List<string> faults)
+    {
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            Read(stream, faults, all: true);
+            return Read(stream, faults, all: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             faults.Add("cannot open the file (" + e.GetType().Name + ")");
+            return null;
         }
-        return faults;
     }
 
     /// <summary>Every reason the app would refuse the bundle in <paramref name="stream"/>; empty when it would take it.</summary>

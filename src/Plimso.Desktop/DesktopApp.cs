@@ -141,13 +141,8 @@ public static class DesktopApp
     // Reads the bundle of --preview-bundle; on refusal says every reason, one line each, and gives null.
     private static ContentBundleData? ReadPreviewBundle(string path)
     {
-        var faults = ContentBundleReader.CheckFile(path);
-        if (faults.Count == 0)
-        {
-            var data = ContentBundleReader.ReadFile(path, out var error);
-            if (data is not null) return data;
-            faults.Add(error);
-        }
+        var faults = new List<string>();
+        if (ContentBundleReader.ReadFile(path, faults) is { } data) return data;
         foreach (var fault in faults) Console.Error.WriteLine("plimso: --preview-bundle: " + path + ": " + fault);
         return null;
     }

@@ -25,13 +25,13 @@ internal static class AuthorCommands
     /// <summary>Checks the bundle <paramref name="file"/> by the app's rules, one line per fault.</summary>
     public static int Check(string file)
     {
-        var faults = ContentBundleReader.CheckFile(file);
-        if (faults.Count > 0)
+        var faults = new List<string>();
+        var data = ContentBundleReader.ReadFile(file, faults);
+        if (data is null)
         {
             foreach (var fault in faults) Console.Error.WriteLine(file + ": " + fault);
             return 1;
         }
-        var data = ContentBundleReader.ReadFile(file, out _)!;
         Console.WriteLine($"{file}: the app takes it: scene '{data.Scene.Name}', {data.Meshes.Count} meshes, {data.Textures.Count} textures, {data.Sounds.Count} sounds");
         return 0;
     }
