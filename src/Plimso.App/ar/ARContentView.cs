@@ -236,10 +236,13 @@ public sealed partial class ARContentView : BaseView
         content!.Transform.LocalPosition = HiddenPosition;
     }
 
-    private bool OwnMarkerInView()
+    private bool OwnMarkerInView() => MarkerInView(Engine, arContentNameOld);
+
+    /// <summary>Whether the card target named <paramref name="name"/> is in the camera's view now.</summary>
+    internal static bool MarkerInView(PlimsoEngine engine, string? name)
     {
-        if (string.IsNullOrEmpty(arContentNameOld)) return false;
-        var own = Engine.Find("ARMarkerTargets")?.Transform.Find(arContentNameOld);
+        if (string.IsNullOrEmpty(name)) return false;
+        var own = engine.Find("ARMarkerTargets")?.Transform.Find(name);
         return own?.SceneObject.GetComponent<TrackableBehaviour>() is { IsFound: true };
     }
 

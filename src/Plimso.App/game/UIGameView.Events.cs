@@ -102,12 +102,7 @@ public sealed partial class UIGameView
         Log.Write("UIGameView: " + card + " found again, the game goes on");
     }
 
-    private bool OwnCardInView()
-    {
-        if (card.Length == 0) return false;
-        var own = Engine.Find("ARMarkerTargets")?.Transform.Find(card);
-        return own?.SceneObject.GetComponent<Plimso.Vision.TrackableBehaviour>() is { IsFound: true };
-    }
+    private bool OwnCardInView() => Ar.ARContentView.MarkerInView(Engine, card);
 
     /// <summary>A game pop-up closed: the equation and the aim come back (once the card is back, if the game waits for it).</summary>
     public void OnAimShow()
