@@ -61,6 +61,14 @@ public class ScenarioSecondVisitTests
     /// <summary>Shoots at the robot's answers until one is hit (which starts the countdown), then lets the countdown run out.</summary>
     internal static void PlayToTheEnd(ScenarioRig rig)
     {
+        StartTheCountdown(rig);
+        rig.App.Until(() => rig.Find("UIWinPopUp") is not null || rig.Find("UILosePopUp") is not null,
+            120 * ScenarioRig.FramesPerSecond, "the result pop-up");
+    }
+
+    /// <summary>Shoots at the robot's answers until one is hit, which starts the countdown, and aims at the card again.</summary>
+    internal static void StartTheCountdown(ScenarioRig rig)
+    {
         rig.App.Until(() => rig.Game?.robotView?.Answers.Any(a => a.SceneObject.ActiveInHierarchy) == true
                             && rig.Game.equation is not null, 20 * ScenarioRig.FramesPerSecond, "the robot's answers");
         // The robot's arrival.
@@ -80,8 +88,6 @@ public class ScenarioSecondVisitTests
         }
         Assert.True(game.playing, "no shot hit an answer");
         rig.AimAt("robot_1");
-        rig.App.Until(() => rig.Find("UIWinPopUp") is not null || rig.Find("UILosePopUp") is not null,
-            120 * ScenarioRig.FramesPerSecond, "the result pop-up");
     }
 
     /// <summary>
