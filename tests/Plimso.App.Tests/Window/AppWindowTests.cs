@@ -15,7 +15,9 @@ public class AppWindowTests
         try
         {
             var png = Path.Combine(folder.FullName, "app.png");
-            var (exit, output) = RunApp(folder.FullName, "--frames", "160", "--screenshot", png, "--memory-overlay");
+            // The bare menu: the families notice and the first start's loading screen would cover the label.
+            MarkFamiliesNoticeRead(folder.FullName);
+            var (exit, output) = RunApp(folder.FullName, "--backend", "offline", "--frames", "160", "--screenshot", png, "--memory-overlay");
 
             Assert.True(exit == 0, output);
             Assert.Contains("IdMarkDisableCommand", output);
@@ -91,9 +93,7 @@ public class AppWindowTests
         try
         {
             // The families notice read already: the start menu's own buttons take the click.
-            var preferences = Plimso.App.Core.AppBootstrap.OpenPreferences(Path.Combine(folder.FullName, "preferences"), new Plimso.Engine.Diagnostics.MemoryLogSink());
-            preferences.SetString(Plimso.App.Core.PreferenceKeys.FamiliesNoticeReadIn, "EN");
-            preferences.Save();
+            MarkFamiliesNoticeRead(folder.FullName);
             using var app = StartApp(folder.FullName, "--backend", "offline", "--frames", "3000");
             var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "Plimso AR").Split('\n')[0].Trim();
             Assert.False(string.IsNullOrEmpty(window), "the window was not found");
@@ -152,6 +152,14 @@ public class AppWindowTests
         {
             folder.Delete(true);
         }
+    }
+
+    /// <summary>Stores the families notice as read in English in the data folder, so the app starts on the bare menu.</summary>
+    private static void MarkFamiliesNoticeRead(string dataFolder)
+    {
+        var preferences = Plimso.App.Core.AppBootstrap.OpenPreferences(Path.Combine(dataFolder, "preferences"), new Plimso.Engine.Diagnostics.MemoryLogSink());
+        preferences.SetString(Plimso.App.Core.PreferenceKeys.FamiliesNoticeReadIn, "EN");
+        preferences.Save();
     }
 
     internal static bool OnPath(string program) =>
