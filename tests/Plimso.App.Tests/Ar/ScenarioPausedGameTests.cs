@@ -15,7 +15,8 @@ public class ScenarioPausedGameTests
     public void A_paused_game_holds_still_and_goes_on_from_where_it_stood()
     {
         using var rig = ScenarioCardLostTests.PlayOnRobot1();
-        ScenarioSecondVisitTests.StartTheCountdown(rig);
+        ScenarioSecondVisitTests.ShootAnAnswer(rig);
+        rig.AimAt("robot_1");
         var game = rig.Game!;
         var robot = game.robotView!.Transform;
         float Left() => game.gameTime - rig.Engine.Time.Now + game.startTime;
