@@ -11,15 +11,22 @@ namespace Plimso.Engine.Raylib;
 /// distance between lines. Paths are relative to the assets folder. A missing or unreadable face is
 /// reported once and replaced by the other face of its family ("X-Bold.ttf" by "X-Regular.ttf" and back),
 /// so Cyrillic text keeps its letters; only when neither loads does raylib's built-in font (Latin only)
-/// stand in. Main thread only.
+/// stand in. Only the atlas is kept (raylib's copy of each glyph's picture is freed: drawing reads the atlas), and
+/// an atlas not drawn with for <see cref="UnusedFrames"/> drawn frames is freed: a label whose size is animated asks
+/// for a new size every frame, and each atlas would otherwise stay for good. Main thread only.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
+    /// <summary>Drawn frames after which an atlas nothing drew with is freed (about four seconds at 60 a second).</summary>
+    public const int UnusedFrames = 240;
+
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string assetsRoot;
     private readonly ILogSink log;
-    private readonly Dictionary<(string Path, int Size), Font> fonts = new();
+    private readonly Dictionary<(string Path, int Size), Entry> fonts = new();
+    private readonly List<(string Path, int Size)> stale = new();
+    private readonly HashSet<Entry> unloading = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, string?> boldFaces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> heightPerEm = new(StringComparer.Ordinal);
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
@@ -30,27 +37,73 @@ internal sealed unsafe class FontCache : IDisposable
         this.log = log;
     }
 
-    /// <summary>The font of the file with an em of <paramref name="emPixels"/>.</summary>
-    public Font Get(string path, int emPixels)
+    /// <summary>Atlases held now (a face standing in for another counts once) and their bytes as raylib uploads them (two a pixel).</summary>
+    public (int Count, long Bytes) Atlases
+    {
+        get
+        {
+            var defaultTexture = Rl.GetFontDefault().Texture.Id;
+            long bytes = 0;
+            foreach (var e in fonts.Values)
+            {
+                var t = e.Font.Texture;
+                if (t.Id != defaultTexture && unloading.Add(e)) bytes += 2L * t.Width * t.Height;
+            }
+            var count = unloading.Count;
+            unloading.Clear();
+            return (count, bytes);
+        }
+    }
+
+    /// <summary>The font of the file with an em of <paramref name="emPixels"/>, drawn with in frame <paramref name="frame"/>.</summary>
+    public Font Get(string path, int emPixels, int frame = 0)
     {
         emPixels = Math.Clamp(emPixels, 4, 512);
-        if (fonts.TryGetValue((path, emPixels), out var font)) return font;
-        if (!TryLoad(path, emPixels, out font))
+        if (fonts.TryGetValue((path, emPixels), out var entry))
+        {
+            entry.LastUsed = frame;
+            return entry.Font;
+        }
+        if (TryLoad(path, emPixels, out var font))
+        {
+            entry = new Entry(font);
+        }
+        else
         {
             var sibling = SiblingFaceOf(path);
-            if (sibling is not null && (fonts.TryGetValue((sibling, emPixels), out font) || TryLoad(sibling, emPixels, out font)))
+            if (sibling is not null && (fonts.TryGetValue((sibling, emPixels), out entry) || TryLoad(sibling, emPixels, out font)))
             {
-                fonts[(sibling, emPixels)] = font;
+                entry ??= new Entry(font);
+                fonts[(sibling, emPixels)] = entry;
                 if (missing.Add(path)) log.Warning($"Font '{path}' could not be loaded from '{Resolve(path)}'; the face '{sibling}' stands in.");
             }
             else
             {
                 if (missing.Add(path)) log.Warning($"Font '{path}' could not be loaded from '{Resolve(path)}'; the built-in font stands in.");
-                font = Rl.GetFontDefault();
+                entry = new Entry(Rl.GetFontDefault());
             }
         }
-        fonts[(path, emPixels)] = font;
-        return font;
+        entry.LastUsed = frame;
+        fonts[(path, emPixels)] = entry;
+        return entry.Font;
+    }
+
+    /// <summary>Frees the atlases not drawn with in the last <see cref="UnusedFrames"/> frames; the next use makes them again.</summary>
+    public void Evict(int frame)
+    {
+        foreach (var (key, e) in fonts)
+        {
+            if (frame - e.LastUsed > UnusedFrames) stale.Add(key);
+        }
+        if (stale.Count == 0) return;
+        var defaultTexture = Rl.GetFontDefault().Texture.Id;
+        for (var i = 0; i < stale.Count; i++)
+        {
+            // A face standing in for another is listed under both paths, and both go stale together.
+            if (fonts.Remove(stale[i], out var e) && e.Font.Texture.Id != defaultTexture && unloading.Add(e)) Rl.UnloadFont(e.Font);
+        }
+        stale.Clear();
+        unloading.Clear();
     }
 
     private bool TryLoad(string path, int emPixels, out Font font)
@@ -73,6 +126,13 @@ internal sealed unsafe class FontCache : IDisposable
         }
         if (font.Texture.Id == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id) return false;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // raylib keeps a copy of every glyph's picture cut from the atlas, for drawing text into images; drawing on
+        // screen reads only the atlas, the glyphs' rects and their metrics.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Rl.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return true;
     }
 
@@ -106,11 +166,35 @@ internal sealed unsafe class FontCache : IDisposable
         var defaultTexture = Rl.GetFontDefault().Texture.Id;
         // A face that stands in for another is listed under both paths: unload it once.
         var unloaded = new HashSet<uint>();
-        foreach (var f in fonts.Values)
+        foreach (var e in fonts.Values)
         {
-            if (f.Texture.Id != defaultTexture && unloaded.Add(f.Texture.Id)) Rl.UnloadFont(f);
+            if (e.Font.Texture.Id != defaultTexture && unloaded.Add(e.Font.Texture.Id)) Rl.UnloadFont(e.Font);
         }
         fonts.Clear();
+    }
+
+    /// <summary>Glyph pictures held beside the atlases (raylib's copies, freed as each font loads).</summary>
+    public int GlyphPicturesHeld
+    {
+        get
+        {
+            var held = 0;
+            foreach (var e in fonts.Values)
+            {
+                var font = e.Font;
+                for (var i = 0; i < font.GlyphCount; i++)
+                {
+                    if (font.Glyphs[i].Image.Data != null) held++;
+                }
+            }
+            return held;
+        }
+    }
+
+    private sealed class Entry(Font font)
+    {
+        public Font Font { get; } = font;
+        public int LastUsed;
     }
 
     private string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(assetsRoot, path);
