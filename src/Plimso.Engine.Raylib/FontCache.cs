@@ -20,6 +20,9 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>Drawn frames after which an atlas nothing drew with is freed (about four seconds at 60 a second).</summary>
     public const int UnusedFrames = 240;
 
+    // raylib's padding around each glyph in a TrueType font's atlas.
+    private const int GlyphPadding = 4;
+
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string assetsRoot;
@@ -37,7 +40,7 @@ internal sealed unsafe class FontCache : IDisposable
         this.log = log;
     }
 
-    /// <summary>Atlases held now (a face standing in for another counts once) and their bytes as raylib uploads them (two a pixel).</summary>
+    /// <summary>Atlases held now (a face standing in for another counts once) and their bytes (one a pixel, two where the atlas keeps grey and alpha).</summary>
     public (int Count, long Bytes) Atlases
     {
         get
@@ -47,7 +50,7 @@ internal sealed unsafe class FontCache : IDisposable
             foreach (var e in fonts.Values)
             {
                 var t = e.Font.Texture;
-                if (t.Id != defaultTexture && unloading.Add(e)) bytes += 2L * t.Width * t.Height;
+                if (t.Id != defaultTexture && unloading.Add(e)) bytes += (t.Format == PixelFormat.UncompressedGrayscale ? 1L : 2L) * t.Width * t.Height;
             }
             var count = unloading.Count;
             unloading.Clear();
@@ -118,7 +121,7 @@ internal sealed unsafe class FontCache : IDisposable
                 ratio = TrueTypeMetrics.HeightPerEm(file);
                 heightPerEm[file] = ratio;
             }
-            font = Rl.LoadFontEx(file, (int)MathF.Round(emPixels * ratio), Codepoints, Codepoints.Length);
+            font = Load(file, (int)MathF.Round(emPixels * ratio));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -126,14 +129,59 @@ internal sealed unsafe class FontCache : IDisposable
         }
         if (font.Texture.Id == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id) return false;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        // raylib keeps a copy of every glyph's picture cut from the atlas, for drawing text into images; drawing on
-        // screen reads only the atlas, the glyphs' rects and their metrics.
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Rl.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
         return true;
+    }
+
+    // What raylib's LoadFontEx does (the glyphs rasterised at the size, packed into one atlas with raylib's padding),
+    // keeping only what drawing reads: the atlas, uploaded in one channel where it can be, the rects and the metrics.
+    // raylib's own loading would keep a copy of every glyph's picture for drawing text into images. The font is
+    // raylib's to free (UnloadFont).
+    private static Font Load(string file, int size)
+    {
+        var dataSize = 0;
+        var data = Rl.LoadFileData(file, ref dataSize);
+        if (data == null) return default;
+        GlyphInfo* glyphs;
+        try
+        {
+            fixed (int* codepoints = Codepoints)
+            {
+                glyphs = Rl.LoadFontData(data, dataSize, size, codepoints, Codepoints.Length, FontType.Default);
+            }
+        }
+        finally
+        {
+            Rl.UnloadFileData(data);
+        }
+        if (glyphs == null) return default;
+        Rectangle* recs;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+        for (var i = 0; i < Codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var texture = new Texture2D { Width = atlas.Width, Height = atlas.Height, Mipmaps = 1 };
+        texture.Id = CoverageTextures.Load((byte*)atlas.Data, atlas.Width, atlas.Height);
+        if (texture.Id != 0)
+        {
+            texture.Format = PixelFormat.UncompressedGrayscale;
+        }
+        else
+        {
+            texture.Id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, atlas.Format, 1);
+            texture.Format = atlas.Format;
+        }
+        Rl.UnloadImage(atlas);
+        return new Font
+        {
+            BaseSize = size,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
     }
 
     // The other face of the same family: "X-Bold.ttf" and "X-Regular.ttf" stand in for each other.
