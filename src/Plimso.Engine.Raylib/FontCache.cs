@@ -12,13 +12,20 @@ namespace Plimso.Engine.Raylib;
 /// reported once and replaced by the other face of its family ("X-Bold.ttf" by "X-Regular.ttf" and back),
 /// so Cyrillic text keeps its letters; only when neither loads does raylib's built-in font (Latin only)
 /// stand in. Only the atlas is kept (raylib's copy of each glyph's picture is freed: drawing reads the atlas), and
-/// an atlas not drawn with for <see cref="UnusedFrames"/> drawn frames is freed: a label whose size is animated asks
-/// for a new size every frame, and each atlas would otherwise stay for good. Main thread only.
+/// beyond the <see cref="KeptAtlases"/> last used, an atlas not drawn with for <see cref="UnusedFrames"/> drawn frames is
+/// freed: a label whose size is animated asks for a new size every frame, and each atlas would otherwise stay for
+/// good. Main thread only.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
     /// <summary>Drawn frames after which an atlas nothing drew with is freed (about four seconds at 60 a second).</summary>
     public const int UnusedFrames = 240;
+
+    /// <summary>
+    /// Atlases kept however long unused: a still screen's own fonts (its canvases laid over from a kept picture, so
+    /// nothing draws with them) stay ready for its next change.
+    /// </summary>
+    public const int KeptAtlases = 12;
 
     // raylib's padding around each glyph in a TrueType font's atlas.
     private const int GlyphPadding = 4;
@@ -91,22 +98,34 @@ internal sealed unsafe class FontCache : IDisposable
         return entry.Font;
     }
 
-    /// <summary>Frees the atlases not drawn with in the last <see cref="UnusedFrames"/> frames; the next use makes them again.</summary>
+    /// <summary>
+    /// Frees the atlases not drawn with in the last <see cref="UnusedFrames"/> frames, the longest unused first, down to
+    /// <see cref="KeptAtlases"/>; the next use makes them again.
+    /// </summary>
     public void Evict(int frame)
     {
-        foreach (var (key, e) in fonts)
-        {
-            if (frame - e.LastUsed > UnusedFrames) stale.Add(key);
-        }
-        if (stale.Count == 0) return;
-        var defaultTexture = Rl.GetFontDefault().Texture.Id;
-        for (var i = 0; i < stale.Count; i++)
-        {
-            // A face standing in for another is listed under both paths, and both go stale together.
-            if (fonts.Remove(stale[i], out var e) && e.Font.Texture.Id != defaultTexture && unloading.Add(e)) Rl.UnloadFont(e.Font);
-        }
-        stale.Clear();
+        foreach (var e in fonts.Values) unloading.Add(e);
+        var count = unloading.Count;
         unloading.Clear();
+        var defaultTexture = Rl.GetFontDefault().Texture.Id;
+        while (count > KeptAtlases)
+        {
+            Entry? oldest = null;
+            foreach (var e in fonts.Values)
+            {
+                if (frame - e.LastUsed > UnusedFrames && (oldest is null || e.LastUsed < oldest.LastUsed)) oldest = e;
+            }
+            if (oldest is null) return;
+            // A face standing in for another is listed under both paths.
+            foreach (var (key, e) in fonts)
+            {
+                if (ReferenceEquals(e, oldest)) stale.Add(key);
+            }
+            foreach (var key in stale) fonts.Remove(key);
+            stale.Clear();
+            if (oldest.Font.Texture.Id != defaultTexture) Rl.UnloadFont(oldest.Font);
+            count--;
+        }
     }
 
     private bool TryLoad(string path, int emPixels, out Font font)

@@ -216,7 +216,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(CountNear(slid, Color.White, 30, 830, 510, 920) > 200, "the title is missing");
         var centre = slid.GetPixel(270, 480);
         Assert.True(centre.R > 0.3f && centre.G < 0.2f, $"the blurred cube is missing: {centre}");
-        Assert.Equal(stillSettled, slidSettled);
+        // The title passed through more sizes than are kept: the last ones used stay, the older ones are gone.
+        Assert.Equal(RaylibRenderer.FontAtlasesKept, slidSettled.Atlases);
+        Assert.Equal(stillSettled with { Atlases = slidSettled.Atlases }, slidSettled);
         Assert.Equal(0, slidSettled.GlyphPictures);
         // The camera's picture, the blur's scratch picture and its output, each of this frame's size.
         Assert.True(most <= 3, $"{most} render targets held while the view slid in");
