@@ -12,7 +12,7 @@ namespace Plimso.Engine.Raylib;
 /// reported once and replaced by the other face of its family ("X-Bold.ttf" by "X-Regular.ttf" and back),
 /// so Cyrillic text keeps its letters; only when neither loads does raylib's built-in font (Latin only)
 /// stand in. Only the atlas is kept (raylib's copy of each glyph's picture is freed: drawing reads the atlas), and
-/// beyond the <see cref="KeptAtlases"/> last used, an atlas not drawn with for <see cref="UnusedFrames"/> drawn frames is
+/// beyond the last used up to <see cref="KeptAtlasBytes"/>, an atlas not drawn with for <see cref="UnusedFrames"/> drawn frames is
 /// freed: a label whose size is animated asks for a new size every frame, and each atlas would otherwise stay for
 /// good. Main thread only.
 /// </summary>
@@ -22,10 +22,10 @@ internal sealed unsafe class FontCache : IDisposable
     public const int UnusedFrames = 240;
 
     /// <summary>
-    /// Atlases kept however long unused: a still screen's own fonts (its canvases laid over from a kept picture, so
-    /// nothing draws with them) stay ready for its next change.
+    /// Bytes of atlases kept however long unused, the last used first: a still screen's own fonts (its canvases laid
+    /// over from a kept picture, so nothing draws with them; the start menu's take 3 MB) stay ready for its next change.
     /// </summary>
-    public const int KeptAtlases = 12;
+    public const long KeptAtlasBytes = 4L << 20;
 
     // raylib's padding around each glyph in a TrueType font's atlas.
     private const int GlyphPadding = 4;
@@ -56,8 +56,7 @@ internal sealed unsafe class FontCache : IDisposable
             long bytes = 0;
             foreach (var e in fonts.Values)
             {
-                var t = e.Font.Texture;
-                if (t.Id != defaultTexture && unloading.Add(e)) bytes += (t.Format == PixelFormat.UncompressedGrayscale ? 1L : 2L) * t.Width * t.Height;
+                if (e.Font.Texture.Id != defaultTexture && unloading.Add(e)) bytes += BytesOf(e.Font, defaultTexture);
             }
             var count = unloading.Count;
             unloading.Clear();
@@ -99,16 +98,19 @@ internal sealed unsafe class FontCache : IDisposable
     }
 
     /// <summary>
-    /// Frees the atlases not drawn with in the last <see cref="UnusedFrames"/> frames, the longest unused first, down to
-    /// <see cref="KeptAtlases"/>; the next use makes them again.
+    /// Frees the atlases not drawn with in the last <see cref="UnusedFrames"/> frames, the longest unused first, until
+    /// those held take <see cref="KeptAtlasBytes"/> at most; the next use makes them again.
     /// </summary>
     public void Evict(int frame)
     {
-        foreach (var e in fonts.Values) unloading.Add(e);
-        var count = unloading.Count;
-        unloading.Clear();
         var defaultTexture = Rl.GetFontDefault().Texture.Id;
-        while (count > KeptAtlases)
+        long held = 0;
+        foreach (var e in fonts.Values)
+        {
+            if (unloading.Add(e)) held += BytesOf(e.Font, defaultTexture);
+        }
+        unloading.Clear();
+        while (held > KeptAtlasBytes)
         {
             Entry? oldest = null;
             foreach (var e in fonts.Values)
@@ -123,9 +125,16 @@ internal sealed unsafe class FontCache : IDisposable
             }
             foreach (var key in stale) fonts.Remove(key);
             stale.Clear();
+            held -= BytesOf(oldest.Font, defaultTexture);
             if (oldest.Font.Texture.Id != defaultTexture) Rl.UnloadFont(oldest.Font);
-            count--;
         }
+    }
+
+    private static long BytesOf(Font font, uint defaultTexture)
+    {
+        var t = font.Texture;
+        if (t.Id == defaultTexture) return 0;
+        return (t.Format == PixelFormat.UncompressedGrayscale ? 1L : 2L) * t.Width * t.Height;
     }
 
     private bool TryLoad(string path, int emPixels, out Font font)

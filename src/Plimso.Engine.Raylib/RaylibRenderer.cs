@@ -107,11 +107,11 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
     /// <summary>Render targets the renderer holds on the GPU now (the cameras' pictures, scratch pictures of post effects, kept pictures), and their bytes.</summary>
     public (int Count, long Bytes) GpuTargets => (textures.TargetCount, textures.TargetBytes);
 
-    /// <summary>Drawn frames after which a font atlas nothing drew with is freed, beyond the <see cref="FontAtlasesKept"/> last used.</summary>
+    /// <summary>Drawn frames after which a font atlas nothing drew with is freed, beyond the last used up to <see cref="FontAtlasBytesKept"/>.</summary>
     public const int FontAtlasUnusedFrames = FontCache.UnusedFrames;
 
-    /// <summary>Font atlases kept however long unused.</summary>
-    public const int FontAtlasesKept = FontCache.KeptAtlases;
+    /// <summary>Bytes of font atlases kept however long unused.</summary>
+    public const long FontAtlasBytesKept = FontCache.KeptAtlasBytes;
 
     /// <summary>Font atlases held on the GPU now and their bytes.</summary>
     public (int Count, long Bytes) FontAtlases => fonts.Atlases;

@@ -22,7 +22,7 @@ internal static class SlideScene
 
     public static int MostTargets { get; private set; }
 
-    public static (int Atlases, int GlyphPictures, int Targets) Settled { get; private set; }
+    public static ((int Count, long Bytes) Atlases, int GlyphPictures, int Targets) Settled { get; private set; }
 
     public static void Build(PlimsoEngine engine, bool slide)
     {
@@ -79,7 +79,7 @@ internal static class SlideScene
             frames++;
             MostTargets = Math.Max(MostTargets, Renderer!.GpuTargets.Count);
             if (Slide) Apply(frames);
-            if (frames == Frames - 1) Settled = (Renderer.FontAtlases.Count, Renderer.GlyphPicturesHeld, Renderer.GpuTargets.Count);
+            if (frames == Frames - 1) Settled = (Renderer.FontAtlases, Renderer.GlyphPicturesHeld, Renderer.GpuTargets.Count);
         }
     }
 

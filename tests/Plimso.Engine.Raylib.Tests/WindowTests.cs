@@ -216,15 +216,17 @@ public sealed class WindowTests : IDisposable
         Assert.True(CountNear(slid, Color.White, 30, 830, 510, 920) > 200, "the title is missing");
         var centre = slid.GetPixel(270, 480);
         Assert.True(centre.R > 0.3f && centre.G < 0.2f, $"the blurred cube is missing: {centre}");
-        // The title passed through more sizes than are kept: the last ones used stay, the older ones are gone.
-        Assert.Equal(RaylibRenderer.FontAtlasesKept, slidSettled.Atlases);
-        Assert.Equal(stillSettled with { Atlases = slidSettled.Atlases }, slidSettled);
+        // The title passed through more sizes than the atlases kept unused hold: the older ones are gone.
+        Assert.True(slidSettled.Atlases.Count > stillSettled.Atlases.Count, "the title's last sizes were not kept");
+        Assert.True(slidSettled.Atlases.Bytes <= Math.Max(RaylibRenderer.FontAtlasBytesKept, stillSettled.Atlases.Bytes),
+            $"{slidSettled.Atlases} of font atlases left after the slide");
+        Assert.Equal(stillSettled.Targets, slidSettled.Targets);
         Assert.Equal(0, slidSettled.GlyphPictures);
         // The camera's picture, the blur's scratch picture and its output, each of this frame's size.
         Assert.True(most <= 3, $"{most} render targets held while the view slid in");
     }
 
-    private Texture2D SlideShot(bool slide, out int mostTargets, out (int Atlases, int GlyphPictures, int Targets) settled)
+    private Texture2D SlideShot(bool slide, out int mostTargets, out ((int Count, long Bytes) Atlases, int GlyphPictures, int Targets) settled)
     {
         var path = Path.Combine(folder, $"slide-{slide}.png");
         var log = new MemoryLogSink();
