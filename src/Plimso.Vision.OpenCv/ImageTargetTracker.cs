@@ -240,25 +240,68 @@ public sealed partial class ImageTargetTracker : IDisposable
         }
         LastTried[target.Definition.Name] = (pairs.Count, keepArt.Count, double.NaN, double.NaN);
         if (keepArt.Count < MinInliers) return null;
-        var corners = Cv2.PerspectiveTransform(target.Corners, h);
-        if (!SaneOutline(corners)) return null;
         var hom = new double[9];
         for (var i = 0; i < 9; i++) hom[i] = h.At<double>(i / 3, i % 3);
-        var candidate = new Candidate(target, keepArt.ToArray(), keepImg.ToArray(), hom, corners, keepArt.Count);
-        // The sharpened fit, where it holds, is the one checked against the print (a sharper comparison) and kept.
-        if (Refine(gray, target, hom) is { } refined)
+        var inArt = keepArt.ToArray();
+        var inImg = keepImg.ToArray();
+        var first = Check(gray, target, hom, inArt, inImg, rounds: 1);
+        if (Passes(first)) return Scored(first!, pairs.Count);
+        // Matches crowded into one band of the art (a title line is what sets a card apart from its kin most) pin a
+        // homography down along the band only, and across it the fit can be far off. An affine fit of the same points
+        // cannot bend that way; it is close enough for the refinement to find the card's perspective from the whole
+        // print, and only a refined fit is taken from it.
+        if (Affine(inArt, inImg) is { } affine)
         {
-            var refinedCorners = Corners(target, refined.Homography);
-            if (SaneOutline(refinedCorners)) candidate = new Candidate(target, refined.Art, refined.Image, refined.Homography, refinedCorners, keepArt.Count);
+            var second = Check(gray, target, affine, inArt, inImg, rounds: 2, refinedOnly: true);
+            if (second is not null && (first is null || second.Similarity * second.Distinct > first.Similarity * first.Distinct)) first = second;
         }
+        if (first is null) return null;
+        Scored(first, pairs.Count);
+        return KeepUnverified || Passes(first) ? first : null;
+    }
+
+    private static bool Passes(Candidate? c) => c is not null && c.Similarity >= MinVerify && c.Distinct >= MinDistinct;
+
+    private Candidate Scored(Candidate c, int matches)
+    {
+        LastTried[c.Target.Definition.Name] = (matches, c.Inliers, c.Similarity, c.Distinct);
+        c.Score = c.Similarity * c.Distinct;
+        return c;
+    }
+
+    /// <summary>
+    /// A fit of the card, sharpened against its print (<paramref name="rounds"/> times, each from the last) and compared
+    /// with it; null when the outline is not a card's. Without <paramref name="refinedOnly"/> the fit from the features
+    /// stands where the sharpening fails.
+    /// </summary>
+    private Candidate? Check(Mat gray, CardTarget target, double[] hom, Point2f[] art, Point2f[] img, int rounds, bool refinedOnly = false)
+    {
+        var corners = Corners(target, hom);
+        if (!SaneOutline(corners)) return null;
+        var candidate = refinedOnly ? null : new Candidate(target, art, img, hom, corners, art.Length);
+        for (var round = 0; round < rounds; round++)
+        {
+            // The sharpened fit, where it holds, is the one checked against the print (a sharper comparison) and kept.
+            if (Refine(gray, target, hom) is not { } refined) break;
+            var refinedCorners = Corners(target, refined.Homography);
+            if (!SaneOutline(refinedCorners)) break;
+            candidate = new Candidate(target, refined.Art, refined.Image, refined.Homography, refinedCorners, art.Length);
+            hom = refined.Homography;
+        }
+        if (candidate is null) return null;
         var hc = candidate.Homography;
         using var hm = Mat.FromArray(new[,] { { hc[0], hc[1], hc[2] }, { hc[3], hc[4], hc[5] }, { hc[6], hc[7], hc[8] } });
-        var (similarity, distinct) = Similarity(gray, target, hm, candidate.Corners);
-        LastTried[target.Definition.Name] = (pairs.Count, keepArt.Count, similarity, distinct);
         // Where the card has look-alikes in the set, the places it differs from them must match as well.
-        if (!KeepUnverified && (similarity < MinVerify || distinct < MinDistinct)) return null;
-        candidate.Score = similarity * distinct;
+        (candidate.Similarity, candidate.Distinct) = Similarity(gray, target, hm, candidate.Corners);
         return candidate;
+    }
+
+    /// <summary>The affine map (as a homography) that best carries the art's points onto the picture's, or null.</summary>
+    private static double[]? Affine(Point2f[] art, Point2f[] img)
+    {
+        using var a = Cv2.EstimateAffine2D(InputArray.Create(art), InputArray.Create(img), null, RobustEstimationAlgorithms.LMEDS);
+        if (a is null || a.Empty()) return null;
+        return [a.At<double>(0, 0), a.At<double>(0, 1), a.At<double>(0, 2), a.At<double>(1, 0), a.At<double>(1, 1), a.At<double>(1, 2), 0, 0, 1];
     }
 
     /// <summary>
@@ -400,6 +443,12 @@ public sealed partial class ImageTargetTracker : IDisposable
         public Point2f[] Corners { get; } = corners;
         public int Inliers { get; } = inliers;
         public bool Kept { get; set; }
+
+        /// <summary>The print's correlation over the parts that never change.</summary>
+        public double Similarity { get; set; }
+
+        /// <summary>The print's correlation where it differs from its look-alikes (1 without look-alikes).</summary>
+        public double Distinct { get; set; }
 
         /// <summary>How well the print matches (the verification scores together).</summary>
         public double Score { get; set; }
