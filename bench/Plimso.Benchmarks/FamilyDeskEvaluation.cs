@@ -62,7 +62,7 @@ public static class FamilyDeskEvaluation
                             var truth = photo.Cards.Find(c => c.Name == t.Key);
                             var rep = found.Find(c => c.Name == t.Key);
                             var right = truth.Name is not null && rep.Name is not null && Math.Abs(truth.Corners[0].X - rep.Corners[0].X) + Math.Abs(truth.Corners[2].Y - rep.Corners[2].Y) < 30;
-                            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "DUMP\t{0}\t{1}\t{2}\t{3}\t{4}\t{5:F3}\t{6:F3}", condition, truth.Name is null ? "wrong" : right ? "right" : "misplaced", t.Key, t.Value.Matches, t.Value.Inliers, t.Value.Score, t.Value.Distinct));
+                            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "DUMP\t{0}\t{1}\t{2}\t{3}\t{4}\t{5:F3}\t{6:F3}\t{7:F3}", condition, truth.Name is null ? "wrong" : right ? "right" : "misplaced", t.Key, t.Value.Matches, t.Value.Inliers, t.Value.Score, t.Value.Distinct, t.Value.Weakest));
                         }
                     }
                     plain.Add(photo, Timed(() => baseline.Find(gray), plain), detail ? $"{w}x{h} {condition} #{i} plain" : null);
