@@ -3,14 +3,18 @@ using OpenCvSharp;
 namespace Plimso.Vision.OpenCv;
 
 /// <summary>
-/// Finds and follows the image-target cards in grey pictures. Pictures are looked at at a working size (their long side
-/// at most <see cref="WorkingSide"/> pixels; corners are given back in the picture's own pixels), so a phone's photo
-/// costs what a webcam's picture does. Detection: ORB features of the picture, matched against every view of every
-/// card at once (a fixed-bit hash index: the same picture gives the same cards on every start) with a ratio test
-/// against the nearest feature of a <em>different</em> card, so look-alike cards do not starve each other; a robust
-/// homography per card (USAC MAGSAC), then checks that reject wrong cards: enough agreeing points, a sane outline, and
-/// the picture inside the outline matching the print once both are contrast-normalised locally (robust to shadows,
-/// highlights, white balance and grey printing; on a colouring card only the lines are compared).
+/// Finds and follows the image-target cards in grey pictures. Every picture is looked at at one working size, its long
+/// side <see cref="WorkingSide"/> pixels (a phone's photo reduced, a small webcam picture enlarged: the features and
+/// checks are set for that size, and a 640 × 360 picture enlarged gives more cards than the same picture as it is);
+/// corners are given back in the picture's own pixels, so a phone's photo costs what a webcam's picture does.
+/// Detection: ORB features of the picture, matched against every view of every card at once (a fixed-bit hash index:
+/// the same picture gives the same cards on every start) with a ratio test against the nearest feature of a
+/// <em>different</em> card, so look-alike cards do not starve each other; a robust homography per card (USAC MAGSAC),
+/// and where that fails an affine fit of the same points, each sharpened against the print; then checks that reject
+/// wrong cards: enough agreeing points, a sane outline, and the picture inside the outline matching the print once both
+/// are contrast-normalised locally (robust to shadows, highlights, white balance and grey printing; on a colouring card
+/// only the lines are compared; a card with look-alikes must also match in each place it differs from them). A
+/// detection that finds nothing looks again at <see cref="CoarseSide"/> pixels, where motion blur is shorter.
 /// Between detections the agreeing points are followed with pyramidal optical flow
 /// and the homography is fitted again; detection runs again every few pictures and when following weakens. The
 /// corners are smoothed with One-Euro filters and the pose comes from the four corners (planar PnP).
@@ -22,6 +26,7 @@ public sealed partial class ImageTargetTracker : IDisposable
 
     /// <summary>The long side of the second, coarser look when the first found nothing.</summary>
     public const int CoarseSide = 500;
+
 
     private const double RatioTest = 0.85;
     private const int MaxDistance = 72;
@@ -36,6 +41,7 @@ public sealed partial class ImageTargetTracker : IDisposable
 
     private readonly CardDatabase db;
     private readonly ORB orb;
+    private readonly ORB coarseOrb;
     private readonly List<Track> tracks = new();
     private readonly List<TrackedCard> cards = new();
     private readonly Mat previous = new();
@@ -55,6 +61,8 @@ public sealed partial class ImageTargetTracker : IDisposable
         db = database;
         intrinsics = lens;
         orb = ORB.Create(features, 1.2f, 4, 19, 0, 2, ORBScoreType.Harris, 31, 12);
+        // The coarse look has less picture to cover; fewer features keep the matching, most of its cost, short.
+        coarseOrb = ORB.Create(features * 2 / 3, 1.2f, 4, 19, 0, 2, ORBScoreType.Harris, 31, 12);
     }
 
     /// <summary>
@@ -175,25 +183,26 @@ public sealed partial class ImageTargetTracker : IDisposable
     {
         LastTried.Clear();
         if (db.Targets.Count == 0) return;
-        var found = Candidates(gray);
+        var found = Candidates(gray, orb);
         var side = Math.Max(gray.Width, gray.Height);
         if (found.Count == 0 && side > CoarseSide)
         {
             // Nothing found: a second look at a smaller size, where a smear of motion blur is shorter and corners stand
-            // out again. The cards found there are sharpened in the working picture.
+            // out again (reduced from the working picture: the smear hides what aliasing there is). The cards found
+            // there are sharpened in the working picture.
             var k = (double)CoarseSide / side;
-            Cv2.Resize(picture, coarse, new Size((int)Math.Round(gray.Width * k), (int)Math.Round(gray.Height * k)), 0, 0, InterpolationFlags.Area);
-            found = Candidates(coarse);
+            Cv2.Resize(gray, coarse, new Size((int)Math.Round(gray.Width * k), (int)Math.Round(gray.Height * k)), 0, 0, InterpolationFlags.Linear);
+            found = Candidates(coarse, coarseOrb);
             for (var i = 0; i < found.Count; i++) found[i] = Enlarged(gray, found[i], (double)gray.Width / coarse.Width, (double)gray.Height / coarse.Height);
         }
         Place(found, gray);
     }
 
     /// <summary>The cards found in one picture that pass every check, each with its fit in that picture's pixels.</summary>
-    private List<Candidate> Candidates(Mat gray)
+    private List<Candidate> Candidates(Mat gray, ORB detector)
     {
         var found = new List<Candidate>();
-        orb.DetectAndCompute(gray, null, out var keypoints, descriptors);
+        detector.DetectAndCompute(gray, null, out var keypoints, descriptors);
         if (keypoints.Length < MinMatches) return found;
         var matches = db.Index.Match(descriptors);
         var perTarget = new List<(Point2f Art, Point2f Image)>?[db.Targets.Count];
@@ -485,6 +494,7 @@ public sealed partial class ImageTargetTracker : IDisposable
     public void Dispose()
     {
         orb.Dispose();
+        coarseOrb.Dispose();
         work.Dispose();
         coarse.Dispose();
         warpedSmall.Dispose();
