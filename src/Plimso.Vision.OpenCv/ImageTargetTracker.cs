@@ -36,6 +36,7 @@ public sealed partial class ImageTargetTracker : IDisposable
     private const double MinVerify = 0.62;
     private const double MinDistinct = 0.7;
     private const double MinPlace = 0.15;
+    private const double Settled = 0.85;
     private const float MaxFlowError = 20f;
     private const int MaxTrackPoints = 160;
 
@@ -301,7 +302,7 @@ public sealed partial class ImageTargetTracker : IDisposable
         var inArt = keepArt.ToArray();
         var inImg = keepImg.ToArray();
         var first = Check(gray, target, hom, inArt, inImg, rounds: 1);
-        if (Passes(first)) return Scored(first!, pairs.Count);
+        if (Passes(first)) return Scored(Polished(gray, first!), pairs.Count);
         // Matches crowded into one band of the art (a title line is what sets a card apart from its kin most) pin a
         // homography down along the band only, and across it the fit can be far off. An affine fit of the same points
         // cannot bend that way; it is close enough for the refinement to find the card's perspective from the whole
@@ -313,8 +314,24 @@ public sealed partial class ImageTargetTracker : IDisposable
             if (second is not null && (first is null || second.Similarity * second.Distinct > first.Similarity * first.Distinct)) first = second;
         }
         if (first is null) return null;
+        if (Passes(first)) first = Polished(gray, first);
         Scored(first, pairs.Count);
         return KeepUnverified || Passes(first) ? first : null;
+    }
+
+    /// <summary>
+    /// A fit that passed but matches the print only loosely is sharpened again while that matches better: from a fit
+    /// far off at one side the sharpening gets only part of the way in one round, and the corners would stay off.
+    /// </summary>
+    private Candidate Polished(Mat gray, Candidate c)
+    {
+        for (var round = 0; round < 2 && c.Similarity < Settled; round++)
+        {
+            var next = Check(gray, c.Target, c.Homography, c.Art, c.Image, rounds: 1, refinedOnly: true);
+            if (next is null || next.Similarity <= c.Similarity || !Passes(next)) break;
+            c = next;
+        }
+        return c;
     }
 
     // A card with look-alikes must match where it differs from them on the whole and in each of those places.
