@@ -21,6 +21,7 @@ internal sealed partial class CanvasPainter
     {
         hash = 0;
         signedArea = 0f;
+        covers.Clear();
         boxMinX = boxMinY = float.MaxValue;
         boxMaxX = boxMaxY = float.MinValue;
         // A canvas in the world is signed as it lands on the screen: its corners go through its camera.

@@ -33,9 +33,13 @@ internal sealed partial class CanvasPainter
     private float signedArea;
     private float boxMinX, boxMinY, boxMaxX, boxMaxY;
     private int screenWidth;
+    private readonly List<Rectangle> covers = new();
 
     /// <summary>The pixels the last signed canvas paints, counting overlaps (its overdraw), in screen pixels.</summary>
     public float SignedArea => signedArea;
+
+    /// <summary>The boxes on screen (raylib coordinates, whole pixels) the last signed canvas paints, one for each thing it draws.</summary>
+    public List<Rectangle> SignedCovers => covers;
 
     /// <summary>The box on screen (raylib coordinates) that holds everything the last signed canvas paints; empty when it paints nothing.</summary>
     public Rectangle SignedBox => boxMaxX > boxMinX && boxMaxY > boxMinY
@@ -326,6 +330,7 @@ internal sealed partial class CanvasPainter
         var y1 = MathF.Min(screenHeight, box.Y + box.Height);
         if (x1 <= x0 || y1 <= y0) return;
         signedArea += (x1 - x0) * (y1 - y0);
+        covers.Add(new Rectangle(MathF.Floor(x0), MathF.Floor(y0), MathF.Ceiling(x1) - MathF.Floor(x0), MathF.Ceiling(y1) - MathF.Floor(y0)));
         boxMinX = MathF.Min(boxMinX, MathF.Floor(x0));
         boxMinY = MathF.Min(boxMinY, MathF.Floor(y0));
         boxMaxX = MathF.Max(boxMaxX, MathF.Ceiling(x1));
