@@ -56,6 +56,12 @@ internal sealed class CanvasLayers : IDisposable
     /// <summary>Whether still canvases are kept as pictures; off, every canvas draws every frame.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Whether a kept picture is laid only over the tiles its canvases paint (on by default), or over its whole box.</summary>
+    public bool LayTiles { get; set; } = true;
+
+    /// <summary>Screen pixels kept pictures were laid over since the start, for tests and measurements.</summary>
+    public double PixelsLaid { get; private set; }
+
     /// <summary>Layer pictures drawn since the start, for tests and measurements.</summary>
     public int LayersRedrawn { get; private set; }
 
@@ -175,6 +181,14 @@ internal sealed class CanvasLayers : IDisposable
     // Lays the layer over the tiles inside box that roots[first .. end) paint, a row's neighbouring tiles as one quad.
     private void Lay(Layer layer, Rectangle box, int first, int end)
     {
+        if (!LayTiles)
+        {
+            layer.BeginLaying();
+            layer.Lay(box);
+            layer.EndLaying();
+            PixelsLaid += box.Width * box.Height;
+            return;
+        }
         var columns = tileColumns;
         Array.Clear(tiles, 0, columns * tileRows);
         for (var k = coverStarts[first]; k < coverStarts[end]; k++)
@@ -202,7 +216,9 @@ internal sealed class CanvasLayers : IDisposable
                 var from = x;
                 while (x < columns && tiles[y * columns + x]) x++;
                 var span = Intersect(new Rectangle(from * TileSize, y * TileSize, (x - from) * TileSize, TileSize), box);
-                if (span.Width > 0f && span.Height > 0f) layer.Lay(span);
+                if (span.Width <= 0f || span.Height <= 0f) continue;
+                layer.Lay(span);
+                PixelsLaid += span.Width * span.Height;
             }
         }
         layer.EndLaying();

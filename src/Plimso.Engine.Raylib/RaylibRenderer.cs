@@ -111,6 +111,16 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
     /// <summary>Camera frames shown from a kept picture so far.</summary>
     public int StillCameraFramesReused => stillCameras.FramesReused;
 
+    /// <summary>Whether a still canvases' picture is laid only over the tiles they paint (on by default); the picture is the same.</summary>
+    public bool LayStillCanvasesOverTiles
+    {
+        get => canvasLayers.LayTiles;
+        set => canvasLayers.LayTiles = value;
+    }
+
+    /// <summary>Screen pixels the still canvases' pictures were laid over so far.</summary>
+    public double StillCanvasPixelsLaid => canvasLayers.PixelsLaid;
+
     /// <summary>Pictures of still canvases drawn so far.</summary>
     public int CanvasLayersRedrawn => canvasLayers.LayersRedrawn;
 
