@@ -135,6 +135,7 @@ public sealed class TrackingAccuracy : IDisposable
                         r.ErrorCount++;
                     }
                     if ((inView && (card is null || def.Name == card)) && worst <= Tolerance) r.Right++;
+                    else if (inView && (card is null || def.Name == card) && worst <= 20f && Environment.GetEnvironmentVariable("TRACKING_DETAIL") is not null) Console.WriteLine($"{name} frame {f}: {def.Name} {worst:F1} px off");
                     if (still && def.Name == card && f >= 15) cornerTracks.Add((Point2f[])tracked.Corners.Clone());
                 }
                 if (inView && (card is null || def.Name == card)) r.Expected++;

@@ -5,6 +5,72 @@ namespace Plimso.Vision.OpenCv;
 // A card being followed between detections, and the outline checks that detection and following share.
 public sealed partial class ImageTargetTracker
 {
+    // Points closer than this to the picture's edge are followed poorly (the search window leaves the picture).
+    private const float EdgeBorder = 4f;
+
+    private static readonly TermCriteria FlowCriteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 12, 0.05);
+
+    /// <summary>Follows every card's points into the new picture; true when some card needs a detection.</summary>
+    private bool Follow(Mat gray)
+    {
+        var total = 0;
+        for (var i = 0; i < tracks.Count; i++) total += tracks[i].Image.Length;
+        var from = new Point2f[total];
+        var to = new Point2f[total];
+        var at = 0;
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var t = tracks[i];
+            t.Image.CopyTo(from, at);
+            // Each point's search starts where the card's last motion carries it, so a quick sweep stays within reach.
+            t.Predict(from, to, at);
+            at += t.Image.Length;
+        }
+        // Four levels reach about 50 px from the predicted place: enough for the first picture of a sudden sweep.
+        Cv2.CalcOpticalFlowPyrLK(previous, gray, from, ref to, out var status, out var flowError, new Size(15, 15), 3, FlowCriteria, OpticalFlowFlags.UseInitialFlow);
+
+        var weak = false;
+        at = 0;
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var t = tracks[i];
+            var n = t.Image.Length;
+            var art = new List<Point2f>(n);
+            var img = new List<Point2f>(n);
+            for (var k = 0; k < n; k++)
+            {
+                var j = at + k;
+                // Points the flow lost or matched badly drop out; the robust refit removes the rest that went astray.
+                if (status[j] == 0 || flowError[j] > MaxFlowError) continue;
+                if (to[j].X < EdgeBorder || to[j].Y < EdgeBorder || to[j].X >= gray.Width - EdgeBorder || to[j].Y >= gray.Height - EdgeBorder) continue;
+                art.Add(t.Art[k]);
+                img.Add(to[j]);
+            }
+            at += n;
+            // A card whose middle has left the picture is gone: what is left of it is too little to pose it well.
+            if (!t.Refit(art, img, HomographyMethods.Ransac, intrinsics) || !CentreInside(t.Outline, gray.Width, gray.Height)) t.Weak = true;
+            if (t.Weak || t.Image.Length < t.Seeded / 2) weak = true;
+        }
+        return weak;
+    }
+
+    /// <summary>
+    /// A detection, then each followed card the detection did not find again is re-anchored on its own print (the
+    /// picture unwarped by its followed homography and the print's points found in it), so following between
+    /// detections never carries its error on; a card only partly in the picture is re-anchored on the part that is.
+    /// </summary>
+    private void DetectAndReanchor(Mat gray)
+    {
+        for (var i = 0; i < tracks.Count; i++) tracks[i].Anchored = false;
+        Detect(gray);
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var t = tracks[i];
+            if (t.Anchored || t.Weak || Refine(gray, t.Target, t.Homography) is not { } refined) continue;
+            var corners = Corners(t.Target, refined.Homography);
+            if (SaneOutline(corners) && CentreInside(corners, gray.Width, gray.Height)) t.Seed(refined.Art, refined.Image, refined.Homography);
+        }
+    }
     private static bool SaneOutline(Point2f[] c)
     {
         var sign = 0;
@@ -61,6 +127,32 @@ public sealed partial class ImageTargetTracker
         return a * 0.5;
     }
 
+    private static double[] Multiply(double[] a, double[] b)
+    {
+        var r = new double[9];
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++) r[i * 3 + j] = a[i * 3] * b[j] + a[i * 3 + 1] * b[3 + j] + a[i * 3 + 2] * b[6 + j];
+        }
+        return r;
+    }
+
+    private static double[] Invert(double[] m)
+    {
+        var a = m[4] * m[8] - m[5] * m[7];
+        var b = m[5] * m[6] - m[3] * m[8];
+        var c = m[3] * m[7] - m[4] * m[6];
+        var det = m[0] * a + m[1] * b + m[2] * c;
+        if (Math.Abs(det) < 1e-12) return [1, 0, 0, 0, 1, 0, 0, 0, 1];
+        var d = 1 / det;
+        return
+        [
+            a * d, (m[2] * m[7] - m[1] * m[8]) * d, (m[1] * m[5] - m[2] * m[4]) * d,
+            b * d, (m[0] * m[8] - m[2] * m[6]) * d, (m[2] * m[3] - m[0] * m[5]) * d,
+            c * d, (m[1] * m[6] - m[0] * m[7]) * d, (m[0] * m[4] - m[1] * m[3]) * d,
+        ];
+    }
+
     private static double Length(Point2f a, Point2f b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
 
     private sealed class Track
@@ -72,7 +164,7 @@ public sealed partial class ImageTargetTracker
         {
             Target = target;
             Card = new TrackedCard(target.Definition);
-            for (var i = 0; i < filters.Length; i++) filters[i] = new OneEuroFilter(1.0, 0.1, 5.0);
+            for (var i = 0; i < filters.Length; i++) filters[i] = new OneEuroFilter(1.0, 1.0, 5.0);
         }
 
         public CardTarget Target { get; }
@@ -86,6 +178,28 @@ public sealed partial class ImageTargetTracker
         public int Seeded { get; private set; }
 
         public bool Weak { get; set; }
+
+        /// <summary>Whether it was seeded (by a detection or re-anchored) since this was last cleared.</summary>
+        public bool Anchored { get; set; }
+
+        /// <summary>The homography of the last fit (art pixels to working pixels).</summary>
+        public double[] Homography { get; private set; } = [1, 0, 0, 0, 1, 0, 0, 0, 1];
+
+        // The homography the last picture was published with, and the motion from the one before it to it (picture to picture).
+        private double[]? published;
+        private double[] motion = [1, 0, 0, 0, 1, 0, 0, 0, 1];
+
+        /// <summary>Where the last picture's motion carries each followed point, into <paramref name="to"/> from <paramref name="at"/>.</summary>
+        public void Predict(Point2f[] from, Point2f[] to, int at)
+        {
+            var m = motion;
+            for (var i = 0; i < Image.Length; i++)
+            {
+                var p = from[at + i];
+                var w = m[6] * p.X + m[7] * p.Y + m[8];
+                to[at + i] = new Point2f((float)((m[0] * p.X + m[1] * p.Y + m[2]) / w), (float)((m[3] * p.X + m[4] * p.Y + m[5]) / w));
+            }
+        }
 
         /// <summary>The corners of the last fit, before filtering.</summary>
         public Point2f[] Outline => raw;
@@ -109,6 +223,7 @@ public sealed partial class ImageTargetTracker
             Art = art;
             Image = image;
             Seeded = art.Length;
+            Anchored = true;
             SetCorners(h);
         }
 
@@ -130,10 +245,12 @@ public sealed partial class ImageTargetTracker
             var hom = new double[9];
             for (var i = 0; i < 9; i++) hom[i] = h.At<double>(i / 3, i % 3);
             var before = (Point2f[])raw.Clone();
+            var was = Homography;
             SetCorners(hom);
             if (!SaneOutline(raw))
             {
                 before.CopyTo(raw, 0);
+                Homography = was;
                 return false;
             }
             Art = a.ToArray();
@@ -143,12 +260,16 @@ public sealed partial class ImageTargetTracker
 
         private void SetCorners(double[] h)
         {
+            Homography = h;
             Corners(Target, h).CopyTo(raw, 0);
             Card.Support = Art.Length;
         }
 
         public void Publish(CameraIntrinsics k, double time, double scale)
         {
+            // The motion since the last picture (none for a card just found) predicts where the next picture's search starts.
+            motion = published is null ? [1, 0, 0, 0, 1, 0, 0, 0, 1] : Multiply(Homography, Invert(published));
+            published = Homography;
             for (var i = 0; i < 4; i++)
             {
                 Card.Corners[i] = new Point2f((float)filters[2 * i].Filter(raw[i].X * scale, time), (float)filters[2 * i + 1].Filter(raw[i].Y * scale, time));
