@@ -8,6 +8,9 @@ public sealed partial class ImageTargetTracker
     // Points closer than this to the picture's edge are followed poorly (the search window leaves the picture).
     private const float EdgeBorder = 4f;
 
+    // Pixels (working size) a card's corners may move per picture for the picture to count as sharp.
+    private const double SharpSpeed = 3.0;
+
     private static readonly TermCriteria FlowCriteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 12, 0.05);
 
     /// <summary>Follows every card's points into the new picture; true when some card needs a detection.</summary>
@@ -23,7 +26,7 @@ public sealed partial class ImageTargetTracker
             var t = tracks[i];
             t.Image.CopyTo(from, at);
             // Each point's search starts where the card's last motion carries it, so a quick sweep stays within reach.
-            t.Predict(from, to, at);
+            t.Predict(to, at);
             at += t.Image.Length;
         }
         // Four levels reach about 50 px from the predicted place: enough for the first picture of a sudden sweep.
@@ -48,7 +51,7 @@ public sealed partial class ImageTargetTracker
             }
             at += n;
             // A card whose middle has left the picture is gone: what is left of it is too little to pose it well.
-            if (!t.Refit(art, img, HomographyMethods.Ransac, intrinsics) || !CentreInside(t.Outline, gray.Width, gray.Height)) t.Weak = true;
+            if (!t.Refit(art, img) || !CentreInside(t.Outline, gray.Width, gray.Height)) t.Weak = true;
             if (t.Weak || t.Image.Length < t.Seeded / 2) weak = true;
         }
         return weak;
@@ -57,7 +60,7 @@ public sealed partial class ImageTargetTracker
     /// <summary>
     /// A detection, then each followed card the detection did not find again is re-anchored on its own print (the
     /// picture unwarped by its followed homography and the print's points found in it), so following between
-    /// detections never carries its error on; a card only partly in the picture is re-anchored on the part that is.
+    /// detections does not carry its error on; a card only partly in the picture is re-anchored on the part that is.
     /// </summary>
     private void DetectAndReanchor(Mat gray)
     {
@@ -66,10 +69,49 @@ public sealed partial class ImageTargetTracker
         for (var i = 0; i < tracks.Count; i++)
         {
             var t = tracks[i];
-            if (t.Anchored || t.Weak || Refine(gray, t.Target, t.Homography) is not { } refined) continue;
+            // A card wholly in a picture blurred by fast motion is followed better than its print's points are found;
+            // one partly out of the picture is always re-anchored, as its followed points crowd into what is left of it.
+            if (t.Anchored || t.Weak) continue;
+            if (t.Speed > SharpSpeed && MostlyInside(t.Outline, gray.Width, gray.Height)) continue;
+            if (Refine(gray, t.Target, t.Homography) is not { } refined) continue;
             var corners = Corners(t.Target, refined.Homography);
-            if (SaneOutline(corners) && CentreInside(corners, gray.Width, gray.Height)) t.Seed(refined.Art, refined.Image, refined.Homography);
+            if (SaneOutline(corners) && CentreInside(corners, gray.Width, gray.Height)) Anchor(gray, t, refined.Art, refined.Image, refined.Homography, null);
         }
+    }
+
+    /// <summary>
+    /// A followed card fitted anew (found by a detection, or re-anchored on its print): the new fit replaces the followed
+    /// one only where the print agrees with it better, so a coarser fit of a small or slanted card never pulls a
+    /// well-followed one off. Either way the card is followed on from the new fit's points (placed by the fit kept).
+    /// </summary>
+    private void Anchor(Mat gray, Track t, Point2f[] art, Point2f[] image, double[] h, double? score)
+    {
+        if (!t.Weak && PrintScore(gray, t.Target, t.Homography) >= (score ?? PrintScore(gray, t.Target, h)))
+        {
+            t.Seed(art, Project(t.Homography, art), t.Homography);
+            return;
+        }
+        t.Seed(art, image, h);
+        t.Weak = false;
+    }
+
+    private double PrintScore(Mat gray, CardTarget target, double[] h)
+    {
+        using var hm = Mat.FromArray(new[,] { { h[0], h[1], h[2] }, { h[3], h[4], h[5] }, { h[6], h[7], h[8] } });
+        var (similarity, distinct) = Similarity(gray, target, hm, Corners(target, h));
+        return similarity * distinct;
+    }
+
+    private static Point2f[] Project(double[] h, Point2f[] points)
+    {
+        var result = new Point2f[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            var w = h[6] * p.X + h[7] * p.Y + h[8];
+            result[i] = new Point2f((float)((h[0] * p.X + h[1] * p.Y + h[2]) / w), (float)((h[3] * p.X + h[4] * p.Y + h[5]) / w));
+        }
+        return result;
     }
     private static bool SaneOutline(Point2f[] c)
     {
@@ -189,16 +231,13 @@ public sealed partial class ImageTargetTracker
         private double[]? published;
         private double[] motion = [1, 0, 0, 0, 1, 0, 0, 0, 1];
 
+        /// <summary>How far the corners moved from the picture before to the last one, on average, in working pixels.</summary>
+        public double Speed { get; private set; }
+
         /// <summary>Where the last picture's motion carries each followed point, into <paramref name="to"/> from <paramref name="at"/>.</summary>
-        public void Predict(Point2f[] from, Point2f[] to, int at)
+        public void Predict(Point2f[] to, int at)
         {
-            var m = motion;
-            for (var i = 0; i < Image.Length; i++)
-            {
-                var p = from[at + i];
-                var w = m[6] * p.X + m[7] * p.Y + m[8];
-                to[at + i] = new Point2f((float)((m[0] * p.X + m[1] * p.Y + m[2]) / w), (float)((m[3] * p.X + m[4] * p.Y + m[5]) / w));
-            }
+            Project(motion, Image).CopyTo(to, at);
         }
 
         /// <summary>The corners of the last fit, before filtering.</summary>
@@ -227,11 +266,11 @@ public sealed partial class ImageTargetTracker
             SetCorners(h);
         }
 
-        public bool Refit(List<Point2f> art, List<Point2f> image, HomographyMethods method, CameraIntrinsics k)
+        public bool Refit(List<Point2f> art, List<Point2f> image)
         {
             if (art.Count < MinTrackPoints) return false;
             using var mask = new Mat();
-            using var h = Cv2.FindHomography(InputArray.Create(art), InputArray.Create(image), method, 2.5, mask, 500, 0.99);
+            using var h = Cv2.FindHomography(InputArray.Create(art), InputArray.Create(image), HomographyMethods.Ransac, 2.5, mask, 500, 0.99);
             if (h.Empty()) return false;
             var a = new List<Point2f>(art.Count);
             var b = new List<Point2f>(art.Count);
@@ -270,6 +309,9 @@ public sealed partial class ImageTargetTracker
             // The motion since the last picture (none for a card just found) predicts where the next picture's search starts.
             motion = published is null ? [1, 0, 0, 0, 1, 0, 0, 0, 1] : Multiply(Homography, Invert(published));
             published = Homography;
+            var moved = Project(motion, raw);
+            Speed = 0;
+            for (var i = 0; i < 4; i++) Speed += Length(moved[i], raw[i]) / 4;
             for (var i = 0; i < 4; i++)
             {
                 Card.Corners[i] = new Point2f((float)filters[2 * i].Filter(raw[i].X * scale, time), (float)filters[2 * i + 1].Filter(raw[i].Y * scale, time));

@@ -164,8 +164,7 @@ public sealed partial class ImageTargetTracker : IDisposable
             if (existing is not null)
             {
                 if (!CentreInside(c.Corners, gray.Width, gray.Height)) continue;
-                existing.Seed(c.Art, c.Image, c.Homography);
-                existing.Weak = false;
+                Anchor(gray, existing, c.Art, c.Image, c.Homography, c.Score);
                 continue;
             }
             // A new card must be mostly in the picture, so one leaving the edge is not found again at once.
