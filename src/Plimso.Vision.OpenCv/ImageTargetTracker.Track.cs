@@ -39,6 +39,7 @@ public sealed partial class ImageTargetTracker
             var t = tracks[i];
             var n = t.Image.Length;
             var art = new List<Point2f>(n);
+            var was = new List<Point2f>(n);
             var img = new List<Point2f>(n);
             for (var k = 0; k < n; k++)
             {
@@ -47,11 +48,13 @@ public sealed partial class ImageTargetTracker
                 if (status[j] == 0 || flowError[j] > MaxFlowError) continue;
                 if (to[j].X < EdgeBorder || to[j].Y < EdgeBorder || to[j].X >= gray.Width - EdgeBorder || to[j].Y >= gray.Height - EdgeBorder) continue;
                 art.Add(t.Art[k]);
+                was.Add(from[j]);
                 img.Add(to[j]);
             }
             at += n;
+            var partly = !WhollyInside(t.Outline, gray.Width, gray.Height);
             // A card whose middle has left the picture is gone: what is left of it is too little to pose it well.
-            if (!t.Refit(art, img) || !CentreInside(t.Outline, gray.Width, gray.Height)) t.Weak = true;
+            if (!t.Refit(art, was, img, partly) || !CentreInside(t.Outline, gray.Width, gray.Height)) t.Weak = true;
             if (t.Weak || t.Image.Length < t.Seeded / 2) weak = true;
         }
         return weak;
@@ -146,6 +149,15 @@ public sealed partial class ImageTargetTracker
         for (var i = 0; i < 4; i++)
         {
             if (c[i].X < -marginX || c[i].Y < -marginY || c[i].X > width + marginX || c[i].Y > height + marginY) return false;
+        }
+        return true;
+    }
+
+    private static bool WhollyInside(Point2f[] c, int width, int height)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            if (c[i].X < 0 || c[i].Y < 0 || c[i].X >= width || c[i].Y >= height) return false;
         }
         return true;
     }
@@ -266,12 +278,29 @@ public sealed partial class ImageTargetTracker
             SetCorners(h);
         }
 
-        public bool Refit(List<Point2f> art, List<Point2f> image)
+        /// <summary>
+        /// Fits the card to its points followed from <paramref name="before"/> to <paramref name="image"/>. A card partly
+        /// out of the picture keeps its last shape and is only moved, turned and scaled with its points: what is left
+        /// of it in view is too narrow a base for its perspective, which would swing its corners outside about.
+        /// </summary>
+        public bool Refit(List<Point2f> art, List<Point2f> before, List<Point2f> image, bool partly)
         {
             if (art.Count < MinTrackPoints) return false;
             using var mask = new Mat();
-            using var h = Cv2.FindHomography(InputArray.Create(art), InputArray.Create(image), HomographyMethods.Ransac, 2.5, mask, 500, 0.99);
-            if (h.Empty()) return false;
+            double[] hom;
+            if (partly)
+            {
+                using var m = Cv2.EstimateAffinePartial2D(InputArray.Create(before), InputArray.Create(image), mask, RobustEstimationAlgorithms.RANSAC, 2.5);
+                if (m is null || m.Empty()) return false;
+                hom = Multiply([m.At<double>(0, 0), m.At<double>(0, 1), m.At<double>(0, 2), m.At<double>(1, 0), m.At<double>(1, 1), m.At<double>(1, 2), 0, 0, 1], Homography);
+            }
+            else
+            {
+                using var h = Cv2.FindHomography(InputArray.Create(art), InputArray.Create(image), HomographyMethods.Ransac, 2.5, mask, 500, 0.99);
+                if (h.Empty()) return false;
+                hom = new double[9];
+                for (var i = 0; i < 9; i++) hom[i] = h.At<double>(i / 3, i % 3);
+            }
             var a = new List<Point2f>(art.Count);
             var b = new List<Point2f>(art.Count);
             for (var i = 0; i < art.Count; i++)
@@ -281,14 +310,12 @@ public sealed partial class ImageTargetTracker
                 b.Add(image[i]);
             }
             if (a.Count < MinTrackPoints) return false;
-            var hom = new double[9];
-            for (var i = 0; i < 9; i++) hom[i] = h.At<double>(i / 3, i % 3);
-            var before = (Point2f[])raw.Clone();
+            var corners = (Point2f[])raw.Clone();
             var was = Homography;
             SetCorners(hom);
             if (!SaneOutline(raw))
             {
-                before.CopyTo(raw, 0);
+                corners.CopyTo(raw, 0);
                 Homography = was;
                 return false;
             }
