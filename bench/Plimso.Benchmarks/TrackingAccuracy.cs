@@ -61,7 +61,7 @@ public sealed class TrackingAccuracy : IDisposable
         foreach (var r in results) Console.WriteLine(r.Row());
         Console.WriteLine(all.Row());
         Console.WriteLine();
-        Console.WriteLine("| sequence | card | frames in view | in view before found | missed after found | found / lost events | worst corner error (px) | mean corner error by thirds (px) |");
+        Console.WriteLine("| sequence | card | frames in view | in view before found | missed after found | found / lost events | worst mean corner error (px) | mean corner error by thirds (px) |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var r in results)
         {
