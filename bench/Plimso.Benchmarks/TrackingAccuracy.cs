@@ -10,10 +10,13 @@ using Plimso.Vision.OpenCv;
 namespace Plimso.Benchmarks;
 
 /// <summary>
-/// The pixel tracker's accuracy on rendered sequences of the virtual desk, whose exact card corners are known: phone
-/// paths that approach, tilt to 60 degrees, pass quickly with motion blur, in dim and bright light, with sensor noise
-/// and JPEG compression, with a hand over the card, with several cards in view, and held still. Prints one table
-/// (run with <c>--tracking-accuracy</c>); at 640 × 480 on one core.
+/// The pixel tracker's accuracy on rendered sequences of the virtual desk (<see cref="DeskSequences"/>), whose exact
+/// card corners are known: phone paths that approach, tilt to 60 degrees, pass and sweep quickly with motion blur, in
+/// dim and bright light, with sensor noise and JPEG compression, with a hand over the card, with several cards in view
+/// and panning over them, with a card coming in or leaving, and held still. Prints two tables (run with
+/// <c>--tracking-accuracy</c>): the scores of each sequence, and how each card was followed through it (found and
+/// lost events, pictures missed, error over time). At 640 × 480 on one core. <c>TRACKING_DETAIL</c> lists the pictures
+/// where a card was missed or off; <c>TRACKING_PICTURES=DIR</c> writes each picture with the followed outlines.
 /// </summary>
 public sealed class TrackingAccuracy : IDisposable
 {
