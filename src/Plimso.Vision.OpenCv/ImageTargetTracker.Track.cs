@@ -65,10 +65,10 @@ public sealed partial class ImageTargetTracker
     /// picture unwarped by its followed homography and the print's points found in it), so following between
     /// detections does not carry its error on; a card only partly in the picture is re-anchored on the part that is.
     /// </summary>
-    private void DetectAndReanchor(Mat gray)
+    private void DetectAndReanchor(Mat gray, Mat picture)
     {
         for (var i = 0; i < tracks.Count; i++) tracks[i].Anchored = false;
-        Detect(gray);
+        Detect(gray, picture);
         for (var i = 0; i < tracks.Count; i++)
         {
             var t = tracks[i];
@@ -101,7 +101,7 @@ public sealed partial class ImageTargetTracker
     private double PrintScore(Mat gray, CardTarget target, double[] h)
     {
         using var hm = Mat.FromArray(new[,] { { h[0], h[1], h[2] }, { h[3], h[4], h[5] }, { h[6], h[7], h[8] } });
-        var (similarity, distinct) = Similarity(gray, target, hm, Corners(target, h));
+        var (similarity, distinct, _) = Similarity(gray, target, hm, Corners(target, h));
         return similarity * distinct;
     }
 
