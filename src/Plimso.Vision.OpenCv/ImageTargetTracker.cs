@@ -123,7 +123,7 @@ public sealed partial class ImageTargetTracker : IDisposable
         if (LastWasDetection)
         {
             framesSinceDetection = 0;
-            Detect(gray, picture);
+            DetectAndReanchor(gray, picture);
         }
         for (var i = tracks.Count - 1; i >= 0; i--)
         {
@@ -136,48 +136,6 @@ public sealed partial class ImageTargetTracker : IDisposable
             cards.Add(tracks[i].Card);
         }
         gray.CopyTo(previous);
-    }
-
-    /// <summary>Follows every card's points into the new picture; true when some card needs a detection.</summary>
-    private bool Follow(Mat gray)
-    {
-        var total = 0;
-        for (var i = 0; i < tracks.Count; i++) total += tracks[i].Image.Length;
-        var from = new Point2f[total];
-        var at = 0;
-        for (var i = 0; i < tracks.Count; i++)
-        {
-            tracks[i].Image.CopyTo(from, at);
-            at += tracks[i].Image.Length;
-        }
-        var to = new Point2f[total];
-        var window = new Size(15, 15);
-        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 12, 0.05);
-        Cv2.CalcOpticalFlowPyrLK(previous, gray, from, ref to, out var status, out var flowError, window, 2, criteria);
-
-        var weak = false;
-        at = 0;
-        for (var i = 0; i < tracks.Count; i++)
-        {
-            var t = tracks[i];
-            var n = t.Image.Length;
-            var art = new List<Point2f>(n);
-            var img = new List<Point2f>(n);
-            for (var k = 0; k < n; k++)
-            {
-                var j = at + k;
-                // Points the flow lost or matched badly drop out; the robust refit removes the rest that went astray.
-                if (status[j] == 0 || flowError[j] > MaxFlowError) continue;
-                if (to[j].X < 0 || to[j].Y < 0 || to[j].X >= gray.Width || to[j].Y >= gray.Height) continue;
-                art.Add(t.Art[k]);
-                img.Add(to[j]);
-            }
-            at += n;
-            // A card whose middle has left the picture is gone: what is left of it is too little to pose it well.
-            if (!t.Refit(art, img, HomographyMethods.Ransac, intrinsics) || !CentreInside(t.Outline, gray.Width, gray.Height)) t.Weak = true;
-            if (t.Weak || t.Image.Length < t.Seeded / 2) weak = true;
-        }
-        return weak;
     }
 
     private void Detect(Mat gray, Mat picture)
@@ -263,8 +221,7 @@ public sealed partial class ImageTargetTracker : IDisposable
             if (existing is not null)
             {
                 if (!CentreInside(c.Corners, gray.Width, gray.Height)) continue;
-                existing.Seed(c.Art, c.Image, c.Homography);
-                existing.Weak = false;
+                Anchor(gray, existing, c.Art, c.Image, c.Homography, c.Score);
                 continue;
             }
             // A new card must be mostly in the picture, so one leaving the edge is not found again at once.
