@@ -34,13 +34,13 @@ public sealed partial class ImageTargetTracker : IDisposable
     private readonly ORB orb;
     private readonly List<Track> tracks = new();
     private readonly List<TrackedCard> cards = new();
-    private readonly Mat previous = new();
+    private Mat previous = new();
     private readonly Mat descriptors = new();
     private readonly Mat warped = new();
     private readonly Mat warpedSmall = new();
     private readonly Mat contrast = new();
     private readonly Mat unwarped = new();
-    private readonly Mat work = new();
+    private Mat work = new();
     private CameraIntrinsics intrinsics;
     private int framesSinceDetection;
 
@@ -121,7 +121,9 @@ public sealed partial class ImageTargetTracker : IDisposable
             tracks[i].Publish(intrinsics, time, scale);
             cards.Add(tracks[i].Card);
         }
-        gray.CopyTo(previous);
+        // The working picture becomes the previous one; the old previous is written over by the next resize.
+        if (ReferenceEquals(gray, work)) (previous, work) = (work, previous);
+        else gray.CopyTo(previous);
     }
 
     /// <summary>Follows every card's points into the new picture; true when some card needs a detection.</summary>
@@ -349,21 +351,17 @@ public sealed partial class ImageTargetTracker : IDisposable
         Cv2.WarpPerspective(gray, warped, m, new Size(size.Width * 2, size.Height * 2), InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
         Cv2.Resize(warped, warpedSmall, size, 0, 0, InterpolationFlags.Area);
         CardTarget.LocalContrast(warpedSmall, contrast);
-        using var product = new Mat();
+        // Sums of products as dot products: no product picture is written and read back.
         Cv2.Multiply(contrast, level.Mask, contrast);
-        Cv2.Multiply(contrast, level.Verify, product);
-        var cross = Cv2.Sum(product).Val0;
-        Cv2.Multiply(contrast, contrast, product);
-        var energy = Cv2.Sum(product).Val0;
+        var cross = contrast.Dot(level.Verify);
+        var energy = contrast.Dot(contrast);
         var distinct = 1.0;
         if (level.Distinct is not null)
         {
+            using var product = new Mat();
             Cv2.Multiply(contrast, level.Distinct, product);
-            Cv2.Multiply(product, level.Verify, product);
-            var dc = Cv2.Sum(product).Val0;
-            Cv2.Multiply(contrast, level.Distinct, product);
-            Cv2.Multiply(product, contrast, product);
-            var de = Cv2.Sum(product).Val0;
+            var dc = product.Dot(level.Verify);
+            var de = product.Dot(contrast);
             distinct = dc / Math.Sqrt(Math.Max(1e-6, de) * level.DistinctEnergy);
         }
         return (cross / Math.Sqrt(Math.Max(1e-6, energy) * level.Energy), distinct);
