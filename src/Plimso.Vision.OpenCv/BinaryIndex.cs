@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 using OpenCvSharp;
 
 namespace Plimso.Vision.OpenCv;
@@ -67,7 +69,7 @@ public sealed class BinaryIndex
             }
             // A crowded bucket holds the plain, common features of every card (flat paper, the shared frames): they
             // tell no card apart and would cost most of the time, so they are not kept at all.
-            var head = new uint[1 << KeyBits];
+            var head = GC.AllocateArray<uint>(1 << KeyBits, pinned: true);
             var fill = new int[1 << KeyBits];
             var kept = 0;
             for (var k = 0; k < counts.Length; k++)
@@ -77,8 +79,8 @@ public sealed class BinaryIndex
                 fill[k] = kept;
                 kept += counts[k];
             }
-            var table = new ulong[kept * 4];
-            var tableRows = new int[kept];
+            var table = GC.AllocateArray<ulong>(Math.Max(1, kept * 4), pinned: true);
+            var tableRows = GC.AllocateArray<int>(Math.Max(1, kept), pinned: true);
             for (var i = 0; i < Count; i++)
             {
                 var k = keys[i];
@@ -149,49 +151,70 @@ public sealed class BinaryIndex
         int best = -1, bestDistance = 257, other = 256, bestOwner = -1;
         ulong a = q[at], b = q[at + 1], c = q[at + 2], d = q[at + 3];
         var heads = stackalloc uint[Probes];
+        var keys = stackalloc int[Tables];
+        for (var t = 0; t < Tables; t++) keys[t] = Key(q, at, bits[t]);
+        // The arrays are pinned (allocated where the collector never moves them), so their addresses hold.
+        Prefetch(Address(buckets[0]), keys[0]);
         fixed (int* ownerp = owner)
         {
             for (var t = 0; t < Tables; t++)
             {
-                var key = Key(q, at, bits[t]);
-                fixed (uint* head = buckets[t])
-                fixed (ulong* entry = entries[t])
-                fixed (int* row = rows[t])
+                var key = keys[t];
+                var head = Address(buckets[t]);
+                var entry = (ulong*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(entries[t]));
+                var row = (int*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(rows[t]));
+                // The bucket words first, all at once, and the buckets they name fetched while the next table's
+                // words are asked for: reads that do not wait on each other.
+                heads[0] = head[key];
+                for (var probe = 0; probe < KeyBits; probe++) heads[probe + 1] = head[key ^ (1 << probe)];
+                if (Sse.IsSupported)
                 {
-                    // The bucket words first, all at once: independent reads the processor overlaps.
-                    heads[0] = head[key];
-                    for (var probe = 0; probe < KeyBits; probe++) heads[probe + 1] = head[key ^ (1 << probe)];
                     for (var p = 0; p < Probes; p++)
                     {
-                        var h = heads[p];
-                        var from = (int)(h >> CountBits);
-                        var to = from + (int)(h & ((1u << CountBits) - 1));
-                        for (var j = from; j < to; j++)
+                        if ((heads[p] & ((1u << CountBits) - 1)) != 0) Sse.Prefetch0(entry + (heads[p] >> CountBits) * 4);
+                    }
+                }
+                if (t + 1 < Tables) Prefetch(Address(buckets[t + 1]), keys[t + 1]);
+                for (var p = 0; p < Probes; p++)
+                {
+                    var h = heads[p];
+                    var from = (int)(h >> CountBits);
+                    var to = from + (int)(h & ((1u << CountBits) - 1));
+                    for (var j = from; j < to; j++)
+                    {
+                        var o = entry + j * 4;
+                        var dist = BitOperations.PopCount(o[0] ^ a) + BitOperations.PopCount(o[1] ^ b) + BitOperations.PopCount(o[2] ^ c) + BitOperations.PopCount(o[3] ^ d);
+                        // Farther than the nearest of another card (never nearer than the nearest): it changes nothing.
+                        if (dist > other) continue;
+                        var i = row[j];
+                        var own = ownerp[i];
+                        // Ties go to the lower row, so the answer does not depend on the order buckets are visited in.
+                        if (dist < bestDistance || (dist == bestDistance && i < best))
                         {
-                            var o = entry + j * 4;
-                            var dist = BitOperations.PopCount(o[0] ^ a) + BitOperations.PopCount(o[1] ^ b) + BitOperations.PopCount(o[2] ^ c) + BitOperations.PopCount(o[3] ^ d);
-                            // Farther than the nearest of another card (never nearer than the nearest): it changes nothing.
-                            if (dist > other) continue;
-                            var i = row[j];
-                            var own = ownerp[i];
-                            // Ties go to the lower row, so the answer does not depend on the order buckets are visited in.
-                            if (dist < bestDistance || (dist == bestDistance && i < best))
-                            {
-                                if (best >= 0 && bestOwner != own) other = Math.Min(other, bestDistance);
-                                best = i;
-                                bestDistance = dist;
-                                bestOwner = own;
-                            }
-                            else if (own != bestOwner && dist < other)
-                            {
-                                other = dist;
-                            }
+                            if (best >= 0 && bestOwner != own) other = Math.Min(other, bestDistance);
+                            best = i;
+                            bestDistance = dist;
+                            bestOwner = own;
+                        }
+                        else if (own != bestOwner && dist < other)
+                        {
+                            other = dist;
                         }
                     }
                 }
             }
         }
         return (best, bestDistance, other);
+    }
+
+    private static unsafe uint* Address(uint[] pinned) => (uint*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(pinned));
+
+    /// <summary>Asks for the words of a key's bucket and of the buckets one bit away.</summary>
+    private static unsafe void Prefetch(uint* head, int key)
+    {
+        if (!Sse.IsSupported) return;
+        Sse.Prefetch0(head + key);
+        for (var probe = 0; probe < KeyBits; probe++) Sse.Prefetch0(head + (key ^ (1 << probe)));
     }
 
     private static int Distance(ulong[] x, int i, ulong[] y, int j) =>
