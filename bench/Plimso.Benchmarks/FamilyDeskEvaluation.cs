@@ -12,15 +12,19 @@ namespace Plimso.Benchmarks;
 /// The pixel tracker on pictures made the way a family's desk looks (<see cref="DeskPhotoSet"/>), beside a plain
 /// OpenCV pipeline on the very same pictures: ORB with 1000 features, a brute-force matcher per card, the ratio test
 /// at 0.75, a RANSAC homography and 15 agreeing points. Prints one table per condition and picture size (run with
-/// <c>--desk-photos [pictures per condition]</c>); one thread.
+/// <c>--desk-photos [pictures per condition] [first picture]</c>); one thread.
 /// </summary>
 public static class FamilyDeskEvaluation
 {
     /// <summary>Share of a card's diagonal its mean corner error may reach for the card to count as found where it lies.</summary>
     public const double Tolerance = 0.03;
 
-    /// <summary>Runs the evaluation and prints the tables.</summary>
-    public static void Run(int perCondition)
+    /// <summary>
+    /// Runs the evaluation on pictures <paramref name="first"/> to <paramref name="first"/> + <paramref name="perCondition"/> - 1
+    /// of each condition and prints the tables (another first picture gives another set of pictures, to check that a
+    /// change helps beyond the pictures it was tried on).
+    /// </summary>
+    public static void Run(int perCondition, int first = 0)
     {
         Cv2.SetNumThreads(1);
         var sets = ARDataSets.Create();
@@ -44,7 +48,7 @@ public static class FamilyDeskEvaluation
             {
                 var ours = new Score();
                 var plain = new Score();
-                for (var i = 0; i < perCondition; i++)
+                for (var i = first; i < first + perCondition; i++)
                 {
                     using var photo = photos.Make(condition, i, w, h);
                     using var gray = Gray(photo.Picture);
@@ -58,11 +62,11 @@ public static class FamilyDeskEvaluation
                             var truth = photo.Cards.Find(c => c.Name == t.Key);
                             var rep = found.Find(c => c.Name == t.Key);
                             var right = truth.Name is not null && rep.Name is not null && Math.Abs(truth.Corners[0].X - rep.Corners[0].X) + Math.Abs(truth.Corners[2].Y - rep.Corners[2].Y) < 30;
-                            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "DUMP\t{0}\t{1}\t{2}\t{3}\t{4}\t{5:F3}\t{6:F3}", condition, truth.Name is null ? "wrong" : right ? "right" : "misplaced", t.Key, t.Value.Matches, t.Value.Inliers, t.Value.Score, t.Value.Distinct));
+                            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "DUMP\t{0}\t{1}\t{2}\t{3}\t{4}\t{5:F3}\t{6:F3}\t{7:F3}", condition, truth.Name is null ? "wrong" : right ? "right" : "misplaced", t.Key, t.Value.Matches, t.Value.Inliers, t.Value.Score, t.Value.Distinct, t.Value.Weakest));
                         }
                     }
                     plain.Add(photo, Timed(() => baseline.Find(gray), plain), detail ? $"{w}x{h} {condition} #{i} plain" : null);
-                    if (w == 1280 && i < 3)
+                    if (w == 1280 && i < first + 3)
                     {
                         // The same picture on fresh trackers gives the same cards at the same corners.
                         for (var k = 0; k < 10; k++)
@@ -89,7 +93,7 @@ public static class FamilyDeskEvaluation
         {
             foreach (var condition in new[] { "plain", "near (35–50 % wide)", "far (10–20 %)" })
             {
-                for (var i = 0; i < 2; i++)
+                for (var i = first; i < first + 2; i++)
                 {
                     using var photo = photos.Make(condition, i, w, h);
                     using var gray = Gray(photo.Picture);
@@ -101,7 +105,7 @@ public static class FamilyDeskEvaluation
         rows.Add(Row("phone 4032 × 3024 and × 2268", 4032, 0, phoneOurs, phonePlain));
 
         // The ID-marker card: where plain ArUco with its default settings finds it, how often the detector does.
-        var (markPlain, markOurs, markTime, markPlainTime) = IdMarks(photos, db, perCondition * 4);
+        var (markPlain, markOurs, markTime, markPlainTime) = IdMarks(photos, db, first * 4, perCondition * 4);
 
         Console.WriteLine("| condition | size | cards | found (tracker) | found (plain OpenCV) | wrong (tracker / plain) | mean corner error px (tracker / plain) | ms per picture (tracker / plain) |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
@@ -167,7 +171,7 @@ public static class FamilyDeskEvaluation
         return true;
     }
 
-    private static (int Plain, int Ours, double OursMs, double PlainMs) IdMarks(DeskPhotoSet photos, CardDatabase db, int count)
+    private static (int Plain, int Ours, double OursMs, double PlainMs) IdMarks(DeskPhotoSet photos, CardDatabase db, int first, int count)
     {
         using var dictionary = CvAruco.GetPredefinedDictionary(PredefinedDictionaryType.Dict4X4_50);
         using var defaults = new ArucoDetector(dictionary, new DetectorParameters(), new RefineParameters());
@@ -175,7 +179,7 @@ public static class FamilyDeskEvaluation
         int plain = 0, ours = 0;
         var oursTimes = new List<double>();
         var plainTimes = new List<double>();
-        for (var i = 0; i < count; i++)
+        for (var i = first; i < first + count; i++)
         {
             using var photo = photos.Make(DeskPhotoSet.IdMarker, i, 1280, 720);
             using var gray = Gray(photo.Picture);

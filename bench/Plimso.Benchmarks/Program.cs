@@ -5,7 +5,7 @@ namespace Plimso.Benchmarks;
 /// <summary>Runs the benchmarks chosen on the command line (for example --filter '*').</summary>
 public static class Program
 {
-    /// <summary>Entry point; <c>--tracking-accuracy</c> prints the pixel tracker's accuracy table instead, <c>--desk-photo PATH CARD</c> renders a photo of a card, <c>--desk-photos [N]</c> compares the tracker with a plain OpenCV pipeline on N pictures per condition, <c>--desk-photos-write DIR</c> writes one picture of each condition.</summary>
+    /// <summary>Entry point; <c>--tracking-accuracy</c> prints the pixel tracker's accuracy table instead, <c>--desk-photo PATH CARD</c> renders a photo of a card, <c>--desk-photos [N] [FIRST]</c> compares the tracker with a plain OpenCV pipeline on N pictures per condition (from picture FIRST on), <c>--desk-photos-write DIR</c> writes one picture of each condition.</summary>
     public static void Main(string[] args)
     {
         if (args.Length == 3 && args[0] == "--desk-photo")
@@ -19,7 +19,8 @@ public static class Program
         }
         if (args.Length >= 1 && args[0] == "--desk-photos")
         {
-            FamilyDeskEvaluation.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 12);
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            FamilyDeskEvaluation.Run(args.Length > 1 ? int.Parse(args[1], inv) : 12, args.Length > 2 ? int.Parse(args[2], inv) : 0);
             return;
         }
         if (args.Length == 2 && args[0] == "--desk-photos-write")

@@ -214,7 +214,7 @@ internal sealed class CanvasLayers : IDisposable
             if (!allocated || target.Texture.Width != w || target.Texture.Height != h)
             {
                 if (allocated) Rl.UnloadRenderTexture(target);
-                target = Rl.LoadRenderTexture(w, h);
+                target = GpuTextureCache.LoadTarget(w, h, depth: false);
                 allocated = true;
             }
             hash = runHash;

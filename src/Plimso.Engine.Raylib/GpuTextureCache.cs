@@ -37,7 +37,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>Render targets held on the GPU now.</summary>
     public int TargetCount => targets.Count;
 
-    /// <summary>Bytes of the render targets held on the GPU now (colour and depth, four bytes each per pixel).</summary>
+    /// <summary>Bytes of the render targets held on the GPU now (colour, and depth where they have one: four bytes each per pixel).</summary>
     public long TargetBytes
     {
         get
@@ -45,7 +45,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             long sum = 0;
             foreach (var e in targets.Values)
             {
-                if (e.Loaded) sum += 8L * e.Width * e.Height;
+                if (e.Loaded) sum += (e.HasDepth ? 8L : 4L) * e.Width * e.Height;
             }
             return sum;
         }
@@ -80,7 +80,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         if (!e.Loaded)
         {
-            e.Target = Rl.LoadRenderTexture(texture.Width, texture.Height);
+            e.HasDepth = texture.Depth > 0;
+            e.Target = LoadTarget(texture.Width, texture.Height, e.HasDepth);
             Created++;
             e.Generation = Created;
             e.Width = texture.Width;
@@ -95,6 +96,34 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         e.LastUsed = frame;
         return e.Target;
     }
+
+    /// <summary>
+    /// A framebuffer with an RGBA colour texture and, when <paramref name="depth"/> is set, a depth buffer. The software
+    /// renderer keeps both in memory at four bytes a pixel, so pictures that are only copied, blurred or laid over (post
+    /// effect passes, kept camera pictures, still canvases) go without one. raylib's unloading frees either kind.
+    /// </summary>
+    public static RenderTexture2D LoadTarget(int width, int height, bool depth)
+    {
+        if (depth) return Rl.LoadRenderTexture(width, height);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return target;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new RlTexture
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        return target;
+    }
+
+    /// <summary>Whether the framebuffer now held for <paramref name="texture"/> has a depth buffer; false when none is held.</summary>
+    public bool HasDepthBuffer(RenderTexture texture) => targets.TryGetValue(texture, out var e) && e.Loaded && e.HasDepth;
 
     /// <summary>The framebuffer of a render texture that has been drawn into and is still current; false otherwise.</summary>
     public bool TryGetDrawnTarget(RenderTexture texture, out RenderTexture2D target)
@@ -235,5 +264,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public int Version;
         public int LastUsed;
         public bool Loaded;
+        public bool HasDepth;
     }
 }

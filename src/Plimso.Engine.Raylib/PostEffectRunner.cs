@@ -36,20 +36,36 @@ internal sealed unsafe class PostEffectRunner : IPostEffectContext, ITextureBind
     }
 
     /// <inheritdoc />
-    public RenderTexture GetTemporary(int width, int height)
+    public RenderTexture GetTemporary(int width, int height) => GetTemporary(width, height, 0);
+
+    /// <summary>
+    /// A scratch picture of the size, with a depth buffer of <paramref name="depth"/> bits (a camera's scene is drawn
+    /// into it) or none (0: effect passes only copy and filter).
+    /// </summary>
+    public RenderTexture GetTemporary(int width, int height, int depth)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         RenderTexture? texture = null;
         for (var i = free.Count - 1; i >= 0; i--)
         {
-            if (free[i].Width != width || free[i].Height != height) continue;
+            if (free[i].Width != width || free[i].Height != height || free[i].Depth != depth) continue;
             texture = free[i];
             free.RemoveAt(i);
             freeSince.RemoveAt(i);
             break;
         }
-        texture ??= new RenderTexture(width, height, 0) { Name = "temporary" };
+        if (texture is null)
+        {
+            // A size not in the pool: a camera's rect is changing (a pop-up or a view sliding in). The pictures left
+            // from earlier frames will not be asked for again, and the software renderer would hold each one for two
+            // more frames beside the new ones; those released in this frame may still serve another camera.
+            for (var i = free.Count - 1; i >= 0; i--)
+            {
+                if (freeSince[i] < frame) Drop(i);
+            }
+            texture = new RenderTexture(width, height, depth) { Name = "temporary" };
+        }
         held.Add(texture);
         return texture;
     }

@@ -378,8 +378,9 @@ public sealed class RaylibHost
         var info = GC.GetGCMemoryInfo();
         var (textureCount, textureBytes) = renderer.GpuTextures;
         var (targetCount, targetBytes) = renderer.GpuTargets;
+        var (fontCount, fontBytes) = renderer.FontAtlases;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Memory at frame {FramesRun}: resident {process.WorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB (committed {info.TotalCommittedBytes / 1048576.0:0.0} MB), collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB by all threads; GPU textures {textureCount} ({textureBytes / 1048576.0:0.0} MB), render targets {targetCount} ({targetBytes / 1048576.0:0.0} MB), {renderer.GpuObjectsCreated} made so far.");
+            $"Memory at frame {FramesRun}: resident {process.WorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB (committed {info.TotalCommittedBytes / 1048576.0:0.0} MB), collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB by all threads; GPU textures {textureCount} ({textureBytes / 1048576.0:0.0} MB), render targets {targetCount} ({targetBytes / 1048576.0:0.0} MB), font atlases {fontCount} ({fontBytes / 1048576.0:0.0} MB), {renderer.GpuObjectsCreated} made so far.");
     }
 
     private bool SaveScreenshot(string path, ILogSink log)

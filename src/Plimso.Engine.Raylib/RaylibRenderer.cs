@@ -22,6 +22,10 @@ namespace Plimso.Engine.Raylib;
 public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRenderTextureReader, IDisposable
 {
     private const int EvictEveryFrames = 300;
+    // Atlases are looked over more often: an animated label leaves one of every size it passed through.
+    private const int FontEvictEveryFrames = 60;
+    // A camera drawing its scene into a scratch picture for its post effects needs depth testing there.
+    private const int SceneDepthBits = 24;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
@@ -103,6 +107,18 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
     /// <summary>Render targets the renderer holds on the GPU now (the cameras' pictures, scratch pictures of post effects, kept pictures), and their bytes.</summary>
     public (int Count, long Bytes) GpuTargets => (textures.TargetCount, textures.TargetBytes);
 
+    /// <summary>Drawn frames after which a font atlas nothing drew with is freed, beyond the last used up to <see cref="FontAtlasBytesKept"/>.</summary>
+    public const int FontAtlasUnusedFrames = FontCache.UnusedFrames;
+
+    /// <summary>Bytes of font atlases kept however long unused.</summary>
+    public const long FontAtlasBytesKept = FontCache.KeptAtlasBytes;
+
+    /// <summary>Font atlases held on the GPU now and their bytes.</summary>
+    public (int Count, long Bytes) FontAtlases => fonts.Atlases;
+
+    /// <summary>Glyph pictures held in memory beside the font atlases.</summary>
+    public int GlyphPicturesHeld => fonts.GlyphPicturesHeld;
+
     /// <summary>Textures and render targets uploaded or made so far.</summary>
     public int GpuObjectsCreated => textures.Created;
 
@@ -178,6 +194,7 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
         canvasLayers.DrawSigned(frameCanvases, screenHeight, frame);
         frameCanvases.Clear();
 
+        if (frame % FontEvictEveryFrames == 0) fonts.Evict(frame);
         if (frame % EvictEveryFrames == 0)
         {
             meshes.Evict(frame);
@@ -310,7 +327,7 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
             postEffects.CopyTo(kept, framebuffer, vx, vy, vw, vh);
             return;
         }
-        var picture = postEffects.GetTemporary(vw, vh);
+        var picture = postEffects.GetTemporary(vw, vh, SceneDepthBits);
         var pictureFb = textures.Target(picture, frame).Id;
         if (camera.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
         {

@@ -10,56 +10,79 @@ namespace Plimso.Engine.Raylib;
 /// The built-in shaders (GLSL 330, see <see cref="ShaderSources"/>) by the engine's shader names, and the one
 /// raylib material meshes are drawn through. Lit shaders are Lambert diffuse from one directional light plus
 /// ambient, in world space. Unknown names draw lit, or unlit when they contain "Unlit". Every shader multiplies
-/// "_Color", "_MainTex" and the vertex colours; its other uniforms come from the material by name. Main thread only.
+/// "_Color", "_MainTex" and the vertex colours; its other uniforms come from the material by name. Each program is
+/// compiled the first time something draws with it: the software renderer keeps about a megabyte for each, and the
+/// start menu draws with none of them. Main thread only.
 /// </summary>
 internal sealed unsafe class ShaderSet : IDisposable, ITextureBinder
 {
+    private static readonly Source[] Sources =
+    [
+        new(BuiltinShaders.Lit, ShaderSources.MeshVertex, ShaderSources.Lit, true),
+        new(BuiltinShaders.Unlit, ShaderSources.MeshVertex, ShaderSources.Unlit, false),
+        new(BuiltinShaders.Transparent, ShaderSources.MeshVertex, ShaderSources.Transparent, false),
+        new(BuiltinShaders.Robot, ShaderSources.MeshVertex, ShaderSources.Robot, true),
+        new(BuiltinShaders.Rings, ShaderSources.MeshVertex, ShaderSources.Rings, false),
+        new(BuiltinShaders.Portal, ShaderSources.MeshVertex, ShaderSources.Portal, false),
+        new(BuiltinShaders.Scroll, ShaderSources.MeshVertex, ShaderSources.Scroll, false),
+        new(BuiltinShaders.Mirror, ShaderSources.MeshVertex, ShaderSources.Mirror, true),
+        new(BuiltinShaders.BlurPostEffect, ShaderSources.QuadVertex, ShaderSources.Blur, false, 2),
+        new(BuiltinShaders.ShakePostEffect, ShaderSources.QuadVertex, ShaderSources.Shake, false),
+    ];
+
+    private static readonly Source CopySource = new("copy", ShaderSources.QuadVertex, ShaderSources.Copy, false);
+    private static readonly Source SoftDotSource = new("soft dot", ShaderSources.QuadVertex, ShaderSources.SoftDot, false);
+
+    private readonly Dictionary<string, Source> sources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ShaderProgram> programs = new(StringComparer.Ordinal);
-    private readonly ShaderProgram lit;
-    private readonly ShaderProgram unlit;
     private readonly GpuTextureCache textures;
     private RlMaterial material;
+    private ShaderProgram? copy;
+    private ShaderProgram? softDot;
+    private bool lightSet;
+    private Vector3 lightDirection;
+    private Vector3 lightColor;
+    private Vector3 ambientColor;
     private int frame;
     private int extraSlotsUsed;
 
     public ShaderSet(GpuTextureCache textures)
     {
         this.textures = textures;
-        lit = AddMesh(BuiltinShaders.Lit, ShaderSources.Lit, true);
-        unlit = AddMesh(BuiltinShaders.Unlit, ShaderSources.Unlit, false);
-        AddMesh(BuiltinShaders.Transparent, ShaderSources.Transparent, false);
-        AddMesh(BuiltinShaders.Robot, ShaderSources.Robot, true);
-        AddMesh(BuiltinShaders.Rings, ShaderSources.Rings, false);
-        AddMesh(BuiltinShaders.Portal, ShaderSources.Portal, false);
-        AddMesh(BuiltinShaders.Scroll, ShaderSources.Scroll, false);
-        AddMesh(BuiltinShaders.Mirror, ShaderSources.Mirror, true);
-        Add(new ShaderProgram(BuiltinShaders.BlurPostEffect, ShaderSources.QuadVertex, ShaderSources.Blur, false, passes: 2));
-        Add(new ShaderProgram(BuiltinShaders.ShakePostEffect, ShaderSources.QuadVertex, ShaderSources.Shake, false));
-        Copy = new ShaderProgram("copy", ShaderSources.QuadVertex, ShaderSources.Copy, false);
-        SoftDot = new ShaderProgram("soft dot", ShaderSources.QuadVertex, ShaderSources.SoftDot, false);
+        foreach (var source in Sources) sources.Add(source.Name, source);
         material = Rl.LoadMaterialDefault();
     }
 
     /// <summary>A plain copy of "_MainTex" for quads.</summary>
-    public ShaderProgram Copy { get; }
+    public ShaderProgram Copy => copy ??= Compile(CopySource);
 
     /// <summary>The soft round dot particles are drawn with when they have no texture.</summary>
-    public ShaderProgram SoftDot { get; }
+    public ShaderProgram SoftDot => softDot ??= Compile(SoftDotSource);
+
+    /// <summary>Programs compiled so far.</summary>
+    public int Compiled => programs.Count + (copy is null ? 0 : 1) + (softDot is null ? 0 : 1);
 
     /// <summary>The program for a material's shader name; unknown names get the lit or unlit one.</summary>
     public ShaderProgram For(string shader)
     {
         if (programs.TryGetValue(shader, out var p)) return p;
-        return shader.Contains("Unlit", StringComparison.Ordinal) ? unlit : lit;
+        if (sources.TryGetValue(shader, out var source))
+        {
+            p = Compile(source);
+            programs.Add(source.Name, p);
+            return p;
+        }
+        return For(shader.Contains("Unlit", StringComparison.Ordinal) ? BuiltinShaders.Unlit : BuiltinShaders.Lit);
     }
 
     /// <summary>True when the name is a built-in program (post effects without one copy the picture unchanged).</summary>
-    public bool Knows(string shader) => programs.ContainsKey(shader);
+    public bool Knows(string shader) => sources.ContainsKey(shader);
 
     /// <summary>Sets the light of the lit shaders for the coming draws.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         var d = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        (lightSet, lightDirection, lightColor, ambientColor) = (true, d, color, ambient);
         foreach (var p in programs.Values) p.SetLight(d, color, ambient);
     }
 
@@ -96,9 +119,20 @@ internal sealed unsafe class ShaderSet : IDisposable, ITextureBinder
         for (var slot = 1; slot <= ShaderProgram.MaxExtraTextures; slot++) material.Maps[slot].Texture.Id = 0;
         Rl.UnloadMaterial(material);
         foreach (var p in programs.Values) p.Dispose();
-        Copy.Dispose();
-        SoftDot.Dispose();
+        programs.Clear();
+        copy?.Dispose();
+        softDot?.Dispose();
     }
+
+    // A program compiled now gets the light the others were last given.
+    private ShaderProgram Compile(Source source)
+    {
+        var program = new ShaderProgram(source.Name, source.Vertex, source.Fragment, source.Lit, source.Passes);
+        if (lightSet) program.SetLight(lightDirection, lightColor, ambientColor);
+        return program;
+    }
+
+    private sealed record Source(string Name, string Vertex, string Fragment, bool Lit, int Passes = 1);
 
     private static Raylib_cs.Texture2D TextureOf(uint id) => new()
     {
@@ -109,12 +143,4 @@ internal sealed unsafe class ShaderSet : IDisposable, ITextureBinder
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    private ShaderProgram AddMesh(string name, string fragment, bool isLit) =>
-        Add(new ShaderProgram(name, ShaderSources.MeshVertex, fragment, isLit));
-
-    private ShaderProgram Add(ShaderProgram program)
-    {
-        programs.Add(program.Name, program);
-        return program;
-    }
 }

@@ -52,7 +52,7 @@ internal sealed unsafe partial class TextPainter
         var value = text.Value;
         var em = Math.Max(1, (int)MathF.Round(text.FontSize * pixelsPerUnit));
         var boldFace = text.Bold ? fonts.BoldFaceOf(text.FontPath) : null;
-        var font = fonts.Get(boldFace ?? text.FontPath, em);
+        var font = fonts.Get(boldFace ?? text.FontPath, em, frame);
         // The built-in stand-in font has one small atlas and is scaled instead.
         var px = font.Texture.Id == Rl.GetFontDefault().Texture.Id ? em : font.BaseSize;
 

@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Plimso.Framework;
 
 /// <summary>
-/// The members of one type marked <see cref="InjectAttribute"/>, each with a compiled setter.
+/// The members of one type marked <see cref="InjectAttribute"/>, each with its setter.
 /// Built once per type, so injecting costs one delegate call per member.
 /// </summary>
 internal sealed class InjectionPlan
@@ -43,14 +42,14 @@ internal sealed class InjectionPlan
             {
                 if (!field.IsDefined(typeof(InjectAttribute), false)) continue;
                 if (field.IsInitOnly) throw new InvalidOperationException($"{level.FullName}.{field.Name} is marked [Inject] but is read-only.");
-                members.Add(new Member(field.FieldType, $"{level.Name}.{field.Name}", Setter(level, field, field.FieldType)));
+                members.Add(new Member(field.FieldType, $"{level.Name}.{field.Name}", Setter(level, field)));
             }
             foreach (var property in level.GetProperties(Declared))
             {
                 if (!property.IsDefined(typeof(InjectAttribute), true)) continue;
                 if (!property.CanWrite) throw new InvalidOperationException($"{level.FullName}.{property.Name} is marked [Inject] but has no setter.");
                 // An overridden property is one member, set once through its most derived setter.
-                var member = new Member(property.PropertyType, $"{level.Name}.{property.Name}", Setter(level, property, property.PropertyType));
+                var member = new Member(property.PropertyType, $"{level.Name}.{property.Name}", Setter(level, property));
                 if (propertySlots.TryGetValue(property.Name, out var slot))
                 {
                     members[slot] = member;
@@ -65,14 +64,14 @@ internal sealed class InjectionPlan
         return new InjectionPlan(members.ToArray());
     }
 
-    private static Action<object, object?> Setter(Type declaring, MemberInfo member, Type memberType)
+    // Reflection sets the member: plans are built while objects are made, where compiling an expression tree for each
+    // member would bring in the expression compiler and a compiled method per member for a handful of calls.
+    private static Action<object, object?> Setter(Type declaring, MemberInfo member) => member switch
     {
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        var access = Expression.MakeMemberAccess(Expression.Convert(target, declaring), member);
-        var assign = Expression.Assign(access, Expression.Convert(value, memberType));
-        return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
-    }
+        FieldInfo field => (target, value) => field.SetValue(target, value),
+        PropertyInfo property => (target, value) => property.SetValue(target, value, BindingFlags.DoNotWrapExceptions, null, null, null),
+        _ => throw new ArgumentException($"{declaring.FullName}.{member.Name} is neither a field nor a property.", nameof(member)),
+    };
 
     /// <summary>One injected member: its type, a name for messages and its setter.</summary>
     internal sealed class Member

@@ -1,10 +1,9 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Plimso.Framework;
 
-/// <summary>Compiled parameterless constructors, built once per type and shared by all contexts.</summary>
+/// <summary>Parameterless constructors, looked up once per type and shared by all contexts.</summary>
 internal static class TypeFactory
 {
     private static readonly ConcurrentDictionary<Type, Func<object>> Cache = new();
@@ -17,8 +16,9 @@ internal static class TypeFactory
     private static Func<object> Build(Type type)
     {
         if (!CanCreate(type)) throw new InvalidOperationException($"{type.FullName} cannot be created: it needs a concrete class with a parameterless constructor.");
-        var body = Expression.Convert(Expression.New(Constructor(type)!), typeof(object));
-        return Expression.Lambda<Func<object>>(body).Compile();
+        // The constructor's own exceptions come out as they are, as from a direct call.
+        var constructor = Constructor(type)!;
+        return () => constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
     private static ConstructorInfo? Constructor(Type type) =>

@@ -90,6 +90,7 @@ public sealed class CardDatabase : IDisposable
                     if (i == j || a.Size != b.Size) continue;
                     if (a.Correlation(b) > LookAlike) a.Differs(b);
                 }
+                targets[i].Levels[level].Settle();
             }
         }
     }

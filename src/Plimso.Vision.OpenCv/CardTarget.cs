@@ -97,6 +97,71 @@ public sealed class CardTarget : IDisposable
             return cross / Math.Sqrt(Math.Max(1e-6, a * b));
         }
 
+        /// <summary>
+        /// The separate places of <see cref="Distinct"/> that carry at least <see cref="PlaceShare"/> of its energy (a
+        /// number, a frame, a pattern), each as a mask with its energy: a look-alike from outside the set can match
+        /// most of them and still not the one that names the card.
+        /// </summary>
+        public List<(Mat Mask, double Energy)> Places { get; } = new();
+
+        /// <summary>The smallest share of the distinct energy a place must carry to be checked on its own.</summary>
+        public const double PlaceShare = 0.1;
+
+        /// <summary>The smallest share of its place's energy a square of it must carry to be checked on its own.</summary>
+        public const double PartShare = 0.15;
+
+        /// <summary>Splits <see cref="Distinct"/> into its places, once every look-alike has been marked.</summary>
+        public void Settle()
+        {
+            if (Distinct is null) return;
+            using var binary = new Mat();
+            Distinct.ConvertTo(binary, MatType.CV_8U);
+            using var labels = new Mat();
+            using var stats = new Mat();
+            using var centroids = new Mat();
+            var n = Cv2.ConnectedComponentsWithStats(binary, labels, stats, centroids, PixelConnectivity.Connectivity8, MatType.CV_32S);
+            using var p = new Mat();
+            // A large place is cut into squares of a quarter of the card's width (about a digit), so a look-alike that
+            // shares one digit of a number still has to match the other.
+            var cell = Math.Max(4, Size.Width / 4);
+            for (var k = 1; k < n; k++)
+            {
+                using var one = new Mat();
+                Cv2.Compare(labels, new Scalar(k), one, CmpTypes.EQ);
+                double placeEnergy;
+                using (var whole = new Mat())
+                {
+                    one.ConvertTo(whole, MatType.CV_32F, 1 / 255.0);
+                    Cv2.Multiply(Verify, Verify, p);
+                    Cv2.Multiply(p, whole, p);
+                    placeEnergy = Cv2.Sum(p).Val0;
+                }
+                if (placeEnergy < PlaceShare * DistinctEnergy) continue;
+                for (var y = 0; y < Size.Height; y += cell)
+                {
+                    for (var x = 0; x < Size.Width; x += cell)
+                    {
+                        var r = new Rect(x, y, Math.Min(cell, Size.Width - x), Math.Min(cell, Size.Height - y));
+                        var mask = new Mat(Size, MatType.CV_32FC1, new Scalar(0));
+                        using (var part = new Mat(one, r))
+                        using (var to = new Mat(mask, r))
+                        {
+                            part.ConvertTo(to, MatType.CV_32F, 1 / 255.0);
+                        }
+                        Cv2.Multiply(Verify, Verify, p);
+                        Cv2.Multiply(p, mask, p);
+                        var energy = Cv2.Sum(p).Val0;
+                        if (energy < PartShare * placeEnergy)
+                        {
+                            mask.Dispose();
+                            continue;
+                        }
+                        Places.Add((mask, energy));
+                    }
+                }
+            }
+        }
+
         /// <summary>Marks where this print differs from a look-alike's.</summary>
         public void Differs(VerifyLevel other)
         {
@@ -119,6 +184,7 @@ public sealed class CardTarget : IDisposable
             Verify.Dispose();
             Mask.Dispose();
             Distinct?.Dispose();
+            foreach (var (m, _) in Places) m.Dispose();
         }
     }
 

@@ -47,7 +47,7 @@ public sealed unsafe partial class DeskPhotoSet : IDisposable
         for (var i = 0; i < unknown.Length; i++) strangers.Add(Pictures.ToBgr(DeskPictures.Card(new TrackableDefinition(unknown[i], TrackableKind.ImageTarget, size), 40 + i)));
         // Near copies: robot cards whose numbers the set does not have (the same colours and layout as robot 1 to 3)
         // and fairy-tale cards of a known title with another scene.
-        foreach (var n in new[] { "robot_11", "robot_12", "robot_13" }) lookAlikes.Add(Pictures.ToBgr(DeskPictures.Card(new TrackableDefinition(n, TrackableKind.ImageTarget, size), 0)));
+        foreach (var n in new[] { "robot_11", "robot_12", "robot_13" }) lookAlikes.Add(Pictures.ToBgr(DeskPictures.Card(new TrackableDefinition(n, TrackableKind.ImageTarget, size) { Art = CardArtStyle.Robot }, 0)));
         var tales = 0;
         foreach (var (def, _) in known)
         {

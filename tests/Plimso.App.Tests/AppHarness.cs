@@ -57,6 +57,7 @@ public sealed class AppHarness : IDisposable
         Engine.Services.Get<Plimso.App.Learning.LearningRecord>()?.Dispose();
         Host.Dispose();
         Plimso.App.Core.Log.Reset();
+        Plimso.App.AudioL10n.AudioLanguage.Reset();
         MainContextView.instance = null;
         MainContextView.contextDispatcher = null;
     }

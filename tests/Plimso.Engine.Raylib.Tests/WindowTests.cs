@@ -202,6 +202,45 @@ public sealed class WindowTests : IDisposable
         AssertNear(WakeScene.Red, skipped.GetPixel(40, 900));
     }
 
+    [SkippableFact]
+    public void A_view_that_slid_in_leaves_no_atlas_or_scratch_picture_behind_and_looks_as_if_it_had_stood_there()
+    {
+        // Guards against a font atlas kept for every size an animated label passed through, scratch pictures of every
+        // size a sliding camera had held beside the new ones, and pictures that change once those are freed or their
+        // copies dropped (glyph pictures, depth buffers of the effect passes).
+        SkipWithoutDisplay();
+        var slid = SlideShot(slide: true, out var most, out var slidSettled);
+        var still = SlideShot(slide: false, out _, out var stillSettled);
+
+        Assert.Equal(0, Differences(slid, still));
+        Assert.True(CountNear(slid, Color.White, 30, 830, 510, 920) > 200, "the title is missing");
+        var centre = slid.GetPixel(270, 480);
+        Assert.True(centre.R > 0.3f && centre.G < 0.2f, $"the blurred cube is missing: {centre}");
+        // The title passed through more sizes than the atlases kept unused hold: the older ones are gone.
+        Assert.True(slidSettled.Atlases.Count > stillSettled.Atlases.Count, "the title's last sizes were not kept");
+        Assert.True(slidSettled.Atlases.Bytes <= Math.Max(RaylibRenderer.FontAtlasBytesKept, stillSettled.Atlases.Bytes),
+            $"{slidSettled.Atlases} of font atlases left after the slide");
+        Assert.Equal(stillSettled.Targets, slidSettled.Targets);
+        Assert.Equal(0, slidSettled.GlyphPictures);
+        // The camera's picture, the blur's scratch picture and its output, each of this frame's size.
+        Assert.True(most <= 3, $"{most} render targets held while the view slid in");
+    }
+
+    private Texture2D SlideShot(bool slide, out int mostTargets, out ((int Count, long Bytes) Atlases, int GlyphPictures, int Targets) settled)
+    {
+        var path = Path.Combine(folder, $"slide-{slide}.png");
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, SlideScene.Frames) with { SkipUnchangedFrames = false });
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), engine => SlideScene.Build(engine, slide));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        mostTargets = SlideScene.MostTargets;
+        settled = SlideScene.Settled;
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        return shot;
+    }
+
     private Texture2D WakeShot(bool skip, out int framesSkipped)
     {
         var path = Path.Combine(folder, $"wake-{skip}.png");

@@ -76,6 +76,18 @@ public class InjectionTests
     }
 
     [Fact]
+    public void AConstructorsOwnExceptionReachesTheCallerUnwrapped()
+    {
+        // Guards against objects made through reflection whose failures arrive wrapped in a TargetInvocationException.
+        var binder = new InjectionBinder();
+        binder.Bind<Refuses>();
+
+        var ex = Assert.Throws<InvalidOperationException>(() => binder.GetInstance<Refuses>());
+
+        Assert.Equal(Refuses.Message, ex.Message);
+    }
+
+    [Fact]
     public void ScanningBindsMarkedClassesOfTheNamedNamespacesAsSingletons()
     {
         var binder = new InjectionBinder();
@@ -139,6 +151,13 @@ public class InjectionTests
     internal sealed class Left
     {
         [Inject] public Right Other = null!;
+    }
+
+    internal sealed class Refuses
+    {
+        public const string Message = "not today";
+
+        public Refuses() => throw new InvalidOperationException(Message);
     }
 
     internal sealed class Right

@@ -142,6 +142,81 @@ public class DeskPhotoTests(DeskPhotoFixture set) : IClassFixture<DeskPhotoFixtu
         Assert.Equal((1, 0), DeskPhotoFixture.Score(photo, found));
     }
 
+    // Guards the second, coarser look: a card smeared by motion blur, whose corners are too soft to match in the
+    // working picture (no candidate there, or too weak a one), is found where it lies at both webcam sizes.
+    [SkippableTheory]
+    [InlineData(1280, 720, 7)]
+    [InlineData(640, 360, 4)]
+    public void A_card_smeared_by_motion_blur_is_found(int width, int height, int index)
+    {
+        DeskFixture.RequireOpenCv();
+        using var photo = set.Photos.Make("motion blur 11–21 px", index, width, height);
+        Assert.Equal((1, 0), DeskPhotoFixture.Score(photo, set.Find(photo.Picture)));
+    }
+
+    // Guards the second fit: a fairy-tale card in a shadow across half of it, at 640 × 360, whose few matches lie
+    // along its title line (a homography from them alone is far off across the card), is found where it lies.
+    [SkippableFact]
+    public void A_card_half_in_shadow_is_found_at_640_by_360()
+    {
+        DeskFixture.RequireOpenCv();
+        using var picture = Table(640, 360);
+        Point2f[] corners = [new(250, 70), new(362, 78), new(352, 236), new(238, 228)];
+        Put(Art("01_Lanternwick_nut"), picture, corners);
+        using var shade = new Mat(picture.Size(), MatType.CV_32FC3, new Scalar(1, 1, 1));
+        Cv2.Rectangle(shade, new Rect(0, 0, 300, 360), new Scalar(0.45, 0.45, 0.45), -1);
+        Cv2.GaussianBlur(shade, shade, new Size(0, 0), 3);
+        using var f = new Mat();
+        picture.ConvertTo(f, MatType.CV_32FC3);
+        Cv2.Multiply(f, shade, f);
+        f.ConvertTo(picture, MatType.CV_8UC3);
+        var photo = new DeskPhotograph("shadow over half", picture, [("01_Lanternwick_nut", corners)]);
+        Assert.Equal((1, 0), DeskPhotoFixture.Score(photo, set.Find(picture)));
+    }
+
+    // Guards the look-alike checks: robot cards the set does not hold (the colours and frame of robots 1 to 3 with
+    // another number) were taken for robot 1 or robot 4, matching their print on the whole and where it differs from
+    // the other robots on the whole; each place where it differs must match as well.
+    [SkippableTheory]
+    [InlineData(110)]
+    [InlineData(114)]
+    public void A_robot_from_outside_the_set_is_never_named(int index)
+    {
+        DeskFixture.RequireOpenCv();
+        using var photo = set.Photos.Make("near-duplicate cards", index, 1280, 720);
+        var found = set.Find(photo.Picture);
+        Assert.True(found.Count == 0, string.Join(", ", found.Select(c => c.Name)));
+    }
+
+    /// <summary>One of the set's cards as printed.</summary>
+    private static Mat Art(string name)
+    {
+        var (def, seed) = DeskPictures.OnDesk(Plimso.App.Ar.ARDataSets.Create()).Find(c => c.Definition.Name == name);
+        return Pictures.ToBgr(DeskPictures.Card(def, seed));
+    }
+
+    /// <summary>A plain table with a few books and pencils, and the soft focus and grain of a webcam.</summary>
+    private static Mat Table(int width, int height)
+    {
+        var picture = new Mat(height, width, MatType.CV_8UC3, new Scalar(80, 120, 160));
+        var s = width / 1280.0;
+        Cv2.Rectangle(picture, new Rect((int)(60 * s), (int)(80 * s), (int)(260 * s), (int)(180 * s)), new Scalar(40, 60, 150), -1);
+        Cv2.PutText(picture, "BOOK 7", new Point(80 * s, 170 * s), HersheyFonts.HersheySimplex, 1.2 * s, new Scalar(230, 230, 230), Math.Max(1, (int)(2 * s)));
+        Cv2.Line(picture, new Point(900 * s, 600 * s), new Point(1180 * s, 520 * s), new Scalar(30, 180, 220), Math.Max(2, (int)(9 * s)));
+        Cv2.Circle(picture, new Point(1050 * s, 200 * s), (int)(70 * s), new Scalar(200, 200, 210), -1);
+        return picture;
+    }
+
+    private static void Put(Mat art, Mat picture, Point2f[] corners)
+    {
+        using (art)
+        {
+            Point2f[] from = [new(0, 0), new(art.Width, 0), new(art.Width, art.Height), new(0, art.Height)];
+            using var h = Cv2.GetPerspectiveTransform(from, corners);
+            Cv2.WarpPerspective(art, picture, h, picture.Size(), InterpolationFlags.Linear, BorderTypes.Transparent);
+        }
+    }
+
     // Guards the ArUco settings: a marker of 40 px side, tilted 60 degrees and a little out of focus, in a 1280 × 720
     // picture, is found (a search that skipped markers under a share of the picture's width missed it).
     [SkippableFact]

@@ -52,21 +52,25 @@ public sealed class EquationGenerator
         return Sum(x, a, 20, 50, 20);
     }
 
-    /// <summary>?+b=a or ?-b=a with a from 2 to 9.</summary>
+    /// <summary>?+b=a or ?-b=a with a from 2 to 9 and b never 0.</summary>
     public Equasion Generate5()
     {
         var a = GameRandom.Range(2, 10);
-        var x = GameRandom.Range(1, 2 * a - 1);
+        var x = OtherThan(a, GameRandom.Range(1, 2 * a - 2));
         return FirstTerm(a, x, 1, 18, 25);
     }
 
-    /// <summary>?+b=a or ?-b=a with a from 10 to 19.</summary>
+    /// <summary>?+b=a or ?-b=a with a from 10 to 19 and b never 0.</summary>
     public Equasion Generate6()
     {
         var a = GameRandom.Range(10, 20);
-        var x = GameRandom.Range(5, 2 * a);
+        var x = OtherThan(a, GameRandom.Range(5, 2 * a - 1));
         return FirstTerm(a, x, 5, 40, 30);
     }
+
+    // x = a would show "?+0=a", the answer written out; the draw covers one value fewer and steps over a, so x stays
+    // uniform over the rest of the level's range.
+    private static int OtherThan(int a, int drawn) => drawn >= a ? drawn + 1 : drawn;
 
     /// <summary>b*?=a with a factor from 2 to 8.</summary>
     public Equasion Generate7()

@@ -15,8 +15,11 @@ namespace Plimso.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    /// <summary>The longest a frame waits for pending asset reads when <see cref="SettleAssetReads"/> is on.</summary>
-    public const int AssetReadTimeoutMilliseconds = 5000;
+    /// <summary>
+    /// The longest a frame waits for pending asset reads when <see cref="SettleAssetReads"/> is on: long enough for a
+    /// read on a heavily loaded machine, so a frame goes on without its reads only when one hangs.
+    /// </summary>
+    public const int AssetReadTimeoutMilliseconds = 60000;
 
     private readonly TestApplication? ownApplication;
     private readonly TestScreen? testScreen;

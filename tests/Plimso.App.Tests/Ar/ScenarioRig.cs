@@ -135,7 +135,8 @@ internal sealed class ScenarioRig : IDisposable
 
     /// <summary>
     /// Turns the phone to a point of the content standing on the card (content coordinates), from the nearest place
-    /// above the card where the whole card stays in the picture, so the aim in the middle is on the point.
+    /// above the card where the whole card stays in the picture and no other card comes into it (that card would be
+    /// found and take the content's place), so the aim in the middle is on the point.
     /// </summary>
     public void AimAtContentPoint(string card, Vector3 contentPoint)
     {
@@ -146,10 +147,28 @@ internal sealed class ScenarioRig : IDisposable
         {
             var from = p + new Vector3(0f, height, -0.3f * height);
             Phone.AimPhone(from, target);
-            if (VisibilityRule.Evaluate(p, r, Plimso.App.Ar.ARDataSets.CardSize, Phone.PhonePosition, Phone.PhoneRotation,
-                    VirtualCamera.FieldOfView, aspect) == CardVisibility.Visible) return;
+            if (Sees(card, aspect) && !SeesAnotherCard(card, aspect)) return;
         }
-        Assert.Fail($"no place above {card} sees both the card and the point {contentPoint}");
+        Assert.Fail($"no place above {card} sees the card and the point {contentPoint} without another card");
+    }
+
+    private bool Sees(string card, float aspect) =>
+        Phone.TryGetCardPose(card, out var p, out var r)
+        && VisibilityRule.Evaluate(p, r, Plimso.App.Ar.ARDataSets.CardSize, Phone.PhonePosition, Phone.PhoneRotation,
+            VirtualCamera.FieldOfView, aspect) == CardVisibility.Visible;
+
+    private bool SeesAnotherCard(string card, float aspect)
+    {
+        foreach (var set in Plimso.App.Ar.ARDataSets.Create())
+        {
+            foreach (var other in set.Trackables)
+            {
+                if (other.Name != card && Phone.TryGetCardPose(other.Name, out var p, out var r)
+                    && VisibilityRule.Evaluate(p, r, other.Size, Phone.PhonePosition, Phone.PhoneRotation,
+                        VirtualCamera.FieldOfView, aspect) == CardVisibility.Visible) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Turns the phone up to the ceiling: no card in the picture.</summary>

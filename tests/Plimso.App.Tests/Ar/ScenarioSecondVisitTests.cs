@@ -1,3 +1,4 @@
+using Plimso.App.Game;
 using Plimso.App.UI;
 using Plimso.Engine.Rendering;
 using Plimso.Engine.UI;
@@ -58,30 +59,50 @@ public class ScenarioSecondVisitTests
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
-    /// <summary>Shoots at the robot's answers until one is hit (which starts the countdown), then lets the countdown run out.</summary>
+    // Guards the aim at a walking robot's answer bringing a second card into the picture, whose content then took the
+    // game's place; the robot's place is drawn at random, and these draws put it where that happened.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(28)]
+    public void A_shot_aimed_at_an_answer_hits_it_wherever_the_robot_stands(int seed)
+    {
+        GameRandom.Seed(seed);
+        try
+        {
+            using var rig = new ScenarioRig();
+            rig.EnterAr();
+            rig.AimAt("robot_1");
+            rig.UntilContentShown();
+            ShootAnAnswer(rig);
+            Assert.Equal(1, rig.Count(nameof(Plimso.App.Core.RootEvents.E_EndLoadARcontent)));
+        }
+        finally
+        {
+            GameRandom.Use(new Random());
+        }
+    }
+
+    /// <summary>Shoots once at one of the robot's answers (which starts the countdown), then lets the countdown run out.</summary>
     internal static void PlayToTheEnd(ScenarioRig rig)
+    {
+        ShootAnAnswer(rig);
+        rig.AimAt("robot_1");
+        rig.App.Until(() => rig.Find("UIWinPopUp") is not null || rig.Find("UILosePopUp") is not null,
+            120 * ScenarioRig.FramesPerSecond, "the result pop-up");
+    }
+
+    /// <summary>Waits for the robot's arrival, aims where one of its answers stands now and presses the shot button once.</summary>
+    private static void ShootAnAnswer(ScenarioRig rig)
     {
         rig.App.Until(() => rig.Game?.robotView?.Answers.Any(a => a.SceneObject.ActiveInHierarchy) == true
                             && rig.Game.equation is not null, 20 * ScenarioRig.FramesPerSecond, "the robot's answers");
         // The robot's arrival.
         rig.Seconds(4f);
         var game = rig.Game!;
-        for (var i = 0; i < 40 && !game.playing; i++)
-        {
-            // The robot walks: aim where one of its answers stands now, then press the shot button.
-            var target = game.robotView!.Answers.FirstOrDefault(a => a.SceneObject.ActiveInHierarchy);
-            if (target is null)
-            {
-                rig.App.Frames(10);
-                continue;
-            }
-            rig.AimAtContentPoint("robot_1", target.Transform.Position);
-            rig.Press("GameCanvas", "ShotButton");
-        }
-        Assert.True(game.playing, "no shot hit an answer");
-        rig.AimAt("robot_1");
-        rig.App.Until(() => rig.Find("UIWinPopUp") is not null || rig.Find("UILosePopUp") is not null,
-            120 * ScenarioRig.FramesPerSecond, "the result pop-up");
+        var target = game.robotView!.Answers.First(a => a.SceneObject.ActiveInHierarchy);
+        rig.AimAtContentPoint("robot_1", target.Transform.Position);
+        rig.Press("GameCanvas", "ShotButton");
+        Assert.True(game.playing, $"the shot at the answer {target.Value} hit it");
     }
 
     /// <summary>

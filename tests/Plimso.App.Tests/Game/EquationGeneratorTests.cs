@@ -42,6 +42,30 @@ public class EquationGeneratorTests : IDisposable
         Assert.Equal((xLo, xHi), (seenLo, seenHi));
     }
 
+    // Guards "?+0=12": the first term of a sum or difference never has a zero second term, which would show the
+    // answer itself, whatever the seed; both signs still come.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_first_term_equation_never_adds_zero_or_shows_its_answer(int level)
+    {
+        var signs = new HashSet<char>();
+        for (var seed = 0; seed < 500; seed++)
+        {
+            GameRandom.Seed(seed);
+            for (var i = 0; i < 40; i++)
+            {
+                var e = generator.Generate(level);
+                Assert.NotEqual(0, e.b);
+                Assert.NotEqual(e.a, e.x);
+                Assert.DoesNotContain("+0=", e.equationString, StringComparison.Ordinal);
+                Assert.DoesNotContain("-0=", e.equationString, StringComparison.Ordinal);
+                signs.Add(e.equationString[1]);
+            }
+        }
+        Assert.Equal(new[] { '+', '-' }, signs.Order());
+    }
+
     // Guards the fallback: any level outside 1..9 (0, negative, above 10) gets a level-10 equation.
     [Theory]
     [InlineData(0)]
@@ -60,9 +84,12 @@ public class EquationGeneratorTests : IDisposable
     [Theory]
     [InlineData(1, new[] { 7, 3 }, "3+4=?", 7)]
     [InlineData(1, new[] { 2 }, "1+1=?", 2)]
-    [InlineData(5, new[] { 6, 9 }, "?-3=6", 9)]
-    [InlineData(5, new[] { 6, 6 }, "?+0=6", 6)]
-    [InlineData(6, new[] { 12, 12 }, "?+0=12", 12)]
+    [InlineData(5, new[] { 6, 8 }, "?-3=6", 9)]
+    [InlineData(5, new[] { 6, 5 }, "?+1=6", 5)]
+    [InlineData(5, new[] { 6, 6 }, "?-1=6", 7)]
+    [InlineData(5, new[] { 2, 1 }, "?+1=2", 1)]
+    [InlineData(6, new[] { 12, 12 }, "?-1=12", 13)]
+    [InlineData(6, new[] { 19, 36 }, "?-18=19", 37)]
     [InlineData(7, new[] { 4, 3 }, "3*?=12", 4)]
     [InlineData(8, new[] { 5, 3, 20 }, "3*?+5=20", 5)]
     [InlineData(8, new[] { 5, 3, 10 }, "3*?-5=10", 5)]

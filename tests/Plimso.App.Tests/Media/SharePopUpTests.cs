@@ -225,6 +225,39 @@ public class SharePopUpTests
     }
 
     /// <summary>The app in AR with a photo taken and its share pop-up open; the desktop's programs and the tracking recorded.</summary>
+    // Guards "Поделиться" running over the rounded ends of its button: Save and Share each leave a margin inside their
+    // buttons in both languages, measured with the shipped bold font's glyphs.
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("RU")]
+    public void Save_and_share_fit_inside_their_buttons(string language)
+    {
+        using var app = ScreenshotTests.OpenWithPhotoTaker();
+        Assert.True(LocalizationManager.SetLanguage(language));
+        app.Dispatcher.Dispatch(RootEvents.E_TakeScreenshot, app.Engine.Find("ARCamera")!.GetComponent<Camera>());
+        app.Until(() => app.Engine.Find(UICanvasSharePopUpShowCommand.NAME) is not null, 20, "share pop-up shown");
+        app.Frames(70);
+        var popUp = app.Engine.Find(UICanvasSharePopUpShowCommand.NAME)!;
+        var view = popUp.GetComponent<UISharePopUpView>()!;
+        var scale = popUp.GetComponent<Canvas>()!.EffectiveScale;
+        void AssertFits(Text label)
+        {
+            var room = ((RectTransform)label.Transform).GetScreenRect().Width / scale - 2 * LabelMargin;
+            var width = LabelWidth.Of(label);
+            Assert.True(width <= room, $"\"{label.Value}\" is {width:0} wide for {room:0} inside its button");
+        }
+
+        AssertFits(view.saveText!);
+        AssertFits(view.shareText!);
+        // Saved, the first button offers to show the folder, a longer line.
+        Press(app, popUp, "Window/SaveButton");
+        Assert.Equal(view.texts.GetText(LocalizationKeys.PhotoShowFolder), view.saveText!.Value);
+        AssertFits(view.saveText!);
+    }
+
+    // What a label leaves free at each end of its button, in canvas units: the rounded end's curve starts there.
+    private const float LabelMargin = 12f;
+
     internal static AppHarness PhotoTaken(out RecordingLauncher launcher, out RecordingTracking tracking)
     {
         var app = ScreenshotTests.OpenWithPhotoTaker();

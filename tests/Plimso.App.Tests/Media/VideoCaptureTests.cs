@@ -32,7 +32,7 @@ public class VideoCaptureTests
         Assert.True(capture.isRunning);
         Assert.True(capture.Enabled);
         Assert.True(Hud(app).recordingIndicator!.ActiveSelf);
-        RealTime(app, 2 * FramesPerSecond);
+        Record(app, 2 * FramesPerSecond);
         Assert.Equal("0:02", Hud(app).recordingTime!.Value);
 
         PressHud(app, "RecordButton");
@@ -58,12 +58,12 @@ public class VideoCaptureTests
         var capture = Recorder(app);
         app.Dispatcher.Dispatch(RootEvents.E_StartVideoCapture);
         var first = capture.LastPath;
-        RealTime(app, FramesPerSecond / 2);
+        Record(app, FramesPerSecond / 2);
         app.Dispatcher.Dispatch(RootEvents.E_StartVideoCapture);
         Assert.True(app.Log.Contains(LogLevel.Error, "video rec is already Running "));
         Assert.True(capture.isRunning);
         Assert.Equal(first, capture.LastPath);
-        RealTime(app, FramesPerSecond / 2);
+        Record(app, FramesPerSecond / 2);
         app.Dispatcher.Dispatch(RootEvents.E_StopVideoCapture);
         Assert.InRange(Probe(WaitFinished(capture)).Seconds, 0.9, 1.2);
         Assert.Single(Directory.GetFiles(app.Engine.Devices.Application.GalleryPath, "*.mp4"));
@@ -77,7 +77,7 @@ public class VideoCaptureTests
         using var app = InAr();
         var capture = Recorder(app);
         PressHud(app, "RecordButton");
-        RealTime(app, FramesPerSecond);
+        Record(app, FramesPerSecond);
         app.Dispatcher.Dispatch(RootEvents.E_UICanvasHUDHide);
         app.Frames(2);
         Assert.False(capture.isRunning);
@@ -87,7 +87,7 @@ public class VideoCaptureTests
         // Destroying the camera (as quitting does) finishes the file before it goes.
         app.Dispatcher.Dispatch(RootEvents.E_StartVideoCapture);
         var second = capture.LastPath!;
-        RealTime(app, FramesPerSecond / 2);
+        Record(app, FramesPerSecond / 2);
         app.Engine.DestroyImmediate(capture.SceneObject);
         Assert.InRange(Probe(second).Frames, 7, 9);
     }
@@ -154,15 +154,26 @@ public class VideoCaptureTests
         return app;
     }
 
-    // The encoder works in real time: frames come at the pace of a real window, so none waits for a full queue.
-    private static void RealTime(AppHarness app, int frames)
+    // Headless frames are simulated time, so the file's frames and length follow the frames run, not the wall clock.
+    // Each frame waits until the encoder has room for one more picture: how fast ffmpeg starts and encodes on a busy
+    // machine changes nothing in the file, and no frame is dropped for it (dropping is the last test's matter).
+    private static void Record(AppHarness app, int frames)
     {
-        var clock = Stopwatch.StartNew();
-        for (var i = 1; i <= frames; i++)
+        var capture = Recorder(app);
+        for (var i = 0; i < frames; i++)
         {
+            if (capture is { isRunning: true, Encoder: { } encoder })
+            {
+                var clock = Stopwatch.StartNew();
+                while (capture.CapturedFrames - encoder.WrittenFrames >= FfmpegVideoEncoder.QueueCapacity && !encoder.Failed
+                       && clock.Elapsed < TimeSpan.FromSeconds(30))
+                {
+                    Thread.Sleep(5);
+                }
+                Assert.True(capture.CapturedFrames - encoder.WrittenFrames < FfmpegVideoEncoder.QueueCapacity,
+                    $"the encoder took {encoder.WrittenFrames} of {capture.CapturedFrames} pictures within 30 s");
+            }
             app.Frames(1);
-            var due = TimeSpan.FromSeconds((double)i / FramesPerSecond) - clock.Elapsed;
-            if (due > TimeSpan.Zero) Thread.Sleep(due);
         }
     }
 

@@ -22,6 +22,8 @@ internal sealed class SoundRig : IDisposable
     public SoundRig(bool shippedAssets = false, bool camera = true)
     {
         Plimso.App.Core.Log.Reset();
+        // An app started by an earlier test leaves the sounds reading its texts' language.
+        AudioLanguage.Reset();
         Host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = shippedAssets ? AppBootstrap.AssetsRoot : null });
         Plimso.App.Core.Log.platformOutput = Host.Log;
         var engine = Host.Engine;

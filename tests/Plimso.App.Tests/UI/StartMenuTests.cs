@@ -51,6 +51,44 @@ public class StartMenuTests
         Assert.NotSame(first, menu);
     }
 
+    // Guards the version label drawn over the pop-ups of the start menu, bright on their dimmed backdrop: every
+    // screen opened at the menu sorts over the label, which itself stays over the menu.
+    [Theory]
+    [InlineData(RootEvents.E_UISettingsShow)]
+    [InlineData(RootEvents.E_UILanguagePopUpShow)]
+    [InlineData(RootEvents.E_CreditsShow)]
+    [InlineData(RootEvents.E_UICanvasHelpPopUpShow)]
+    [InlineData(RootEvents.E_UICanvasRatePopUpShow)]
+    [InlineData(RootEvents.E_UICanvasAndroidExitPopUpShow)]
+    [InlineData(RootEvents.E_UIConfirmClearCachePopUpShow)]
+    [InlineData(RootEvents.E_UICacheClearedPopUpShow)]
+    [InlineData(RootEvents.E_UICanvasConnectionLostPopUpShow)]
+    [InlineData(RootEvents.E_UIStorageFullPopUpShow)]
+    [InlineData(RootEvents.E_DesignedForFamiliesShow)]
+    public void Every_pop_up_at_the_start_menu_covers_the_version_label(RootEvents show)
+    {
+        using var app = new AppHarness();
+        app.Open("main");
+        app.Until(() => app.Engine.Find("UIDesignedForFamilies") is not null, 40, "notice shown");
+        app.Dispatcher.Dispatch(RootEvents.E_DesignedForFamiliesHide);
+        app.Until(() => app.Engine.Find("UIDesignedForFamilies") is null, 120, "notice closed");
+        var label = app.Engine.Find("VersionText")!.GetComponent<Text>()!;
+        var menu = app.Engine.Find("UIStartMenu")!.GetComponent<Canvas>()!;
+        var before = new HashSet<Canvas>(app.Engine.FindObjectsOfType<Canvas>());
+
+        app.Dispatcher.Dispatch(show);
+        app.Frames(30);
+
+        Assert.True(label.Enabled && label.SceneObject.ActiveInHierarchy, "the version label shows on the start menu");
+        Assert.True(label.Canvas!.SortingOrder > menu.SortingOrder, "the version label lies under the start menu");
+        var opened = app.Engine.FindObjectsOfType<Canvas>().Where(c => !before.Contains(c) && c.Enabled && c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(opened);
+        foreach (var canvas in opened)
+        {
+            Assert.True(canvas.SortingOrder > label.Canvas.SortingOrder, $"{canvas.SceneObject.Name} ({canvas.SortingOrder}) lies under the version label");
+        }
+    }
+
     [Fact]
     public void Play_asks_for_the_loading_transition_into_AR_and_back_asks_for_the_exit_question()
     {

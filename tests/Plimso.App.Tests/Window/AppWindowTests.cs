@@ -15,7 +15,9 @@ public class AppWindowTests
         try
         {
             var png = Path.Combine(folder.FullName, "app.png");
-            var (exit, output) = RunApp(folder.FullName, "--frames", "160", "--screenshot", png, "--memory-overlay");
+            // The bare menu: the families notice and the first start's loading screen would cover the label.
+            MarkFamiliesNoticeRead(folder.FullName);
+            var (exit, output) = RunApp(folder.FullName, "--backend", "offline", "--frames", "160", "--screenshot", png, "--memory-overlay");
 
             Assert.True(exit == 0, output);
             Assert.Contains("IdMarkDisableCommand", output);
@@ -84,26 +86,24 @@ public class AppWindowTests
     [Fact]
     public void A_quick_click_whose_press_and_release_fall_between_two_frames_still_presses_the_button()
     {
-        // The X server's own clicks (as a touchpad tap sends them): press and release a few milliseconds apart.
+        // Guards a lost click: the X server's own click (as a touchpad tap sends it), press and release a few
+        // milliseconds apart, is sent once and must press the button.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool")) return;
         var folder = Directory.CreateTempSubdirectory("plimso-window-");
         try
         {
+            // The families notice read already: the start menu's own buttons take the click.
+            MarkFamiliesNoticeRead(folder.FullName);
             using var app = StartApp(folder.FullName, "--backend", "offline", "--frames", "3000");
             var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "Plimso AR").Split('\n')[0].Trim();
             Assert.False(string.IsNullOrEmpty(window), "the window was not found");
-            Assert.True(app.WaitFor("UIStartMenu End", TimeSpan.FromSeconds(60)), "the start menu did not open");
-            Thread.Sleep(1500);
-            // "Next" on the families notice: the first click turns its page, the second closes it.
-            for (var i = 0; i < 6 && !app.Saw("UIDesignedForFamiliesHideCommand"); i++)
-            {
-                // On top first: without a window manager another test's window could stand over this one.
-                Xdotool("windowraise", window);
-                Xdotool("mousemove", "--window", window, "270", "672", "click", "1");
-                app.WaitFor("UIDesignedForFamiliesHideCommand", TimeSpan.FromSeconds(1));
-            }
-            var output = app.Output;
-            Assert.Contains("UIDesignedForFamiliesHideCommand", output);
+            Assert.True(app.WaitFor("The start menu answers input", TimeSpan.FromSeconds(60)), "the start menu did not open");
+            Assert.True(app.Saw("the notice was read in this language"), "the families notice stands over the menu");
+            // On top first: without a window manager another test's window could stand over this one.
+            Xdotool("windowraise", window);
+            // The settings button, at a quarter of the width and an eighth of the height from the bottom.
+            Xdotool("mousemove", "--window", window, "146", "835", "click", "1");
+            Assert.True(app.WaitFor("UICanvasSettings End", TimeSpan.FromSeconds(30)), "the click did not open the settings:\n" + app.Output);
         }
         finally
         {
@@ -152,6 +152,14 @@ public class AppWindowTests
         {
             folder.Delete(true);
         }
+    }
+
+    /// <summary>Stores the families notice as read in English in the data folder, so the app starts on the bare menu.</summary>
+    private static void MarkFamiliesNoticeRead(string dataFolder)
+    {
+        var preferences = Plimso.App.Core.AppBootstrap.OpenPreferences(Path.Combine(dataFolder, "preferences"), new Plimso.Engine.Diagnostics.MemoryLogSink());
+        preferences.SetString(Plimso.App.Core.PreferenceKeys.FamiliesNoticeReadIn, "EN");
+        preferences.Save();
     }
 
     internal static bool OnPath(string program) =>

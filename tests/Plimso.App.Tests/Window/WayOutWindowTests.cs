@@ -83,7 +83,8 @@ public class WayOutWindowTests
             while (DateTime.UtcNow < deadline && !process.HasExited)
             {
                 props = Xprop("-name", "Plimso AR", "WM_CLASS", "_NET_WM_ICON");
-                if (props.Contains("WM_CLASS(STRING)", StringComparison.Ordinal)) break;
+                // The class comes with the window and the icon a moment after it: wait for both.
+                if (props.Contains("WM_CLASS(STRING)", StringComparison.Ordinal) && props.Contains("_NET_WM_ICON(CARDINAL)", StringComparison.Ordinal)) break;
                 Thread.Sleep(200);
             }
             if (!process.WaitForExit(TimeSpan.FromMinutes(2))) process.Kill(true);

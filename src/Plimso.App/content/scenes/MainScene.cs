@@ -8,11 +8,17 @@ using Plimso.Engine.UI;
 
 namespace Plimso.App.Content.Scenes;
 
-/// <summary>The main scene: the context view and the diagnostic canvas with the version label and the memory overlay.</summary>
+/// <summary>The main scene: the context view, the version label's canvas and the diagnostic canvas with the memory overlay.</summary>
 public static class MainScene
 {
     /// <summary>The scene's name.</summary>
     public const string Name = "main";
+
+    /// <summary>The memory overlay's canvas: over everything.</summary>
+    public const int DiagnosticsSortingOrder = 1000;
+
+    /// <summary>The version label's canvas: just over the start menu (0), under the watermark and everything else.</summary>
+    public const int VersionSortingOrder = 1;
 
     /// <summary>Registers the scene's builder.</summary>
     public static void Register(PlimsoEngine engine) => engine.Scenes.Register(Name, Build);
@@ -34,9 +40,15 @@ public static class MainScene
         var canvasObj = UIFactory.CreateUIObject("DiagnosticsCanvas", null);
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = 1000;
+        canvas.SortingOrder = DiagnosticsSortingOrder;
 
-        var label = UIFactory.CreateUIObject("VersionText", canvasObj.Transform);
+        // The label belongs to the start menu's page: over the menu, under every pop-up and screen opened on it.
+        var versionObj = UIFactory.CreateUIObject("VersionCanvas", null);
+        var versionCanvas = versionObj.AddComponent<Canvas>();
+        versionCanvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        versionCanvas.SortingOrder = VersionSortingOrder;
+
+        var label = UIFactory.CreateUIObject("VersionText", versionObj.Transform);
         var rect = (RectTransform)label.Transform;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1f, 0f);
@@ -58,6 +70,7 @@ public static class MainScene
         overlayRect.SizeDelta = Vector2.Zero;
         overlay.AddComponent<MemoryTest>();
 
+        engine.Add(versionObj);
         engine.Add(canvasObj);
     }
 }

@@ -18,6 +18,9 @@ public static class ShareTemplates
     /// <summary>The pop-ups' place among the canvases: over the HUD.</summary>
     public const int SortingOrder = 70;
 
+    /// <summary>The size of Save's and Share's words: the longest of them ("Поделиться") keeps clear of its button's rounded ends.</summary>
+    public const int ButtonLabelSize = 26;
+
     /// <summary>Registers the templates.</summary>
     public static void Register(AssetRegistry assets)
     {
@@ -62,9 +65,9 @@ public static class ShareTemplates
         view.photo = UIKit.Paint(UIKit.Fill("Photo", inner.Transform), new Color(0.85f, 0.86f, 0.92f, 1f), 6f);
 
         view.SaveButton = UIKit.Button("SaveButton", window.Transform, new Vector2(0.27f, 0.09f), new Vector2(200f, 92f), Palette.Mint, null);
-        view.saveText = UIKit.Label("Label", view.SaveButton.Transform, null, 32, Palette.Ink, bold: true);
+        view.saveText = UIKit.Label("Label", view.SaveButton.Transform, null, ButtonLabelSize, Palette.Ink, bold: true);
         view.ShareButton = UIKit.Button("ShareButton", window.Transform, new Vector2(0.73f, 0.09f), new Vector2(200f, 92f), Palette.Sun, null);
-        view.shareText = UIKit.Label("Label", view.ShareButton.Transform, null, 32, Palette.Ink, bold: true);
+        view.shareText = UIKit.Label("Label", view.ShareButton.Transform, null, ButtonLabelSize, Palette.Ink, bold: true);
         view.closeButton = UIKit.CloseButton(window.Transform);
         return root;
     }
