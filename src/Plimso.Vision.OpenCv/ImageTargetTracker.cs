@@ -503,11 +503,8 @@ public sealed partial class ImageTargetTracker : IDisposable
             foreach (var (place, placeEnergy) in level.Places)
             {
                 Cv2.Multiply(contrast, place, product);
-                Cv2.Multiply(product, level.Verify, product);
-                var pc = Cv2.Sum(product).Val0;
-                Cv2.Multiply(contrast, place, product);
-                Cv2.Multiply(product, contrast, product);
-                var pe = Cv2.Sum(product).Val0;
+                var pc = product.Dot(level.Verify);
+                var pe = product.Dot(contrast);
                 weakest = Math.Min(weakest, pc / Math.Sqrt(Math.Max(1e-6, pe) * placeEnergy));
             }
         }
