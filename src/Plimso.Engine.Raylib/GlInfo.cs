@@ -30,6 +30,22 @@ internal static unsafe class GlInfo
 
     private const uint GlSamples = 0x80A9;
 
+    private static nint finish = -1;
+
+    /// <summary>Waits until every command sent is carried out (glFinish); nothing when the function cannot be found.</summary>
+    public static void Finish()
+    {
+        if (finish == -1)
+        {
+            finish = 0;
+            foreach (var name in LibraryNames())
+            {
+                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out finish)) break;
+            }
+        }
+        if (finish != 0) ((delegate* unmanaged<void>)finish)();
+    }
+
     /// <summary>True for Mesa's software rasterizers and other renderers that draw on the processor.</summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)

@@ -292,7 +292,7 @@ public sealed class RaylibHost
                 // for in this frame waits for the next one, which is drawn for it.
                 FramesSkipped++;
                 sinceDrawn++;
-                if (period > 0) deadline = WaitFor(clock, deadline, period);
+                if (period > 0) deadline = FramePacer.WaitFor(clock, deadline, period, precise: false);
                 Rl.PollInputEvents();
                 input.SampleQuickClicks();
             }
@@ -306,7 +306,17 @@ public sealed class RaylibHost
                 }
                 // The wait comes before the swap, which reads the window's events: the next frame then sees the input
                 // as it stands when it starts, not as it stood a frame's sleep earlier.
-                if (period > 0) deadline = WaitFor(clock, deadline, period);
+                if (period > 0)
+                {
+                    // A software renderer draws the frame's pixels when the frame is swapped; drawn before the wait, the
+                    // picture goes to the window at the deadline however long it took, and the frame's pace holds.
+                    if (SoftwareRenderer)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        GlInfo.Finish();
+                    }
+                    deadline = FramePacer.WaitFor(clock, deadline, period, precise: true);
+                }
                 Rl.EndDrawing();
                 input.SampleQuickClicks();
             }
@@ -341,17 +351,6 @@ public sealed class RaylibHost
             engine.Log.Info(MemoryReport(renderer, allocations));
         }
         return ok;
-    }
-
-    // Sleeps until the frame's deadline and returns the next one; a loop that fell behind starts counting again.
-    private static long WaitFor(System.Diagnostics.Stopwatch clock, long deadline, long period)
-    {
-        var left = deadline - clock.ElapsedTicks;
-        if (left <= -period) return clock.ElapsedTicks + period;
-        // Rounded up to whole milliseconds: a frame a fraction late keeps the pace (the next deadline stays put) and
-        // costs nothing, where waiting out the rest by spinning would cost a core's share.
-        if (left > 0) Thread.Sleep((int)((left * 1000 + System.Diagnostics.Stopwatch.Frequency - 1) / System.Diagnostics.Stopwatch.Frequency));
-        return deadline + period;
     }
 
     /// <summary>The processor time the whole process used per second of the measured frames of the last counted run (1: one core busy).</summary>

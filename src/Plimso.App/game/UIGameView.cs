@@ -292,13 +292,14 @@ public sealed partial class UIGameView : BaseView
         }
     }
 
-    private void ShowSeconds(int seconds)
+    /// <summary>Shows the countdown's whole seconds on the timer, once per change.</summary>
+    public void ShowSeconds(int seconds)
     {
         // Past the end the clock runs on below zero behind the result pop-up; the timer stays at zero.
         if (seconds < 0) seconds = 0;
         if (seconds == shownSeconds || timer is null) return;
         shownSeconds = seconds;
-        timer.Value = string.Format(CultureInfo.InvariantCulture, ":{0:000}", seconds);
+        timer.Value = ClockLabels.Of(seconds);
     }
 
     /// <summary>The shot button: casts the aim's ray and answers with the target it hits.</summary>

@@ -118,7 +118,7 @@ public sealed class Material
         set => SetTexture(MainTextureProperty, value);
     }
 
-    /// <summary>Changes whenever a property changes.</summary>
+    /// <summary>Changes whenever a property gets another value (setting the value it has changes nothing).</summary>
     public int Version { get; private set; }
 
     /// <summary>True when a property of any kind has this name.</summary>
@@ -126,11 +126,7 @@ public sealed class Material
         colors.ContainsKey(name) || floats.ContainsKey(name) || textures.ContainsKey(name) || vectors.ContainsKey(name) || matrices.ContainsKey(name);
 
     /// <summary>Sets a float property.</summary>
-    public void SetFloat(string name, float value)
-    {
-        floats[name] = value;
-        Version++;
-    }
+    public void SetFloat(string name, float value) => Set(floats, name, value);
 
     /// <summary>The float property of that name, if there is one.</summary>
     public bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
@@ -157,31 +153,19 @@ public sealed class Material
     public int GetInt(string name) => (int)GetFloat(name);
 
     /// <summary>Sets a colour property.</summary>
-    public void SetColor(string name, Color value)
-    {
-        colors[name] = value;
-        Version++;
-    }
+    public void SetColor(string name, Color value) => Set(colors, name, value);
 
     /// <summary>A colour property, or transparent black.</summary>
     public Color GetColor(string name) => colors.GetValueOrDefault(name);
 
     /// <summary>Sets a vector property.</summary>
-    public void SetVector(string name, Vector4 value)
-    {
-        vectors[name] = value;
-        Version++;
-    }
+    public void SetVector(string name, Vector4 value) => Set(vectors, name, value);
 
     /// <summary>A vector property, or zero.</summary>
     public Vector4 GetVector(string name) => vectors.GetValueOrDefault(name);
 
     /// <summary>Sets a matrix property.</summary>
-    public void SetMatrix(string name, Matrix4x4 value)
-    {
-        matrices[name] = value;
-        Version++;
-    }
+    public void SetMatrix(string name, Matrix4x4 value) => Set(matrices, name, value);
 
     /// <summary>A matrix property, or identity.</summary>
     public Matrix4x4 GetMatrix(string name) => matrices.TryGetValue(name, out var m) ? m : Matrix4x4.Identity;
@@ -189,7 +173,17 @@ public sealed class Material
     /// <summary>Sets a texture property; null clears the texture but keeps the property.</summary>
     public void SetTexture(string name, Texture? value)
     {
+        if (textures.TryGetValue(name, out var old) && ReferenceEquals(old, value)) return;
         textures[name] = value;
+        Version++;
+    }
+
+    // A value set again unchanged keeps the version: effects that feed a property every frame (a position, a tint)
+    // leave a still scene still, so its picture is not drawn again.
+    private void Set<T>(Dictionary<string, T> properties, string name, T value) where T : IEquatable<T>
+    {
+        if (properties.TryGetValue(name, out var old) && old.Equals(value)) return;
+        properties[name] = value;
         Version++;
     }
 

@@ -7,7 +7,7 @@ namespace Plimso.App.Tests.Ar;
 
 public class ScenarioCardLostTests
 {
-    private static ScenarioRig PlayOnRobot1()
+    internal static ScenarioRig PlayOnRobot1()
     {
         var rig = new ScenarioRig("robot_1");
         rig.EnterAr();

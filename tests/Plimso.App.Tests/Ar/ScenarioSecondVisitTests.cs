@@ -92,7 +92,7 @@ public class ScenarioSecondVisitTests
     }
 
     /// <summary>Waits for the robot's arrival, aims where one of its answers stands now and presses the shot button once.</summary>
-    private static void ShootAnAnswer(ScenarioRig rig)
+    internal static void ShootAnAnswer(ScenarioRig rig)
     {
         rig.App.Until(() => rig.Game?.robotView?.Answers.Any(a => a.SceneObject.ActiveInHierarchy) == true
                             && rig.Game.equation is not null, 20 * ScenarioRig.FramesPerSecond, "the robot's answers");

@@ -5,6 +5,21 @@ namespace Plimso.App.Tests.Game;
 
 public class GamePlayTests
 {
+    // Guards the countdown's label made anew every second of play: each change left a text to be collected during the game.
+    [Fact]
+    public void The_countdown_s_label_changes_every_second_without_allocating()
+    {
+        using var rig = new GamePlayRig();
+        var view = rig.View;
+        view.ShowSeconds(121);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var seconds = 120; seconds >= 0; seconds--) view.ShowSeconds(seconds);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(":000", rig.TimerText);
+
+        Assert.Equal([":045", ":000", ":999", ":1200"], new[] { 45, -3, 999, 1200 }.Select(ClockLabels.Of));
+    }
+
     // Guards the frozen countdown: ":000" until the first hit on an answer target; misses and body hits do not start it.
     [Fact]
     public void The_countdown_starts_only_with_the_first_hit_on_a_target()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plimso.Engine.Rendering;
 
 namespace Plimso.Engine.Tests.Rendering;
@@ -57,5 +58,43 @@ public sealed class MaterialTests
         Assert.False(material.TryGetMatrix("_Portal", out _));
         Assert.True(material.TryGetTexture("_MainTex", out var main) && main is null);
         Assert.False(material.TryGetFloat("_Missing", out _));
+    }
+
+    [Theory]
+    [InlineData("float")]
+    [InlineData("color")]
+    [InlineData("vector")]
+    [InlineData("matrix")]
+    [InlineData("texture")]
+    public void Setting_the_value_a_property_has_keeps_the_version_and_another_value_changes_it(string kind)
+    {
+        // Guards the paused game drawn anew every frame: effects feed the robot's materials its position every frame,
+        // and each unchanged write counted as a change of the picture.
+        var material = new Material(BuiltinShaders.Robot);
+        var first = new Texture2D(2, 2);
+        var second = new Texture2D(2, 2);
+        void Set(int value)
+        {
+            switch (kind)
+            {
+                case "float": material.SetFloat("_P", value); break;
+                case "color": material.SetColor("_P", new Color(value, 0f, 0f)); break;
+                case "vector": material.SetVector("_P", new Vector4(value)); break;
+                case "matrix": material.SetMatrix("_P", Matrix4x4.CreateTranslation(value, 0f, 0f)); break;
+                default: material.SetTexture("_P", value == 0 ? first : second); break;
+            }
+        }
+
+        var fresh = material.Version;
+        Set(0);
+        var set = material.Version;
+        Set(0);
+        var again = material.Version;
+        Set(1);
+
+        Assert.NotEqual(fresh, set);
+        Assert.Equal(set, again);
+        Assert.NotEqual(again, material.Version);
+        Assert.True(material.HasProperty("_P"));
     }
 }
