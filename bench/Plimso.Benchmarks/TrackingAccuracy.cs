@@ -10,10 +10,13 @@ using Plimso.Vision.OpenCv;
 namespace Plimso.Benchmarks;
 
 /// <summary>
-/// The pixel tracker's accuracy on rendered sequences of the virtual desk, whose exact card corners are known: phone
-/// paths that approach, tilt to 60 degrees, pass quickly with motion blur, in dim and bright light, with sensor noise
-/// and JPEG compression, with a hand over the card, with several cards in view, and held still. Prints one table
-/// (run with <c>--tracking-accuracy</c>); at 640 × 480 on one core.
+/// The pixel tracker's accuracy on rendered sequences of the virtual desk (<see cref="DeskSequences"/>), whose exact
+/// card corners are known: phone paths that approach, tilt to 60 degrees, pass and sweep quickly with motion blur, in
+/// dim and bright light, with sensor noise and JPEG compression, with a hand over the card, with several cards in view
+/// and panning over them, with a card coming in or leaving, and held still. Prints two tables (run with
+/// <c>--tracking-accuracy</c>): the scores of each sequence, and how each card was followed through it (found and
+/// lost events, pictures missed, error over time). At 640 × 480 on one core. <c>TRACKING_DETAIL</c> lists the pictures
+/// where a card was missed or off; <c>TRACKING_PICTURES=DIR</c> writes each picture with the followed outlines.
 /// </summary>
 public sealed class TrackingAccuracy : IDisposable
 {
@@ -44,100 +47,36 @@ public sealed class TrackingAccuracy : IDisposable
     /// <summary>The learnt cards.</summary>
     public CardDatabase Database { get; }
 
-    /// <summary>Runs every sequence and prints the table.</summary>
-    public static void Run()
+    /// <summary>Runs every sequence (or those whose name holds <paramref name="only"/>) and prints the tables.</summary>
+    public static void Run(string? only = null)
     {
         // One thread, as the goals are set for (one core).
         Cv2.SetNumThreads(1);
         using var bench = new TrackingAccuracy();
         var results = new List<Result>();
-        foreach (var (name, shots) in bench.Sequences()) results.Add(bench.Measure(name, shots));
+        foreach (var (name, shots) in bench.Sequences())
+        {
+            if (only is null || name.Contains(only, StringComparison.Ordinal)) results.Add(bench.Measure(name, shots));
+        }
         var all = Result.Sum("all", results);
         Console.WriteLine("| sequence | frames | precision at 5 px | mean corner error (px) | still wobble RMS (px) | wrong cards | tracking frame (ms) | detection frame (ms) | ArUco (ms) |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var r in results) Console.WriteLine(r.Row());
         Console.WriteLine(all.Row());
+        Console.WriteLine();
+        Console.WriteLine("| sequence | card | frames in view | in view before found | missed after found | found / lost events | worst mean corner error (px) | mean corner error by thirds (px) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var r in results)
+        {
+            foreach (var c in r.Cards)
+            {
+                if (c.InView > 0) Console.WriteLine(c.Row(r.Name));
+            }
+        }
     }
 
     /// <summary>The sequences: a name and its shots, each with the card expected in view (or null for all in view).</summary>
-    public IEnumerable<(string Name, List<(DeskShot Shot, string? Card)> Shots)> Sequences()
-    {
-        yield return ("approach", Path("robot_1", f => new Vector3(0.15f, 4.0f - f * 0.03f, -1.6f + f * 0.008f), 90, _ => new DeskShot(default, default) { Noise = 2f }));
-        yield return ("tilt to 60°", Orbit("robot_5", 2.3f, 0f, 60f, 90));
-        yield return ("tilt fairy tale", Orbit("00_Pins_owl", 2.3f, 10f, 60f, 60));
-        yield return ("fast pass, blur", Path("robot_7", f => new Vector3(-1.2f + f * 0.05f, 2.3f, -1.0f), 48, _ => new DeskShot(default, default) { MotionBlur = 9, Noise = 2f }, true));
-        yield return ("dim light", Hover("robot_3", s => s with { Light = 0.35f, Noise = 4f }));
-        yield return ("bright light", Hover("robot_6", s => s with { Light = 1.7f, Noise = 2f }));
-        yield return ("noise and JPEG", Hover("01_Lanternwick_cover", s => s with { Noise = 7f, JpegQuality = 45 }));
-        yield return ("hand over a card", Hover("robot_9", s => s with { Noise = 2f, Hand = new Vector3(0.58f, 0.5f, 0.06f) }));
-        yield return ("several cards", Several(["robot_2", "robot_3", "robot_4"]));
-        yield return ("still", Still("robot_8"));
-    }
-
-    private List<(DeskShot, string?)> Path(string card, Func<int, Vector3> offset, int frames, Func<int, DeskShot> effects, bool lookAhead = false)
-    {
-        Vision.VirtualCamera.TryGetCardPose(card, out var p, out _);
-        var list = new List<(DeskShot, string?)>();
-        for (var f = 0; f < frames; f++)
-        {
-            var at = p + offset(f);
-            var aim = lookAhead ? new Vector3(at.X, p.Y, p.Z) : p;
-            var e = effects(f);
-            list.Add((e with { PhonePosition = at, PhoneRotation = VirtualCamera.LookRotation(at, aim), Seed = f }, card));
-        }
-        return list;
-    }
-
-    private List<(DeskShot, string?)> Orbit(string card, float distance, float fromDegrees, float toDegrees, int frames)
-    {
-        Vision.VirtualCamera.TryGetCardPose(card, out var p, out _);
-        var list = new List<(DeskShot, string?)>();
-        for (var f = 0; f < frames; f++)
-        {
-            var a = (fromDegrees + (toDegrees - fromDegrees) * f / (frames - 1f)) * MathF.PI / 180f;
-            var at = p + new Vector3(0.1f, distance * MathF.Cos(a), -distance * MathF.Sin(a) - 0.01f);
-            list.Add((new DeskShot(at, VirtualCamera.LookRotation(at, p)) { Noise = 2f, Seed = f }, card));
-        }
-        return list;
-    }
-
-    private List<(DeskShot, string?)> Hover(string card, Func<DeskShot, DeskShot> effects)
-    {
-        Vision.VirtualCamera.TryGetCardPose(card, out var p, out _);
-        var list = new List<(DeskShot, string?)>();
-        for (var f = 0; f < 60; f++)
-        {
-            var at = p + new Vector3(0.2f * MathF.Sin(f * 0.1f), 2.2f + 0.1f * MathF.Sin(f * 0.07f), -1.1f);
-            list.Add((effects(new DeskShot(at, VirtualCamera.LookRotation(at, p)) { Seed = f }), card));
-        }
-        return list;
-    }
-
-    private List<(DeskShot, string?)> Several(string[] cards)
-    {
-        var mid = Vector3.Zero;
-        foreach (var c in cards)
-        {
-            Vision.VirtualCamera.TryGetCardPose(c, out var p, out _);
-            mid += p / cards.Length;
-        }
-        var list = new List<(DeskShot, string?)>();
-        for (var f = 0; f < 60; f++)
-        {
-            var at = mid + new Vector3(0.3f * MathF.Sin(f * 0.05f), 3.6f, -1.8f);
-            list.Add((new DeskShot(at, VirtualCamera.LookRotation(at, mid)) { Noise = 2f, Seed = f }, null));
-        }
-        return list;
-    }
-
-    private List<(DeskShot, string?)> Still(string card)
-    {
-        Vision.VirtualCamera.TryGetCardPose(card, out var p, out _);
-        var at = p + new Vector3(0.1f, 2.4f, -1.2f);
-        var list = new List<(DeskShot, string?)>();
-        for (var f = 0; f < 90; f++) list.Add((new DeskShot(at, VirtualCamera.LookRotation(at, p)) { Noise = 3f, Seed = f }, card));
-        return list;
-    }
+    public IEnumerable<(string Name, List<(DeskShot Shot, string? Card)> Shots)> Sequences() => new DeskSequences(Vision.VirtualCamera).All();
 
     /// <summary>Tracks one sequence from a fresh start and scores it.</summary>
     public Result Measure(string name, List<(DeskShot Shot, string? Card)> shots)
@@ -167,6 +106,7 @@ public sealed class TrackingAccuracy : IDisposable
             tracker.IdMarks.Process(gray, f / 30.0);
             watch.Stop();
             r.Aruco.Add(watch.Elapsed.TotalMilliseconds);
+            if (Environment.GetEnvironmentVariable("TRACKING_PICTURES") is { } folder) WritePicture(folder, name, f, bgr, tracker.Images.Cards);
 
             // Every card the desk would see is expected.
             foreach (var def in Renderer.Cards)
@@ -198,14 +138,38 @@ public sealed class TrackingAccuracy : IDisposable
                         r.ErrorCount++;
                     }
                     if ((inView && (card is null || def.Name == card)) && worst <= Tolerance) r.Right++;
+                    else if (inView && (card is null || def.Name == card) && worst <= 20f && Environment.GetEnvironmentVariable("TRACKING_DETAIL") is not null) Console.WriteLine($"{name} frame {f}: {def.Name} {worst:F1} px off");
                     if (still && def.Name == card && f >= 15) cornerTracks.Add((Point2f[])tracked.Corners.Clone());
                 }
                 if (inView && (card is null || def.Name == card)) r.Expected++;
+                if (card is null || def.Name == card) r.Follow(def.Name, shots.Count).Add(f, inView, tracked is null ? float.NaN : MeanError(truth, tracked.Corners));
                 if (inView && (card is null || def.Name == card) && tracked is null && Environment.GetEnvironmentVariable("TRACKING_DETAIL") is not null) Console.WriteLine($"{name} frame {f}: {def.Name} missed, area {Area(truth) / (Lens.Width * Lens.Height):F3}");
             }
         }
         if (still) r.Wobble = Wobble(cornerTracks);
         return r;
+    }
+
+    // For looking at a sequence: each picture with the followed cards' outlines drawn over it.
+    private static void WritePicture(string folder, string sequence, int frame, Mat bgr, IReadOnlyList<TrackedCard> cards)
+    {
+        using var copy = bgr.Clone();
+        foreach (var c in cards)
+        {
+            var points = new Point[4];
+            for (var i = 0; i < 4; i++) points[i] = new Point((int)c.Corners[i].X, (int)c.Corners[i].Y);
+            Cv2.Polylines(copy, [points], true, new Scalar(0, 0, 255), 1, LineTypes.AntiAlias);
+            Cv2.PutText(copy, c.Definition.Name, points[0], HersheyFonts.HersheySimplex, 0.4, new Scalar(0, 0, 255));
+        }
+        Directory.CreateDirectory(folder);
+        Cv2.ImWrite(System.IO.Path.Combine(folder, $"{sequence.Replace(' ', '-').Replace(",", "")}-{frame:D3}.png"), copy);
+    }
+
+    private static float MeanError(ReadOnlySpan<Point2f> truth, Point2f[] corners)
+    {
+        var e = 0f;
+        for (var i = 0; i < 4; i++) e += Distance(truth[i], corners[i]) / 4f;
+        return e;
     }
 
     private static TrackedCard? Find(IReadOnlyList<TrackedCard> cards, string name)
@@ -293,6 +257,21 @@ public sealed class TrackingAccuracy : IDisposable
         /// <summary>Times of the ArUco detector.</summary>
         public List<double> Aruco { get; } = new();
 
+        /// <summary>How each card of the sequence was followed, in the order the cards first came into view.</summary>
+        public List<Following> Cards { get; } = new();
+
+        /// <summary>The following record of a card (made at its first frame in view).</summary>
+        public Following Follow(string card, int frames)
+        {
+            foreach (var c in Cards)
+            {
+                if (c.Card == card) return c;
+            }
+            var made = new Following(card, frames);
+            Cards.Add(made);
+            return made;
+        }
+
         /// <summary>All results together.</summary>
         public static Result Sum(string name, List<Result> results)
         {
@@ -323,6 +302,132 @@ public sealed class TrackingAccuracy : IDisposable
             double s = 0;
             foreach (var x in v) s += x;
             return s / v.Count;
+        }
+    }
+
+    /// <summary>
+    /// One card through one sequence: whether it was in view and how far off it was reported in each picture, so the
+    /// pictures it was missed in, its found and lost events (flicker shows as more than one each) and its error over
+    /// time (drift shows as a growing error) can be told.
+    /// </summary>
+    public sealed class Following(string card, int frames)
+    {
+        private readonly List<(int Frame, bool InView, float Error)> frames = new();
+
+        /// <summary>The card.</summary>
+        public string Card { get; } = card;
+
+        /// <summary>The pictures of the sequence.</summary>
+        public int Frames { get; } = frames;
+
+        /// <summary>Records one picture: the card in view or not, and its mean corner error (NaN: not reported).</summary>
+        public void Add(int frame, bool inView, float error) => this.frames.Add((frame, inView, error));
+
+        /// <summary>Pictures the card was in view.</summary>
+        public int InView => Count(f => f.InView);
+
+        /// <summary>Pictures the card was in view before it was first reported.</summary>
+        public int BeforeFound
+        {
+            get
+            {
+                var n = 0;
+                foreach (var f in frames)
+                {
+                    if (!float.IsNaN(f.Error)) break;
+                    if (f.InView) n++;
+                }
+                return n;
+            }
+        }
+
+        /// <summary>Pictures the card was in view but not reported, after it had first been found.</summary>
+        public int MissedAfterFound
+        {
+            get
+            {
+                var found = false;
+                var missed = 0;
+                foreach (var f in frames)
+                {
+                    found |= !float.IsNaN(f.Error);
+                    if (found && f.InView && float.IsNaN(f.Error)) missed++;
+                }
+                return missed;
+            }
+        }
+
+        /// <summary>How often the card went from not reported to reported, and back.</summary>
+        public (int Found, int Lost) Events
+        {
+            get
+            {
+                var seen = false;
+                var found = 0;
+                var lost = 0;
+                var next = 0;
+                foreach (var f in frames)
+                {
+                    // A picture without a record (the card neither expected nor reported) counts as not reported.
+                    if (f.Frame != next) seen = Change(false, ref seen, ref found, ref lost);
+                    Change(!float.IsNaN(f.Error), ref seen, ref found, ref lost);
+                    next = f.Frame + 1;
+                }
+                if (next < Frames) Change(false, ref seen, ref found, ref lost);
+                return (found, lost);
+            }
+        }
+
+        /// <summary>The largest mean corner error of the pictures it was reported in while in view.</summary>
+        public float Worst
+        {
+            get
+            {
+                var worst = 0f;
+                foreach (var f in frames)
+                {
+                    if (f.InView && !float.IsNaN(f.Error)) worst = MathF.Max(worst, f.Error);
+                }
+                return worst;
+            }
+        }
+
+        /// <summary>The row of the following table.</summary>
+        public string Row(string sequence)
+        {
+            var (found, lost) = Events;
+            var thirds = new string[3];
+            for (var t = 0; t < 3; t++)
+            {
+                double sum = 0;
+                var n = 0;
+                foreach (var f in frames)
+                {
+                    if (f.Frame * 3 / Frames != t || !f.InView || float.IsNaN(f.Error)) continue;
+                    sum += f.Error;
+                    n++;
+                }
+                thirds[t] = n == 0 ? "–" : (sum / n).ToString("F2", CultureInfo.InvariantCulture);
+            }
+            return string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2} | {3} | {4} | {5} / {6} | {7:F2} | {8} |", sequence, Card, InView, BeforeFound, MissedAfterFound, found, lost, Worst, string.Join(" / ", thirds));
+        }
+
+        private int Count(Func<(int Frame, bool InView, float Error), bool> match)
+        {
+            var n = 0;
+            foreach (var f in frames)
+            {
+                if (match(f)) n++;
+            }
+            return n;
+        }
+
+        private static bool Change(bool now, ref bool seen, ref int found, ref int lost)
+        {
+            if (now && !seen) found++;
+            if (!now && seen) lost++;
+            seen = now;
+            return now;
         }
     }
 }

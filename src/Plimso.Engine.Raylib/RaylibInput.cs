@@ -53,6 +53,7 @@ public sealed class RaylibInput : IInput
     private int pendingPresses;
     private int pendingReleases;
     private bool quickClickRelease;
+    private bool carriedPress;
     private Touch mirror;
     private bool hasMirror;
     private Vector2 pinchCentre;
@@ -118,11 +119,10 @@ public sealed class RaylibInput : IInput
             up[b] = Raylib_cs.Raylib.IsMouseButtonReleased(mb);
         }
         SampleQuickClicks();
-        var (presses, releases) = (pendingPresses, pendingReleases);
-        pendingPresses = pendingReleases = 0;
         bool leftHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         bool leftDown = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool leftUp = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var (presses, releases) = TakeQuickClicks(leftHeld || leftDown || leftUp);
         bool inWindow = Raylib_cs.Raylib.IsWindowFocused() && Raylib_cs.Raylib.IsCursorOnScreen();
         QuickClick(ref leftHeld, ref leftDown, ref leftUp, presses, releases, inWindow);
         AdvanceTouches(
@@ -169,8 +169,32 @@ public sealed class RaylibInput : IInput
             quickClicks = X11ButtonWatch.TryOpen();
         }
         var (presses, releases) = quickClicks?.Drain() ?? (0, 0);
+        AddQuickClicks(presses, releases);
+    }
+
+    /// <summary>Counts presses and releases the button watch read.</summary>
+    internal void AddQuickClicks(int presses, int releases)
+    {
         pendingPresses += presses;
         pendingReleases += releases;
+    }
+
+    /// <summary>
+    /// The presses and releases the watch saw for this frame. A press whose release the watch has not read yet, while
+    /// the window's state shows nothing of the button, waits one frame for its release instead of being dropped:
+    /// otherwise a quick click split across two reads is lost.
+    /// </summary>
+    internal (int Presses, int Releases) TakeQuickClicks(bool windowSawButton)
+    {
+        var taken = (pendingPresses, pendingReleases);
+        if (!windowSawButton && !carriedPress && pendingPresses > pendingReleases)
+        {
+            carriedPress = true;
+            return (0, 0);
+        }
+        carriedPress = false;
+        pendingPresses = pendingReleases = 0;
+        return taken;
     }
 
     /// <summary>Stops counting the button's presses.</summary>

@@ -17,6 +17,13 @@ public sealed class CardTarget : IDisposable
         Mean = mean.Val0;
         Deviation = Math.Max(1, deviation.Val0);
         Corners = [new Point2f(0, 0), new Point2f(gray.Width, 0), new Point2f(gray.Width, gray.Height), new Point2f(0, gray.Height)];
+        HalfGray = new Mat();
+        Cv2.Resize(gray, HalfGray, new Size(gray.Width / 2, gray.Height / 2), 0, 0, InterpolationFlags.Area);
+        Cv2.MeanStdDev(HalfGray, out var halfMean, out var halfDeviation);
+        HalfMean = halfMean.Val0;
+        HalfDeviation = Math.Max(1, halfDeviation.Val0);
+        // A half-size pixel's centre lies between two of the art's.
+        HalfFeatures = Array.ConvertAll(ArtFeatures, p => new Point2f((p.X - 0.5f) * 0.5f, (p.Y - 0.5f) * 0.5f));
         foreach (var width in VerifyWidths) Levels.Add(new VerifyLevel(definition, gray, width));
     }
 
@@ -196,6 +203,18 @@ public sealed class CardTarget : IDisposable
     /// <summary>The art's grey-level standard deviation.</summary>
     public double Deviation { get; }
 
+    /// <summary>The art at half its size, for refining a card that appears smaller than that.</summary>
+    public Mat HalfGray { get; }
+
+    /// <summary><see cref="ArtFeatures"/> in <see cref="HalfGray"/>'s pixels.</summary>
+    public Point2f[] HalfFeatures { get; }
+
+    /// <summary>The half-size art's mean grey level.</summary>
+    public double HalfMean { get; }
+
+    /// <summary>The half-size art's grey-level standard deviation.</summary>
+    public double HalfDeviation { get; }
+
     /// <summary>The art's corners in its pixels: top left, top right, bottom right, bottom left.</summary>
     public Point2f[] Corners { get; }
 
@@ -226,6 +245,7 @@ public sealed class CardTarget : IDisposable
     public void Dispose()
     {
         Gray.Dispose();
+        HalfGray.Dispose();
         foreach (var l in Levels) l.Dispose();
     }
 }

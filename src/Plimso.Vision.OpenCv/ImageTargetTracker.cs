@@ -39,19 +39,20 @@ public sealed partial class ImageTargetTracker : IDisposable
     private const double Settled = 0.85;
     private const float MaxFlowError = 20f;
     private const int MaxTrackPoints = 160;
+    private const double HalfArtBelow = 0.5;
 
     private readonly CardDatabase db;
     private readonly ORB orb;
     private readonly ORB coarseOrb;
     private readonly List<Track> tracks = new();
     private readonly List<TrackedCard> cards = new();
-    private readonly Mat previous = new();
+    private Mat previous = new();
     private readonly Mat descriptors = new();
     private readonly Mat warped = new();
     private readonly Mat warpedSmall = new();
     private readonly Mat contrast = new();
     private readonly Mat unwarped = new();
-    private readonly Mat work = new();
+    private Mat work = new();
     private readonly Mat coarse = new();
     private CameraIntrinsics intrinsics;
     private int framesSinceDetection;
@@ -123,7 +124,7 @@ public sealed partial class ImageTargetTracker : IDisposable
         if (LastWasDetection)
         {
             framesSinceDetection = 0;
-            Detect(gray, picture);
+            DetectAndReanchor(gray, picture);
         }
         for (var i = tracks.Count - 1; i >= 0; i--)
         {
@@ -135,49 +136,9 @@ public sealed partial class ImageTargetTracker : IDisposable
             tracks[i].Publish(intrinsics, time, scale);
             cards.Add(tracks[i].Card);
         }
-        gray.CopyTo(previous);
-    }
-
-    /// <summary>Follows every card's points into the new picture; true when some card needs a detection.</summary>
-    private bool Follow(Mat gray)
-    {
-        var total = 0;
-        for (var i = 0; i < tracks.Count; i++) total += tracks[i].Image.Length;
-        var from = new Point2f[total];
-        var at = 0;
-        for (var i = 0; i < tracks.Count; i++)
-        {
-            tracks[i].Image.CopyTo(from, at);
-            at += tracks[i].Image.Length;
-        }
-        var to = new Point2f[total];
-        var window = new Size(15, 15);
-        var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 12, 0.05);
-        Cv2.CalcOpticalFlowPyrLK(previous, gray, from, ref to, out var status, out var flowError, window, 2, criteria);
-
-        var weak = false;
-        at = 0;
-        for (var i = 0; i < tracks.Count; i++)
-        {
-            var t = tracks[i];
-            var n = t.Image.Length;
-            var art = new List<Point2f>(n);
-            var img = new List<Point2f>(n);
-            for (var k = 0; k < n; k++)
-            {
-                var j = at + k;
-                // Points the flow lost or matched badly drop out; the robust refit removes the rest that went astray.
-                if (status[j] == 0 || flowError[j] > MaxFlowError) continue;
-                if (to[j].X < 0 || to[j].Y < 0 || to[j].X >= gray.Width || to[j].Y >= gray.Height) continue;
-                art.Add(t.Art[k]);
-                img.Add(to[j]);
-            }
-            at += n;
-            // A card whose middle has left the picture is gone: what is left of it is too little to pose it well.
-            if (!t.Refit(art, img, HomographyMethods.Ransac, intrinsics) || !CentreInside(t.Outline, gray.Width, gray.Height)) t.Weak = true;
-            if (t.Weak || t.Image.Length < t.Seeded / 2) weak = true;
-        }
-        return weak;
+        // The working picture becomes the previous one; the old previous is written over by the next resize.
+        if (ReferenceEquals(gray, work)) (previous, work) = (work, previous);
+        else gray.CopyTo(previous);
     }
 
     private void Detect(Mat gray, Mat picture)
@@ -263,8 +224,7 @@ public sealed partial class ImageTargetTracker : IDisposable
             if (existing is not null)
             {
                 if (!CentreInside(c.Corners, gray.Width, gray.Height)) continue;
-                existing.Seed(c.Art, c.Image, c.Homography);
-                existing.Weak = false;
+                Anchor(gray, existing, c.Art, c.Image, c.Homography, c.Score);
                 continue;
             }
             // A new card must be mostly in the picture, so one leaving the edge is not found again at once.
@@ -388,25 +348,42 @@ public sealed partial class ImageTargetTracker : IDisposable
     {
         var features = target.ArtFeatures;
         if (features.Length < MinTrackPoints) return null;
-        using var hm = Mat.FromArray(new[,] { { hom[0], hom[1], hom[2] }, { hom[3], hom[4], hom[5] }, { hom[6], hom[7], hom[8] } });
-        Cv2.WarpPerspective(gray, unwarped, hm, target.Gray.Size(), InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
+        // A card that appears at most half the art's size in the picture is followed in the art at half its size:
+        // the picture holds no finer detail, and unwarping and following a quarter of the pixels costs a third.
+        var c = Corners(target, hom);
+        var across = Math.Max(Length(c[0], c[1]), Length(c[3], c[2]));
+        var half = across <= target.Gray.Width * HalfArtBelow;
+        var art0 = half ? target.HalfGray : target.Gray;
+        var from = half ? target.HalfFeatures : features;
+        // A half-size pixel's centre lies between two of the art's: art = 2 · half + 0.5.
+        var k = half ? 2.0 : 1.0;
+        var o = half ? 0.5 : 0.0;
+        using var hm = Mat.FromArray(new[,]
+        {
+            { hom[0] * k, hom[1] * k, hom[2] + o * (hom[0] + hom[1]) },
+            { hom[3] * k, hom[4] * k, hom[5] + o * (hom[3] + hom[4]) },
+            { hom[6] * k, hom[7] * k, hom[8] + o * (hom[6] + hom[7]) },
+        });
+        Cv2.WarpPerspective(gray, unwarped, hm, art0.Size(), InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
         Cv2.MeanStdDev(unwarped, out var mean, out var deviation);
-        var gain = target.Deviation / Math.Max(1, deviation.Val0);
-        unwarped.ConvertTo(unwarped, -1, gain, target.Mean - mean.Val0 * gain);
+        var gain = (half ? target.HalfDeviation : target.Deviation) / Math.Max(1, deviation.Val0);
+        unwarped.ConvertTo(unwarped, -1, gain, (half ? target.HalfMean : target.Mean) - mean.Val0 * gain);
         var moved = new Point2f[features.Length];
         // The fit is already close: a smaller window and a few steps reach the art's points (a third of the time).
         var criteria = new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03);
-        Cv2.CalcOpticalFlowPyrLK(target.Gray, unwarped, features, ref moved, out var status, out _, new Size(13, 13), 2, criteria);
+        Cv2.CalcOpticalFlowPyrLK(art0, unwarped, from, ref moved, out var status, out _, new Size(13, 13), 2, criteria);
         var art = new List<Point2f>(features.Length);
         var img = new List<Point2f>(features.Length);
         for (var i = 0; i < features.Length; i++)
         {
             if (status[i] == 0) continue;
-            var dx = moved[i].X - features[i].X;
-            var dy = moved[i].Y - features[i].Y;
+            var mx = moved[i].X * k + o;
+            var my = moved[i].Y * k + o;
+            var dx = mx - features[i].X;
+            var dy = my - features[i].Y;
             if (dx * dx + dy * dy > 64) continue;
-            var w = hom[6] * moved[i].X + hom[7] * moved[i].Y + hom[8];
-            var p = new Point2f((float)((hom[0] * moved[i].X + hom[1] * moved[i].Y + hom[2]) / w), (float)((hom[3] * moved[i].X + hom[4] * moved[i].Y + hom[5]) / w));
+            var w = hom[6] * mx + hom[7] * my + hom[8];
+            var p = new Point2f((float)((hom[0] * mx + hom[1] * my + hom[2]) / w), (float)((hom[3] * mx + hom[4] * my + hom[5]) / w));
             if (p.X < 0 || p.Y < 0 || p.X >= gray.Width || p.Y >= gray.Height) continue;
             art.Add(features[i]);
             img.Add(p);
@@ -467,31 +444,24 @@ public sealed partial class ImageTargetTracker : IDisposable
         Cv2.WarpPerspective(gray, warped, m, new Size(size.Width * 2, size.Height * 2), InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
         Cv2.Resize(warped, warpedSmall, size, 0, 0, InterpolationFlags.Area);
         CardTarget.LocalContrast(warpedSmall, contrast);
-        using var product = new Mat();
+        // Sums of products as dot products: no product picture is written and read back.
         Cv2.Multiply(contrast, level.Mask, contrast);
-        Cv2.Multiply(contrast, level.Verify, product);
-        var cross = Cv2.Sum(product).Val0;
-        Cv2.Multiply(contrast, contrast, product);
-        var energy = Cv2.Sum(product).Val0;
+        var cross = contrast.Dot(level.Verify);
+        var energy = contrast.Dot(contrast);
         var distinct = 1.0;
         var weakest = 1.0;
         if (level.Distinct is not null)
         {
+            using var product = new Mat();
             Cv2.Multiply(contrast, level.Distinct, product);
-            Cv2.Multiply(product, level.Verify, product);
-            var dc = Cv2.Sum(product).Val0;
-            Cv2.Multiply(contrast, level.Distinct, product);
-            Cv2.Multiply(product, contrast, product);
-            var de = Cv2.Sum(product).Val0;
+            var dc = product.Dot(level.Verify);
+            var de = product.Dot(contrast);
             distinct = dc / Math.Sqrt(Math.Max(1e-6, de) * level.DistinctEnergy);
             foreach (var (place, placeEnergy) in level.Places)
             {
                 Cv2.Multiply(contrast, place, product);
-                Cv2.Multiply(product, level.Verify, product);
-                var pc = Cv2.Sum(product).Val0;
-                Cv2.Multiply(contrast, place, product);
-                Cv2.Multiply(product, contrast, product);
-                var pe = Cv2.Sum(product).Val0;
+                var pc = product.Dot(level.Verify);
+                var pe = product.Dot(contrast);
                 weakest = Math.Min(weakest, pc / Math.Sqrt(Math.Max(1e-6, pe) * placeEnergy));
             }
         }

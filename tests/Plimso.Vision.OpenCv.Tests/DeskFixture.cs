@@ -65,6 +65,22 @@ public sealed class DeskFixture : IDisposable
         return gray;
     }
 
+    /// <summary>Whether the desk itself would report the card in the shot: wholly in view, large enough, not too slanted.</summary>
+    public bool InView(string name, DeskShot shot)
+    {
+        Assert.True(Vision.VirtualCamera.TryGetCardPose(name, out var p, out var r));
+        Assert.True(Renderer.TryGetCardToCamera(name, shot.PhonePosition, shot.PhoneRotation, out _));
+        var size = new Vector2(1f, 1.4f);
+        foreach (var d in DataSets)
+        {
+            foreach (var t in d.Trackables)
+            {
+                if (t.Name == name) size = t.Size;
+            }
+        }
+        return VisibilityRule.Evaluate(p, r, size, shot.PhonePosition, shot.PhoneRotation, VirtualCamera.FieldOfView, (float)Lens.Width / Lens.Height) == CardVisibility.Visible;
+    }
+
     /// <summary>The largest distance between a tracked card's corners and the true ones, in pixels.</summary>
     public float CornerError(TrackedCard card, DeskShot shot)
     {
