@@ -219,7 +219,8 @@ internal sealed unsafe partial class TextPainter
         public bool DrawnAs(Text text, Rectangle rect, float pixelsPerUnit, out Rectangle box)
         {
             box = drawnBox;
-            return drawnValue is not null && string.Equals(drawnValue, text.Value, StringComparison.Ordinal) && drawnRect.Equals(rect)
+            return drawnValue is not null && string.Equals(drawnValue, text.Value, StringComparison.Ordinal)
+                && drawnRect.X == rect.X && drawnRect.Y == rect.Y && drawnRect.Width == rect.Width && drawnRect.Height == rect.Height
                 && drawnScale == pixelsPerUnit && drawnStyle == Style(text);
         }
 
