@@ -9,13 +9,16 @@ namespace Plimso.App.Tests.UI;
 /// </summary>
 internal static class LabelWidth
 {
-    public static float Of(Text text)
+    public static float Of(Text text) => Of(text.Value, text);
+
+    /// <summary>The width of <paramref name="value"/> set in <paramref name="text"/>'s font and size.</summary>
+    public static float Of(string value, Text text)
     {
         using var blob = HarfBuzzSharp.Blob.FromFile(Path.Combine(AppBootstrap.AssetsRoot, text.FontPath));
         using var face = new HarfBuzzSharp.Face(blob, 0);
         using var font = new HarfBuzzSharp.Font(face);
         var units = 0;
-        foreach (var rune in text.Value.EnumerateRunes())
+        foreach (var rune in value.EnumerateRunes())
         {
             Assert.True(font.TryGetGlyph((uint)rune.Value, out var glyph), $"{text.FontPath} has no glyph for {rune}");
             units += font.GetHorizontalGlyphAdvance(glyph);

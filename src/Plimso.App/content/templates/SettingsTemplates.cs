@@ -32,19 +32,38 @@ public static class SettingsTemplates
         view.musicVolume = UIKit.Slider("MusicVolume", window.Transform, new Vector2(0.1f, 0.556f), new Vector2(0.9f, 0.616f), Palette.Mint);
 
         view.vibrationsButton = UIKit.Button("VibrationsButton", window.Transform, new Vector2(0.29f, 0.478f), new Vector2(180f, 74f), Palette.Sea, null);
-        view.vibrationsText = UIKit.Label("Label", view.vibrationsButton.Transform, null, 22, Palette.Ink, bold: true);
-        view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.71f, 0.478f), new Vector2(180f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, 24);
+        view.vibrationsText = SwitchLabel(view.vibrationsButton);
+        view.languageButton = UIKit.Button("LanguageButton", window.Transform, new Vector2(0.71f, 0.478f), new Vector2(180f, 74f), Palette.Mint, LocalizationKeys.SettingsLanguage, GridLabelSize);
         view.remindersButton = UIKit.Button("RemindersButton", window.Transform, new Vector2(0.29f, 0.382f), new Vector2(180f, 74f), Palette.Berry, null);
-        view.remindersText = UIKit.Label("Label", view.remindersButton.Transform, null, 18, Palette.Ink, bold: true);
-        view.grownUpsButton = UIKit.Button("GrownUpsButton", window.Transform, new Vector2(0.71f, 0.382f), new Vector2(180f, 74f), Palette.Sun, CornerTexts.Open, 24);
-        view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.29f, 0.287f), new Vector2(180f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, 24);
-        view.supportButton = UIKit.Button("SupportButton", window.Transform, new Vector2(0.71f, 0.287f), new Vector2(180f, 74f), Palette.Sea, LocalizationKeys.SettingsSupport, 24);
-        view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.29f, 0.192f), new Vector2(180f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, 24);
+        view.remindersText = SwitchLabel(view.remindersButton);
+        view.grownUpsButton = UIKit.Button("GrownUpsButton", window.Transform, new Vector2(0.71f, 0.382f), new Vector2(180f, 74f), Palette.Sun, CornerTexts.Open, GridLabelSize);
+        view.creditsButton = UIKit.Button("CreditsButton", window.Transform, new Vector2(0.29f, 0.287f), new Vector2(180f, 74f), Palette.Sun, LocalizationKeys.SettingsCredits, GridLabelSize);
+        view.supportButton = UIKit.Button("SupportButton", window.Transform, new Vector2(0.71f, 0.287f), new Vector2(180f, 74f), Palette.Sea, LocalizationKeys.SettingsSupport, GridLabelSize);
+        view.rateUSButton = UIKit.Button("RateButton", window.Transform, new Vector2(0.29f, 0.192f), new Vector2(180f, 74f), Palette.Berry, LocalizationKeys.SettingsRateUs, GridLabelSize);
         view.familiesButton = UIKit.Button("FamiliesButton", window.Transform, new Vector2(0.71f, 0.192f), new Vector2(180f, 74f), Palette.Sun, LocalizationKeys.SettingsFamilies, 24);
         // The grown-up check's switch; turning it off needs the check itself.
         view.parentalGateButton = UIKit.Button("ParentalGateButton", window.Transform, new Vector2(0.5f, 0.069f), new Vector2(380f, 74f), Palette.SkyLight, null);
-        view.parentalGateText = UIKit.Label("Label", view.parentalGateButton.Transform, null, 28, Palette.Snow, bold: true);
+        view.parentalGateText = UIKit.Label("Label", view.parentalGateButton.Transform, null, 27, Palette.Snow, bold: true);
         return root;
+    }
+
+    // The size that keeps the longest words of the small buttons ("Написать нам", "For grown-ups") clear of their
+    // rounded ends.
+    private const int GridLabelSize = 21;
+
+    // What a switch's words leave free at each end of its button: a switch's longer state ("Напоминания: выкл.") takes
+    // two lines there instead of running into the rounded ends.
+    private const float SwitchLabelInset = 12f;
+
+    private static Text SwitchLabel(Button button)
+    {
+        var text = UIKit.Label("Label", button.Transform, null, 20, Palette.Ink, bold: true);
+        // Two lines sit closer than running text, so both stay on the button's face.
+        text.LineSpacing = 0.8f;
+        var rect = (RectTransform)text.Transform;
+        rect.OffsetMin = new Vector2(SwitchLabelInset, 0f);
+        rect.OffsetMax = new Vector2(-SwitchLabelInset, 0f);
+        return text;
     }
 
     private static SceneObject BuildLanguage(PlimsoEngine engine)
