@@ -15,7 +15,10 @@ namespace Plimso.Engine.Raylib;
 /// both, which is most of a frame on a software renderer. A run is kept only where that pays: when the
 /// pixels its canvases paint, overlaps counted, come to at least <see cref="WorthOverdraw"/> times the box
 /// that holds them; the picture is then laid over that box alone. A few buttons scattered over the screen
-/// are cheaper to draw than to lay a picture the size of the screen. Main thread only.
+/// are cheaper to draw than to lay a picture the size of the screen. Within that box the picture is laid only over
+/// the tiles of <see cref="TileSize"/> pixels that something painted touches: everywhere else it is transparent, and
+/// a transparent pixel laid over the frame leaves the frame as it was, so the picture is the same for less blending
+/// (a game's counters at the top and bottom of the screen no longer cost a quad the size of the screen). Main thread only.
 /// </summary>
 internal sealed class CanvasLayers : IDisposable
 {
@@ -24,6 +27,9 @@ internal sealed class CanvasLayers : IDisposable
 
     /// <summary>How much painting, relative to its box, a run of still canvases needs before a picture of it pays.</summary>
     public const float WorthOverdraw = 1.25f;
+
+    /// <summary>The side of the tiles a kept picture is laid over, in screen pixels.</summary>
+    public const int TileSize = 32;
 
     private const int ForgetAfterFrames = 300;
     private const int SrcAlpha = 0x0302;
@@ -39,11 +45,22 @@ internal sealed class CanvasLayers : IDisposable
     private ulong[] hashes = new ulong[16];
     private float[] areas = new float[16];
     private Rectangle[] boxes = new Rectangle[16];
+    // What each root canvas paints, as boxes: roots[i]'s are covers[coverStarts[i] .. coverStarts[i + 1]).
+    private readonly List<Rectangle> covers = new();
+    private int[] coverStarts = new int[17];
+    private bool[] tiles = Array.Empty<bool>();
+    private int tileColumns, tileRows;
 
     public CanvasLayers(CanvasPainter painter) => this.painter = painter;
 
     /// <summary>Whether still canvases are kept as pictures; off, every canvas draws every frame.</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Whether a kept picture is laid only over the tiles its canvases paint (on by default), or over its whole box.</summary>
+    public bool LayTiles { get; set; } = true;
+
+    /// <summary>Screen pixels kept pictures were laid over since the start, for tests and measurements.</summary>
+    public double PixelsLaid { get; private set; }
 
     /// <summary>Layer pictures drawn since the start, for tests and measurements.</summary>
     public int LayersRedrawn { get; private set; }
@@ -64,7 +81,12 @@ internal sealed class CanvasLayers : IDisposable
             hashes = new ulong[n * 2];
             areas = new float[n * 2];
             boxes = new Rectangle[n * 2];
+            coverStarts = new int[n * 2 + 1];
         }
+        covers.Clear();
+        tileColumns = (screenWidth + TileSize - 1) / TileSize;
+        tileRows = (screenHeight + TileSize - 1) / TileSize;
+        if (tiles.Length < tileColumns * tileRows) tiles = new bool[tileColumns * tileRows];
         for (var i = 0; i < n; i++)
         {
             var canvas = roots[i];
@@ -74,8 +96,10 @@ internal sealed class CanvasLayers : IDisposable
                 states.Add(canvas, state);
             }
             state.LastSeen = frame;
+            coverStarts[i] = covers.Count;
             if (painter.TrySign(canvas, screenWidth, screenHeight, out var hash))
             {
+                covers.AddRange(painter.SignedCovers);
                 areas[i] = painter.SignedArea;
                 boxes[i] = painter.SignedBox;
                 if (hash == state.Hash) state.SameFrames++;
@@ -96,6 +120,7 @@ internal sealed class CanvasLayers : IDisposable
             all.AddIdentity(canvas);
             all.Add(hash);
         }
+        coverStarts[n] = covers.Count;
         frameHash = all.Value;
         return signable;
     }
@@ -146,11 +171,66 @@ internal sealed class CanvasLayers : IDisposable
                 layer.End();
                 LayersRedrawn++;
             }
-            layer.Composite(box);
+            Lay(layer, box, i, end);
             i = end;
         }
 
         if (frame % ForgetAfterFrames == 0) Forget(frame);
+    }
+
+    // Lays the layer over the tiles inside box that roots[first .. end) paint, a row's neighbouring tiles as one quad.
+    private void Lay(Layer layer, Rectangle box, int first, int end)
+    {
+        if (!LayTiles)
+        {
+            layer.BeginLaying();
+            layer.Lay(box);
+            layer.EndLaying();
+            PixelsLaid += box.Width * box.Height;
+            return;
+        }
+        var columns = tileColumns;
+        Array.Clear(tiles, 0, columns * tileRows);
+        for (var k = coverStarts[first]; k < coverStarts[end]; k++)
+        {
+            var c = covers[k];
+            var x0 = Math.Max(0, (int)c.X / TileSize);
+            var y0 = Math.Max(0, (int)c.Y / TileSize);
+            var x1 = Math.Min(columns, ((int)(c.X + c.Width) + TileSize - 1) / TileSize);
+            var y1 = Math.Min(tileRows, ((int)(c.Y + c.Height) + TileSize - 1) / TileSize);
+            for (var y = y0; y < y1; y++)
+            {
+                for (var x = x0; x < x1; x++) tiles[y * columns + x] = true;
+            }
+        }
+        layer.BeginLaying();
+        for (var y = 0; y < tileRows; y++)
+        {
+            for (var x = 0; x < columns;)
+            {
+                if (!tiles[y * columns + x])
+                {
+                    x++;
+                    continue;
+                }
+                var from = x;
+                while (x < columns && tiles[y * columns + x]) x++;
+                var span = Intersect(new Rectangle(from * TileSize, y * TileSize, (x - from) * TileSize, TileSize), box);
+                if (span.Width <= 0f || span.Height <= 0f) continue;
+                layer.Lay(span);
+                PixelsLaid += span.Width * span.Height;
+            }
+        }
+        layer.EndLaying();
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : new Rectangle(0f, 0f, 0f, 0f);
     }
 
     private static Rectangle Union(Rectangle a, Rectangle b)
@@ -237,16 +317,21 @@ internal sealed class CanvasLayers : IDisposable
             Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
         }
 
+        public void BeginLaying() => Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+
         // Lays the part of the picture under box (screen pixels, raylib coordinates) over the frame.
-        public void Composite(Rectangle box)
+        public void Lay(Rectangle box)
         {
             var h = target.Texture.Height;
             var sx = (float)target.Texture.Width / Math.Max(1, Rl.GetScreenWidth());
             var sy = (float)h / Math.Max(1, Rl.GetScreenHeight());
-            Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
             // The picture's first row is the bottom one: read it upside down.
             var source = new Rectangle(box.X * sx, h - (box.Y + box.Height) * sy, box.Width * sx, -box.Height * sy);
             Rl.DrawTexturePro(target.Texture, source, box, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+
+        public void EndLaying()
+        {
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }

@@ -21,6 +21,7 @@ internal sealed partial class CanvasPainter
     {
         hash = 0;
         signedArea = 0f;
+        covers.Clear();
         boxMinX = boxMinY = float.MaxValue;
         boxMaxX = boxMaxY = float.MinValue;
         // A canvas in the world is signed as it lands on the screen: its corners go through its camera.
@@ -76,10 +77,12 @@ internal sealed partial class CanvasPainter
         // Letters may reach past their rect: by a line above and below, and across the screen when a line does not wrap.
         var box = Box(c);
         var margin = (text.FontSize + 2f * text.OutlineWidth) * pixelsPerUnit + 2f;
+        var rect = box;
         box = text.Wrap
             ? new Rectangle(box.X - margin, box.Y - margin, box.Width + 2f * margin, box.Height + 2f * margin)
             : new Rectangle(0f, box.Y - margin, screenWidth, box.Height + 2f * margin);
-        Cover(box);
+        // Where the text was drawn just like this before, its lines' own box says which tiles it paints.
+        Cover(box, texts.TryGetDrawnBox(text, rect, pixelsPerUnit, out var drawn) ? drawn : box);
         for (var i = 0; i < 4; i++) signature.Add(c[i]);
         signature.Add(pixelsPerUnit);
         signature.Add(text.Value);

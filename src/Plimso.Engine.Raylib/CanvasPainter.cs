@@ -33,9 +33,13 @@ internal sealed partial class CanvasPainter
     private float signedArea;
     private float boxMinX, boxMinY, boxMaxX, boxMaxY;
     private int screenWidth;
+    private readonly List<Rectangle> covers = new();
 
     /// <summary>The pixels the last signed canvas paints, counting overlaps (its overdraw), in screen pixels.</summary>
     public float SignedArea => signedArea;
+
+    /// <summary>The boxes on screen (raylib coordinates, whole pixels) the last signed canvas paints, one for each thing it draws.</summary>
+    public List<Rectangle> SignedCovers => covers;
 
     /// <summary>The box on screen (raylib coordinates) that holds everything the last signed canvas paints; empty when it paints nothing.</summary>
     public Rectangle SignedBox => boxMaxX > boxMinX && boxMaxY > boxMinY
@@ -318,8 +322,12 @@ internal sealed partial class CanvasPainter
     }
 
     // Adds a painted box to the canvas's area and bounds, clipped to the screen.
-    private void Cover(Rectangle box)
+    private void Cover(Rectangle box) => Cover(box, box);
+
+    // The same, with a tighter box inside it that still holds every pixel painted, for the tiles the canvas paints.
+    private void Cover(Rectangle box, Rectangle painted)
     {
+        AddCover(painted);
         var x0 = MathF.Max(0f, box.X);
         var y0 = MathF.Max(0f, box.Y);
         var x1 = MathF.Min(screenWidth, box.X + box.Width);
@@ -330,6 +338,15 @@ internal sealed partial class CanvasPainter
         boxMinY = MathF.Min(boxMinY, MathF.Floor(y0));
         boxMaxX = MathF.Max(boxMaxX, MathF.Ceiling(x1));
         boxMaxY = MathF.Max(boxMaxY, MathF.Ceiling(y1));
+    }
+
+    private void AddCover(Rectangle box)
+    {
+        var x0 = MathF.Floor(MathF.Max(0f, box.X));
+        var y0 = MathF.Floor(MathF.Max(0f, box.Y));
+        var x1 = MathF.Ceiling(MathF.Min(screenWidth, box.X + box.Width));
+        var y1 = MathF.Ceiling(MathF.Min(screenHeight, box.Y + box.Height));
+        if (x1 > x0 && y1 > y0) covers.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
     }
 
     private static void DrawRadial(Quad quad, float fill, int origin, bool clockwise, RlColor tint)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Plimso.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -84,6 +85,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             e.Target = LoadTarget(texture.Width, texture.Height, e.HasDepth);
             Created++;
             e.Generation = Created;
+            e.Opaque = false;
             e.Width = texture.Width;
             e.Height = texture.Height;
             e.Loaded = true;
@@ -135,11 +137,27 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return true;
     }
 
-    /// <summary>Notes that something was drawn into the framebuffer of <paramref name="texture"/>.</summary>
-    public void MarkDrawn(RenderTexture texture)
+    /// <summary>
+    /// Notes that something was drawn into the framebuffer of <paramref name="texture"/>; <paramref name="opaque"/> when
+    /// the drawing covered all of it with alpha 1, so every pixel it holds now is opaque.
+    /// </summary>
+    public void MarkDrawn(RenderTexture texture, bool opaque = false)
     {
-        if (targets.TryGetValue(texture, out var e)) e.Drawn++;
+        if (!targets.TryGetValue(texture, out var e)) return;
+        e.Drawn++;
+        e.Opaque = opaque;
     }
+
+    /// <summary>
+    /// Whether every pixel of <paramref name="texture"/> as the GPU holds it now has alpha 1: a picture checked when it
+    /// was uploaded, or a render texture whose last drawing covered it opaquely. False when unknown.
+    /// </summary>
+    public bool IsOpaque(Texture texture) => texture switch
+    {
+        Texture2D t => textures.TryGetValue(t, out var e) && e.Version == t.Version && e.Opaque,
+        RenderTexture r => targets.TryGetValue(r, out var e) && e.Loaded && e.Opaque && e.Version == r.Version,
+        _ => false,
+    };
 
     /// <summary>
     /// A number that changes whenever the pixels of <paramref name="texture"/> may have changed: drawn into, or its
@@ -198,12 +216,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         if (!textures.TryGetValue(texture, out var e))
         {
-            e = new Entry { Id = Load(texture), Width = texture.Width, Height = texture.Height, Version = texture.Version };
+            e = new Entry { Id = Load(texture), Width = texture.Width, Height = texture.Height, Version = texture.Version, Opaque = AllOpaque(texture) };
             textures.Add(texture, e);
         }
         else if (e.Version != texture.Version)
         {
             e.Version = texture.Version;
+            e.Opaque = AllOpaque(texture);
             if (e.Width == texture.Width && e.Height == texture.Height)
             {
                 fixed (Color32* p = texture.PixelData)
@@ -222,6 +241,16 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         e.LastUsed = frame;
         return e.Id;
+    }
+
+    private static bool AllOpaque(Texture2D texture)
+    {
+        // Read as whole pixels: opaque when every alpha byte is 255.
+        var pixels = MemoryMarshal.Cast<Color32, uint>(texture.PixelData);
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
+        var all = uint.MaxValue;
+        for (var i = 0; i < pixels.Length; i++) all &= pixels[i];
+        return (all & alpha) == alpha;
     }
 
     private uint Load(Texture2D texture)
@@ -252,6 +281,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public int Height;
         public int Version;
         public int LastUsed;
+        public bool Opaque;
     }
 
     private sealed class TargetEntry
@@ -265,5 +295,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public int LastUsed;
         public bool Loaded;
         public bool HasDepth;
+        public bool Opaque;
     }
 }

@@ -342,7 +342,7 @@ public sealed class RaylibHost
             engine.Log.Info($"{FramesRun} frames; {MeasuredFps:0.0} frames per second after the first {MeasureFrom}.");
             FrameTimes = samples.Summarize();
             engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}; {renderer.CanvasLayersRedrawn} canvas pictures drawn, {renderer.StillCameraFramesReused} camera frames reused, {renderer.StillTargetFramesSkipped} camera pictures left as they were, {FramesSkipped} frames left out unchanged."));
+                $"Frame times (ms): p50 {FrameTimes.P50:0.00}, p95 {FrameTimes.P95:0.00}, p99 {FrameTimes.P99:0.00}, max {FrameTimes.Max:0.00}; {RendererName}{(MultisamplingOn ? ", 4x multisampling" : "")}; {renderer.CanvasLayersRedrawn} canvas pictures drawn, {renderer.StillCameraFramesReused} camera frames reused, {renderer.StillTargetFramesSkipped} camera pictures left as they were, {renderer.OpaqueDrawsUnblended} objects drawn without blending, {FramesSkipped} frames left out unchanged."));
             ProcessorCores = (ProcessorTime() - processorAtStart).TotalSeconds / Math.Max(measured.Elapsed.TotalSeconds, 1e-6);
             engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Processor: {ProcessorCores:0.000} of a core on average after the first {MeasureFrom} frames ({TargetFps} frames per second aimed for)."));

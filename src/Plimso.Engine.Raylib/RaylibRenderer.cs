@@ -54,6 +54,9 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
     private bool lastPictureSigned;
     private int level;
     private bool disposed;
+    // While a scene draws: whether everything drawn so far left alpha at 1, and whether blending is off now.
+    private bool sceneOpaque;
+    private bool blendingOff;
 
     /// <summary>Creates the renderer; fonts are looked up under <paramref name="assetsRoot"/>.</summary>
     public RaylibRenderer(string assetsRoot, ILogSink log)
@@ -92,11 +95,31 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
     /// </summary>
     public bool KeepStillTargets { get; set; } = true;
 
+    /// <summary>
+    /// Whether opaque objects that leave alpha at 1 everywhere they draw (a built-in lit or unlit shader, an opaque
+    /// colour, no vertex colours, a texture known to be opaque) are drawn without blending (on by default). Blending a
+    /// pixel of alpha 1 gives that pixel, so the picture is the same; the software renderer skips reading what is under it.
+    /// </summary>
+    public bool OpaqueWithoutBlending { get; set; } = true;
+
+    /// <summary>Objects drawn without blending so far, since they covered what was under them.</summary>
+    public int OpaqueDrawsUnblended { get; private set; }
+
     /// <summary>Frames in which a camera's picture was left as it was, since nothing in front of it changed.</summary>
     public int StillTargetFramesSkipped { get; private set; }
 
     /// <summary>Camera frames shown from a kept picture so far.</summary>
     public int StillCameraFramesReused => stillCameras.FramesReused;
+
+    /// <summary>Whether a still canvases' picture is laid only over the tiles they paint (on by default); the picture is the same.</summary>
+    public bool LayStillCanvasesOverTiles
+    {
+        get => canvasLayers.LayTiles;
+        set => canvasLayers.LayTiles = value;
+    }
+
+    /// <summary>Screen pixels the still canvases' pictures were laid over so far.</summary>
+    public double StillCanvasPixelsLaid => canvasLayers.PixelsLaid;
 
     /// <summary>Pictures of still canvases drawn so far.</summary>
     public int CanvasLayersRedrawn => canvasLayers.LayersRedrawn;
@@ -317,7 +340,12 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
         {
             if (target is not null && drawingFrame && level == 1 && SkipStillTarget(engine, camera, target, lists, vw, vh, frame)) return;
             DrawScene(engine, camera, lists, framebuffer, vx, vy, vw, vh, frame);
-            if (target is not null) textures.MarkDrawn(target);
+            // A picture cleared to an opaque colour all over and drawn over opaquely holds alpha 1 everywhere.
+            if (target is not null)
+            {
+                textures.MarkDrawn(target, sceneOpaque && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+                    && vx == 0 && vy == 0 && vw == target.Width && vh == target.Height);
+            }
             return;
         }
         var still = stillCameras.Track(camera, stillCameras.Enabled ? Sign(engine, camera, lists, vw, vh) : null, frame);
@@ -369,7 +397,9 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
         var cameraToWorld = camera.CameraToWorldMatrix;
         var opaque = lists.Opaque;
         var transparent = lists.Transparent;
+        sceneOpaque = transparent.Count == 0;
         for (var i = 0; i < opaque.Count; i++) Draw(opaque[i], cameraToWorld, frame);
+        SetBlending(true);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < transparent.Count; i++) Draw(transparent[i], cameraToWorld, frame);
         Rlgl.EnableDepthMask();
@@ -484,10 +514,34 @@ public sealed partial class RaylibRenderer : IRenderer, ICameraRenderer, IRender
         var material = item.Material!;
         var texture = material.MainTexture;
         var textureId = texture is null ? GpuTextureCache.WhiteId : textures.Id(texture, frame);
+        if (!material.IsTransparent)
+        {
+            var covers = CoversOpaquely(mr.Mesh!, material, texture);
+            sceneOpaque &= covers;
+            SetBlending(!(covers && OpaqueWithoutBlending));
+            if (blendingOff) OpaqueDrawsUnblended++;
+        }
         var additive = material.IsTransparent && BuiltinShaders.IsAdditive(material.Shader);
         if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
         shaders.Draw(gpu, mr.Transform.LocalToWorldMatrix, material, textureId, frame);
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    // Whether every fragment the mesh draws has alpha exactly 1: the built-in lit and unlit programs give the texture's
+    // alpha times the colour's times the vertex colour's (1 when the mesh has none).
+    private bool CoversOpaquely(Rendering.Mesh mesh, Rendering.Material material, Texture? texture) =>
+        material.Shader is BuiltinShaders.Unlit or BuiltinShaders.Lit
+        && material.Color.ToColor32().A == 255
+        && mesh.Colors.Length == 0
+        && (texture is null || textures.IsOpaque(texture));
+
+    private void SetBlending(bool on)
+    {
+        if (blendingOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blendingOff = !on;
     }
 
     private readonly record struct DrawItem(Renderer Renderer, Rendering.Material? Material, int Queue, float Distance, int Order);

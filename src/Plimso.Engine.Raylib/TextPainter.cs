@@ -34,6 +34,7 @@ internal sealed unsafe partial class TextPainter
         var color = text.EffectiveColor;
         if (value.Length == 0 || color.A <= 0f) return;
         var p = Place(text, rect, pixelsPerUnit, frame);
+        p.Layout.Remember(text, rect, pixelsPerUnit, Extent(p, rect, text, pixelsPerUnit));
         if (text.HasOutline && text.OutlineColor.A > 0f)
         {
             var radius = MathF.Max(1f, text.OutlineWidth * pixelsPerUnit);
@@ -89,6 +90,33 @@ internal sealed unsafe partial class TextPainter
             _ => rect.Y + rect.Height - total,
         };
         return new Placement(font, px, layout, top, lineHeight, h, text.Bold && boldFace is null, shift);
+    }
+
+    /// <summary>
+    /// The box on screen that holds every pixel <paramref name="text"/> painted when it was last drawn, if that drawing
+    /// was of the same words into the same rect at the same scale; false when it was not drawn like that.
+    /// </summary>
+    public bool TryGetDrawnBox(Text text, Rectangle rect, float pixelsPerUnit, out Rectangle box)
+    {
+        box = default;
+        return layouts.TryGetValue(text, out var layout) && layout.DrawnAs(text, rect, pixelsPerUnit, out box);
+    }
+
+    // The lines' extent, widened on every side by a line, the outline and a pixel for the glyphs' overhangs and rounding.
+    private static Rectangle Extent(in Placement p, Rectangle rect, Text text, float pixelsPerUnit)
+    {
+        var lines = p.Layout.Lines;
+        var x0 = float.MaxValue;
+        var x1 = float.MinValue;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var x = LineX(lines[l], rect, p.Horizontal) - p.Shift;
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + lines[l].Width);
+        }
+        if (lines.Count == 0) x0 = x1 = rect.X;
+        var margin = (text.FontSize + 2f * text.OutlineWidth) * pixelsPerUnit + p.Px + 2f;
+        return new Rectangle(x0 - margin, p.Top - margin, x1 - x0 + 2f * margin, lines.Count * p.LineHeight + 2f * margin);
     }
 
     /// <summary>Forgets the layouts of texts not drawn for a while.</summary>
@@ -171,6 +199,33 @@ internal sealed unsafe partial class TextPainter
         private uint fontId;
 
         public List<Line> Lines { get; } = new();
+
+        // How the text was last drawn, and the box that held it.
+        private string? drawnValue;
+        private Rectangle drawnRect;
+        private float drawnScale;
+        private (float Size, float Outline, bool Bold, TextAnchor Alignment, float Spacing, bool Wrap) drawnStyle;
+        private Rectangle drawnBox;
+
+        public void Remember(Text text, Rectangle rect, float pixelsPerUnit, Rectangle box)
+        {
+            drawnValue = text.Value;
+            drawnRect = rect;
+            drawnScale = pixelsPerUnit;
+            drawnStyle = Style(text);
+            drawnBox = box;
+        }
+
+        public bool DrawnAs(Text text, Rectangle rect, float pixelsPerUnit, out Rectangle box)
+        {
+            box = drawnBox;
+            return drawnValue is not null && string.Equals(drawnValue, text.Value, StringComparison.Ordinal)
+                && drawnRect.X == rect.X && drawnRect.Y == rect.Y && drawnRect.Width == rect.Width && drawnRect.Height == rect.Height
+                && drawnScale == pixelsPerUnit && drawnStyle == Style(text);
+        }
+
+        private static (float, float, bool, TextAnchor, float, bool) Style(Text t) =>
+            (t.FontSize, t.OutlineWidth, t.Bold, t.Alignment, t.LineSpacing, t.Wrap);
 
         public int LastUsed { get; set; }
 

@@ -157,6 +157,30 @@ public sealed class WindowTests : IDisposable
         Assert.True(Differences(before, after) > 1000, "the change did not reach the screen");
     }
 
+    [SkippableFact]
+    public void Opaque_objects_drawn_without_blending_and_a_still_canvas_laid_over_its_tiles_give_the_same_pixels()
+    {
+        // Guards against the cheaper drawing changing a pixel: an object blended over or a picture not laid where it paints.
+        SkipWithoutDisplay();
+        var plain = CoverShot(cheap: false, out var plainCounts);
+        var cheap = CoverShot(cheap: true, out var cheapCounts);
+
+        Assert.Equal(0, plainCounts.Unblended);
+        // The room's floor and cube, the background showing the filmed room, the lit cube and the opaque picture.
+        Assert.True(cheapCounts.Unblended >= 5 * 10, $"opaque objects still blended: {cheapCounts}");
+        Assert.True(cheapCounts.Laid > 0 && cheapCounts.Laid < plainCounts.Laid * 0.6, $"the still canvas was laid over its box: {cheapCounts} against {plainCounts}");
+        var a = plain.GetPixels32();
+        var b = cheap.GetPixels32();
+        var differing = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (a[i] != b[i]) differing++;
+        }
+        Assert.Equal(0, differing);
+        // The scene holds what it should: the film under the objects, the transparent squares showing it through.
+        Assert.True(Distinct(a) > 50, "the picture is nearly empty");
+    }
+
     [SkippableTheory]
     [InlineData(WakeScene.Kind.RoutineFrames)]
     [InlineData(WakeScene.Kind.RoutineSeconds)]
@@ -272,6 +296,29 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
         return shot;
     }
+
+    private Texture2D CoverShot(bool cheap, out (int Unblended, double Laid) counts)
+    {
+        var path = Path.Combine(folder, $"cover-{cheap}.png");
+        var log = new MemoryLogSink();
+        using var application = new TestApplication();
+        var host = new RaylibHost(Options(path, 16, 640, 480) with { SkipUnchangedFrames = false });
+        RaylibRenderer? renderer = null;
+        host.Run((screen, input) => WindowScene.CreateEngine(screen, input, application, log), engine =>
+        {
+            renderer = (RaylibRenderer)engine.Renderer!;
+            renderer.OpaqueWithoutBlending = cheap;
+            renderer.LayStillCanvasesOverTiles = cheap;
+            CoverScene.Build(engine, engine.Devices.Screen.Width, engine.Devices.Screen.Height);
+        });
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        counts = (renderer!.OpaqueDrawsUnblended, renderer.StillCanvasPixelsLaid);
+        var shot = new Texture2D(1, 1);
+        Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
+        return shot;
+    }
+
+    private static int Distinct(Color32[] pixels) => pixels.Distinct().Count();
 
     // Pixels that differ by more than the rounding of premultiplied 8-bit colour (one step per blend).
     private static int Differences(Texture2D a, Texture2D b)
